@@ -1,0 +1,112 @@
+using System.Collections;
+
+namespace Platform;
+
+/// <summary>
+/// Behaviour attached to a <see cref="SceneObject"/>. Callbacks, in order:
+/// <list type="number">
+/// <item><see cref="Awake"/>: once, when the object is first active in the hierarchy. Inside a
+/// scene build or a clone this waits until the whole build is done, so configured fields are set.</item>
+/// <item><see cref="OnEnable"/>: after Awake and every time the component becomes enabled while
+/// its object is active.</item>
+/// <item><see cref="Start"/>: once, at the beginning of the next frame's update, before the first
+/// <see cref="Update"/>.</item>
+/// <item><see cref="Update"/> every frame; then the tasks resume; then <see cref="LateUpdate"/>.</item>
+/// <item><see cref="OnDisable"/>: when disabled, deactivated or destroyed while enabled.</item>
+/// <item><see cref="OnDestroy"/>: at the end of the frame in which it was destroyed, if it was awake.</item>
+/// </list>
+/// Tasks started by a component stop when its object is deactivated or destroyed, not when only
+/// the component is disabled.
+/// </summary>
+public abstract class Component
+{
+    private SceneObject? _owner;
+    private bool _enabled = true;
+
+    internal bool _Awoken;
+    internal bool _Started;
+    internal bool _EnableCalled;
+    internal bool _Destroyed;
+    internal bool _StartQueued;
+
+    public SceneObject Owner => _owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+
+    public bool IsAttached => _owner is not null;
+
+    public World World => Owner.World;
+
+    public string Name => Owner.Name;
+
+    /// <summary>True once this component or its object has been destroyed.</summary>
+    public bool IsDestroyed => _Destroyed || (_owner?.IsDestroyed ?? false);
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (_owner is not null) World.RefreshComponent(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => _EnableCalled && !IsDestroyed;
+
+    public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
+
+    public T AddComponent<T>() where T : Component, new() => Owner.AddComponent<T>();
+
+    internal void Attach(SceneObject owner)
+    {
+        if (_owner is not null) throw new InvalidOperationException($"{GetType().Name} is already attached to {_owner.Name}.");
+        _owner = owner;
+    }
+
+    /// <summary>A copy of this component for a clone: configured fields copied, engine state fresh.</summary>
+    internal Component CopyForClone()
+    {
+        var copy = (Component)MemberwiseClone();
+        copy._owner = null;
+        copy._Awoken = copy._Started = copy._EnableCalled = copy._Destroyed = copy._StartQueued = false;
+        return copy;
+    }
+
+    protected internal virtual void Awake() { }
+
+    protected internal virtual void OnEnable() { }
+
+    protected internal virtual void Start() { }
+
+    protected internal virtual void Update() { }
+
+    protected internal virtual void LateUpdate() { }
+
+    protected internal virtual void OnDisable() { }
+
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>Starts a task; its first step runs inside this call.</summary>
+    public TaskHandle StartTask(IEnumerator routine) => World.Tasks.Start(this, routine, null);
+
+    /// <summary>
+    /// Starts the task made by this component's parameterless method <paramref name="methodName"/>
+    /// that returns an <see cref="IEnumerator"/>. Such tasks can be stopped by the same name.
+    /// </summary>
+    public TaskHandle StartTask(string methodName) => World.Tasks.StartByName(this, methodName);
+
+    public void StopTask(TaskHandle? handle)
+    {
+        if (handle is not null && handle.Owner == this) World.Tasks.Stop(handle);
+    }
+
+    /// <summary>Stops every running task of this component that was started by this name.</summary>
+    public void StopTask(string methodName) => World.Tasks.StopByName(this, methodName);
+
+    public void StopAllTasks() => World.Tasks.StopAll(this);
+
+    /// <summary>Destroys this component alone at the end of the frame.</summary>
+    public void DestroySelf() => World.Destroy(this);
+
+    public override string ToString() => _owner is null ? GetType().Name : $"{_owner.Name} ({GetType().Name})";
+}

@@ -1,0 +1,431 @@
+using System.Reflection;
+
+namespace Platform;
+
+/// <summary>
+/// One running game: its objects and scenes, time, tasks and services. A host steps it frame
+/// by frame. A frame runs: time advance, pending starts, updates, task resumption, late updates,
+/// (the host draws), end-of-frame tasks, deferred destruction, and finally a pending scene load.
+/// The world is current on the thread that created it (or called <see cref="MakeCurrent"/>),
+/// so that components and static accessors find it.
+/// </summary>
+public sealed class World
+{
+    [ThreadStatic] private static World? _current;
+
+    private static readonly Dictionary<Type, (bool Update, bool LateUpdate)> _Overrides = [];
+
+    private readonly List<Component> _components = [];
+    private readonly List<Component> _updaters = [];
+    private readonly List<Component> _lateUpdaters = [];
+    private readonly List<Component> _startQueue = [];
+    private readonly List<Component> _iteration = [];
+    private readonly List<SceneObject> _pendingObjectDestroys = [];
+    private readonly List<Component> _pendingComponentDestroys = [];
+    private readonly List<Component> _deferredActivations = [];
+    private readonly Scene _keepAliveScene = new("KeepAlive");
+    private int _buildDepth;
+    private bool _inFrame;
+    private string? _pendingScene;
+    private bool _needsCompaction;
+
+    public World(WorldServices? services = null)
+    {
+        Services = services ?? new WorldServices();
+        Tasks = new TaskScheduler(this);
+        ActiveScene = new Scene("Untitled");
+        _current = this;
+    }
+
+    /// <summary>The world current on this thread.</summary>
+    public static World Current => _current ?? throw new InvalidOperationException("No world is current on this thread.");
+
+    public static World? CurrentOrNull => _current;
+
+    public WorldServices Services { get; }
+
+    public GameTime Time { get; } = new();
+
+    public TaskScheduler Tasks { get; }
+
+    public SceneRegistry Scenes { get; } = new();
+
+    public Scene ActiveScene { get; private set; }
+
+    public Scene KeepAliveScene => _keepAliveScene;
+
+    /// <summary>Set by <see cref="Quit"/>; hosts stop stepping once it is true.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Exit status a host should report after a quit.</summary>
+    public int ExitCode { get; private set; }
+
+    public void MakeCurrent() => _current = this;
+
+    public void Quit(int exitCode = 0)
+    {
+        QuitRequested = true;
+        ExitCode = exitCode;
+    }
+
+    public SceneObject CreateObject(string name, SceneObject? parent = null) => new(this, name, parent);
+
+    // ---- objects and components -------------------------------------------------------------
+
+    internal void Register(SceneObject obj, SceneObject? parent)
+    {
+        if (parent is not null)
+        {
+            if (parent.World != this) throw new InvalidOperationException("Parent belongs to another world.");
+            if (parent.IsDestroyed) throw new InvalidOperationException($"Cannot create {obj.Name} under destroyed {parent.Name}.");
+            obj.AttachTo(parent);
+        }
+        else
+        {
+            obj.RootScene = ActiveScene;
+            ActiveScene.AddRoot(obj);
+        }
+        obj.UpdateActiveInHierarchy();
+    }
+
+    internal void RegisterComponent(Component component)
+    {
+        _components.Add(component);
+        var overrides = OverridesOf(component.GetType());
+        if (overrides.Update) _updaters.Add(component);
+        if (overrides.LateUpdate) _lateUpdaters.Add(component);
+        Activate(component);
+    }
+
+    private static (bool Update, bool LateUpdate) OverridesOf(Type type)
+    {
+        lock (_Overrides)
+        {
+            if (_Overrides.TryGetValue(type, out var known)) return known;
+            static bool Overrides(Type t, string name) =>
+                t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+            known = (Overrides(type, nameof(Component.Update)), Overrides(type, nameof(Component.LateUpdate)));
+            _Overrides[type] = known;
+            return known;
+        }
+    }
+
+    /// <summary>Runs Awake and OnEnable for a component whose object is active, unless a build is in progress.</summary>
+    private void Activate(Component component)
+    {
+        if (component.IsDestroyed || !component.Owner.ActiveInHierarchy) return;
+        if (_buildDepth > 0)
+        {
+            _deferredActivations.Add(component);
+            return;
+        }
+        if (!component._Awoken)
+        {
+            component._Awoken = true;
+            Invoke(component, static c => c.Awake());
+            if (component.IsDestroyed || !component.Owner.ActiveInHierarchy) return;
+        }
+        if (component.Enabled && !component._EnableCalled)
+        {
+            component._EnableCalled = true;
+            Invoke(component, static c => c.OnEnable());
+            if (!component._StartQueued)
+            {
+                component._StartQueued = true;
+                _startQueue.Add(component);
+            }
+        }
+    }
+
+    private static void Deactivate(Component component)
+    {
+        if (!component._EnableCalled) return;
+        component._EnableCalled = false;
+        Invoke(component, static c => c.OnDisable());
+    }
+
+    private static void Invoke(Component component, Action<Component> callback)
+    {
+        try
+        {
+            callback(component);
+        }
+        catch (Exception error)
+        {
+            Log.Exception(error);
+        }
+    }
+
+    internal void RefreshComponent(Component component)
+    {
+        if (component.Enabled) Activate(component);
+        else Deactivate(component);
+    }
+
+    internal void RefreshActive(SceneObject obj)
+    {
+        if (!obj.UpdateActiveInHierarchy()) return;
+        var active = obj.ActiveInHierarchy;
+        if (!active) Tasks.StopAllOf(obj);
+        foreach (var component in obj.Components.ToArray())
+        {
+            if (active) Activate(component);
+            else Deactivate(component);
+        }
+        foreach (var child in obj.Children.ToArray()) RefreshActive(child);
+    }
+
+    internal void Reparent(SceneObject obj, SceneObject? parent)
+    {
+        if (parent is not null && parent.World != this) throw new InvalidOperationException("Parent belongs to another world.");
+        if (obj.Parent is null) obj.RootScene?.RemoveRoot(obj);
+        var scene = obj.Scene;
+        obj.DetachFromParent();
+        if (parent is null)
+        {
+            obj.RootScene = scene ?? ActiveScene;
+            obj.RootScene.AddRoot(obj);
+        }
+        else
+        {
+            obj.RootScene = null;
+            obj.AttachTo(parent);
+        }
+        RefreshActive(obj);
+    }
+
+    /// <summary>Makes a root object (and everything under it) survive scene loads.</summary>
+    public void KeepAlive(SceneObject obj)
+    {
+        var root = obj.Root;
+        if (root.RootScene == _keepAliveScene || root.IsDestroyed) return;
+        root.RootScene?.RemoveRoot(root);
+        root.RootScene = _keepAliveScene;
+        _keepAliveScene.AddRoot(root);
+    }
+
+    /// <summary>Root objects of the active scene and of the keep-alive scene.</summary>
+    public IEnumerable<SceneObject> RootObjects =>
+        ActiveScene.Roots.Concat(_keepAliveScene.Roots).Where(o => !o.IsDestroyed).ToArray();
+
+    /// <summary>The first component of type T, in creation order, that is enabled on an active object.</summary>
+    public T? FindFirstActive<T>() where T : class
+    {
+        foreach (var component in _components)
+        {
+            if (component is T match && component._EnableCalled && !component.IsDestroyed) return match;
+        }
+        return null;
+    }
+
+    /// <summary>All live components of type T, in creation order.</summary>
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var results = new List<T>();
+        foreach (var component in _components)
+        {
+            if (component is T match && !component.IsDestroyed && (includeInactive || component._EnableCalled)) results.Add(match);
+        }
+        return results;
+    }
+
+    // ---- destruction -------------------------------------------------------------------------
+
+    /// <summary>Marks the object and its subtree destroyed now; callbacks run at the end of the frame.</summary>
+    public void Destroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        MarkDestroyed(obj);
+        _pendingObjectDestroys.Add(obj);
+        if (!_inFrame) ProcessDestroys();
+    }
+
+    public void Destroy(Component component)
+    {
+        if (component.IsDestroyed) return;
+        component._Destroyed = true;
+        Tasks.StopAll(component);
+        _pendingComponentDestroys.Add(component);
+        if (!_inFrame) ProcessDestroys();
+    }
+
+    private void MarkDestroyed(SceneObject obj)
+    {
+        obj.IsDestroyed = true;
+        Tasks.StopAllOf(obj);
+        foreach (var child in obj.Children) MarkDestroyed(child);
+    }
+
+    private void ProcessDestroys()
+    {
+        while (_pendingObjectDestroys.Count > 0 || _pendingComponentDestroys.Count > 0)
+        {
+            var components = _pendingComponentDestroys.ToArray();
+            _pendingComponentDestroys.Clear();
+            foreach (var component in components)
+            {
+                if (component.Owner.IsDestroyed) continue;
+                Deactivate(component);
+                if (component._Awoken) Invoke(component, static c => c.OnDestroy());
+                component.Owner.RemoveComponentEntry(component);
+            }
+            var objects = _pendingObjectDestroys.ToArray();
+            _pendingObjectDestroys.Clear();
+            foreach (var obj in objects)
+            {
+                TearDown(obj);
+                if (obj.Parent is null) obj.RootScene?.RemoveRoot(obj);
+                obj.DetachFromParent();
+                obj.RootScene = null;
+            }
+            _needsCompaction = true;
+        }
+    }
+
+    private static void TearDown(SceneObject obj)
+    {
+        foreach (var component in obj.Components) Deactivate(component);
+        foreach (var child in obj.Children) TearDown(child);
+        foreach (var component in obj.Components)
+        {
+            component._Destroyed = true;
+            if (component._Awoken) Invoke(component, static c => c.OnDestroy());
+        }
+        obj.UpdateActiveInHierarchy();
+    }
+
+    private void Compact()
+    {
+        if (!_needsCompaction) return;
+        _needsCompaction = false;
+        _components.RemoveAll(static c => c.IsDestroyed);
+        _updaters.RemoveAll(static c => c.IsDestroyed);
+        _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
+        _startQueue.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    // ---- building and cloning ----------------------------------------------------------------
+
+    /// <summary>
+    /// Runs <paramref name="build"/> with Awake and OnEnable held back until it returns, so that
+    /// objects see each other's configured fields when they wake.
+    /// </summary>
+    public void Build(Action build)
+    {
+        _buildDepth++;
+        try
+        {
+            build();
+        }
+        finally
+        {
+            _buildDepth--;
+        }
+        if (_buildDepth > 0) return;
+        while (_deferredActivations.Count > 0)
+        {
+            var pending = _deferredActivations.ToArray();
+            _deferredActivations.Clear();
+            foreach (var component in pending) Activate(component);
+        }
+    }
+
+    /// <summary>
+    /// Deep copy of <paramref name="original"/> and its subtree with all components. Fields that
+    /// referred to objects or components inside the original refer to their copies.
+    /// </summary>
+    public SceneObject Instantiate(SceneObject original, SceneObject? parent = null)
+    {
+        SceneObject copy = null!;
+        Build(() => copy = ObjectCloner.Clone(this, original, parent));
+        return copy;
+    }
+
+    public T Instantiate<T>(T original, SceneObject? parent = null) where T : Component
+    {
+        SceneObject copy = null!;
+        Component? mapped = null;
+        Build(() => copy = ObjectCloner.Clone(this, original.Owner, parent, original, out mapped));
+        return (T)mapped!;
+    }
+
+    // ---- scenes ------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Replaces the active scene with a new one made by the named builder. Inside a frame the
+    /// load happens at the end of it; outside a frame, at once.
+    /// </summary>
+    public void LoadScene(string name)
+    {
+        if (!Scenes.Contains(name))
+        {
+            Log.Warning($"Scene {name} not found.");
+            return;
+        }
+        _pendingScene = name;
+        if (!_inFrame) PerformSceneLoad();
+    }
+
+    private void PerformSceneLoad()
+    {
+        while (_pendingScene is not null)
+        {
+            var name = _pendingScene;
+            _pendingScene = null;
+            foreach (var root in ActiveScene.Roots.ToArray()) Destroy(root);
+            ProcessDestroys();
+            ActiveScene = new Scene(name);
+            Scenes.TryGet(name, out var builder);
+            Build(() => builder(this));
+        }
+    }
+
+    // ---- the frame ---------------------------------------------------------------------------
+
+    /// <summary>The update half of a frame: time, starts, updates, tasks, late updates.</summary>
+    public void BeginFrame(double unscaledSeconds)
+    {
+        MakeCurrent();
+        _inFrame = true;
+        Time.Advance(unscaledSeconds);
+        for (var i = 0; i < _startQueue.Count; i++)
+        {
+            var component = _startQueue[i];
+            if (component._Started || !component._EnableCalled || component.IsDestroyed) continue;
+            component._Started = true;
+            Invoke(component, static c => c.Start());
+        }
+        _startQueue.RemoveAll(static c => c._Started || c.IsDestroyed);
+        RunEach(_updaters, static c => c.Update());
+        Tasks.ResumeAfterUpdate();
+        RunEach(_lateUpdaters, static c => c.LateUpdate());
+    }
+
+    /// <summary>The closing half of a frame: end-of-frame tasks, destruction, a pending scene load.</summary>
+    public void EndFrame()
+    {
+        Tasks.ResumeEndOfFrame();
+        ProcessDestroys();
+        PerformSceneLoad();
+        Compact();
+        _inFrame = false;
+    }
+
+    /// <summary>A whole frame without drawing.</summary>
+    public void Step(double unscaledSeconds)
+    {
+        BeginFrame(unscaledSeconds);
+        EndFrame();
+    }
+
+    private void RunEach(List<Component> list, Action<Component> callback)
+    {
+        _iteration.Clear();
+        _iteration.AddRange(list);
+        foreach (var component in _iteration)
+        {
+            if (component._Started && component._EnableCalled && !component.IsDestroyed) Invoke(component, callback);
+        }
+        _iteration.Clear();
+    }
+}

@@ -1,0 +1,22 @@
+namespace Platform;
+
+/// <summary>
+/// Short messages for the person using the app, in plain words ("your bookmarks could not be
+/// read ..."). Whatever shows them (a dialog, the window, standard error) takes them in order.
+/// </summary>
+public sealed class UserNotices
+{
+    private readonly Queue<string> _pending = new();
+
+    public event Action<string>? Posted;
+
+    public int Count => _pending.Count;
+
+    public void Post(string message)
+    {
+        _pending.Enqueue(message);
+        Posted?.Invoke(message);
+    }
+
+    public bool TryTake(out string message) => _pending.TryDequeue(out message!);
+}

@@ -1,0 +1,55 @@
+namespace Platform;
+
+/// <summary>
+/// Runs a world without a window, GPU or sound. Tests step it frame by frame; the launcher runs
+/// it until the world quits or a frame limit is reached. In real-time mode the host keeps to the
+/// target frame rate by sleeping between frames; with a fixed clock it runs as fast as it can.
+/// </summary>
+public sealed class HeadlessHost(World world, IFrameClock? clock = null)
+{
+    public World World { get; } = world;
+
+    public IFrameClock Clock { get; } = clock ?? new FixedClock();
+
+    /// <summary>Frames per second to keep to when the clock is real; 0 runs unthrottled.</summary>
+    public int TargetFrameRate { get; init; }
+
+    public void Step()
+    {
+        World.MakeCurrent();
+        World.Step(Clock.NextStep());
+    }
+
+    /// <summary>Steps up to <paramref name="frames"/> frames, fewer if the world quits.</summary>
+    public int RunFrames(int frames)
+    {
+        var ran = 0;
+        while (ran < frames && !World.QuitRequested)
+        {
+            Step();
+            ran++;
+            Throttle();
+        }
+        return ran;
+    }
+
+    /// <summary>Steps until <paramref name="condition"/> holds; false when the frame budget ran out first.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 10_000)
+    {
+        for (var i = 0; i < maxFrames && !World.QuitRequested; i++)
+        {
+            if (condition()) return true;
+            Step();
+            Throttle();
+        }
+        return condition();
+    }
+
+    /// <summary>Runs until the world quits, or for at most <paramref name="frameLimit"/> frames when given.</summary>
+    public int Run(int? frameLimit = null) => RunFrames(frameLimit ?? int.MaxValue);
+
+    private void Throttle()
+    {
+        if (TargetFrameRate > 0 && Clock is RealClock) Thread.Sleep(1000 / TargetFrameRate);
+    }
+}
