@@ -35,8 +35,6 @@ public abstract class Component
 
     public World World => Owner.World;
 
-    public string Name => Owner.Name;
-
     /// <summary>True once this component or its object has been destroyed.</summary>
     public bool IsDestroyed => _Destroyed || (_owner?.IsDestroyed ?? false);
 

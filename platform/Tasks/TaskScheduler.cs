@@ -23,7 +23,7 @@ public sealed class TaskScheduler
         var task = new TaskHandle(owner, name);
         if (owner.IsDestroyed || !owner.Owner.ActiveInHierarchy)
         {
-            Log.Warning($"Task {name ?? routine.GetType().Name} not started: {owner.Name} is inactive.");
+            Log.Warning($"Task {name ?? routine.GetType().Name} not started: {owner} is inactive.");
             task.IsDone = true;
             return task;
         }

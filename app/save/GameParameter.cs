@@ -1,0 +1,58 @@
+using System.Numerics;
+using Platform;
+
+namespace Game;
+
+/// <summary>
+/// The build's parameter asset ("LoadSingleton/GameParameter", a packaged JSON file). The save
+/// store reads the file names, extensions and <see cref="StartGid"/>; the other values are carried
+/// as authored.
+/// </summary>
+public sealed class GameParameter : Component
+{
+    public const string AssetPath = "LoadSingleton/GameParameter";
+
+    // One cache per thread: each world runs on its own thread (tests run several at once).
+    [ThreadStatic]
+    private static GameParameter? _I;
+
+    public string UserSaveDataFileName = "";
+    public string PlayerSaveDataFileName = "";
+    public string PlayingSaveDataFileName = "";
+    public string SaveDataFileExt = "";
+    public string BackupDataFileExt = "";
+    public long StartGid;
+    public float CameraDistanceLerpRate;
+    public float CameraMinDistance;
+    public float CameraMaxDistance;
+    public Quaternion CameraMinRotation = Quaternion.Identity;
+    public Quaternion CameraMaxRotation = Quaternion.Identity;
+    public int PlayerExpToLevelUp;
+    public int PlayerMaxLevel;
+    public int BaseLife;
+    public int LifePerLevel;
+    public int BaseWeaponSlot;
+    public float MovementActionTime;
+    public float MovementCooldownTime;
+    public Color RaceFrameColor = Color.White;
+    public Color JobFrameColor = Color.White;
+
+    /// <summary>A copy of the asset in the current scene, made on first use after each scene change.</summary>
+    public static GameParameter I
+    {
+        get
+        {
+            if (_I is null || _I.IsDestroyed || _I.World != World.CurrentOrNull)
+            {
+                var world = World.Current;
+                var json = world.Services.Assets.ReadJsonText(AssetPath)
+                    ?? throw new InvalidOperationException($"The parameter asset {AssetPath} is missing.");
+                var parameter = new GameParameter();
+                RecordJson.Populate(parameter, json);
+                world.CreateObject(nameof(GameParameter)).AddComponent(parameter);
+                _I = parameter;
+            }
+            return _I;
+        }
+    }
+}

@@ -1,0 +1,90 @@
+using System.Reflection;
+using System.Text.Json;
+
+namespace Game;
+
+/// <summary>
+/// The settings given to a build: link addresses, the save files' pass phrase and salt, and the
+/// ad identifiers. They come from one JSON settings file and may be overridden by name. The pass
+/// phrase and salt are secrets: <see cref="Describe"/> and <see cref="ToString"/> leave them out.
+/// </summary>
+public sealed class BuildSettings
+{
+    /// <summary>Scheme and host of the wiki, ending in "/"; empty serves the embedded sample wiki.</summary>
+    public string WikiBaseUrl { get; private set; } = "";
+
+    /// <summary>The developer's page; empty uses the embedded sample wiki's page.</summary>
+    public string DeveloperPageUrl { get; private set; } = "";
+
+    /// <summary>The privacy policy; empty uses the embedded sample wiki's page.</summary>
+    public string PrivacyPolicyUrl { get; private set; } = "";
+
+    /// <summary>Pass phrase of the save files: 16 printable ASCII characters.</summary>
+    public string CryptPassword { get; private set; } = "";
+
+    /// <summary>Salt of the save files: 16 printable ASCII characters.</summary>
+    public string CryptSalt { get; private set; } = "";
+
+    public string AdAppId { get; private set; } = "";
+
+    public string ListBannerUnitId { get; private set; } = "";
+
+    public string DonationInterstitialUnitId { get; private set; } = "";
+
+    public string DonationRewardUnitId { get; private set; } = "";
+
+    public string TestDeviceId { get; private set; } = "";
+
+    private static readonly string[] _Secrets = [nameof(CryptPassword), nameof(CryptSalt)];
+
+    private static PropertyInfo[] Keys => typeof(BuildSettings).GetProperties(BindingFlags.Instance | BindingFlags.Public);
+
+    /// <summary>Names of all settings, in the order they are documented.</summary>
+    public static IEnumerable<string> Names => Keys.Select(p => p.Name);
+
+    /// <summary>
+    /// Reads the settings file (JSON object of texts; comments allowed) and applies the overrides.
+    /// Throws <see cref="InvalidDataException"/> for an unknown key or a value that cannot serve.
+    /// </summary>
+    public static BuildSettings Load(string path, IEnumerable<KeyValuePair<string, string>> overrides)
+    {
+        var settings = new BuildSettings();
+        using (var document = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }))
+        {
+            foreach (var member in document.RootElement.EnumerateObject())
+            {
+                if (member.Value.ValueKind != JsonValueKind.String) throw new InvalidDataException($"Setting {member.Name} in {path} must be a text.");
+                settings.Set(member.Name, member.Value.GetString()!);
+            }
+        }
+        foreach (var (key, value) in overrides) settings.Set(key, value);
+        settings.Validate();
+        return settings;
+    }
+
+    public void Set(string key, string value)
+    {
+        var property = Keys.FirstOrDefault(p => p.Name == key)
+            ?? throw new InvalidDataException($"Unknown setting {key}. Known settings: {string.Join(", ", Names)}.");
+        property.SetValue(this, value);
+    }
+
+    private void Validate()
+    {
+        foreach (var secret in _Secrets)
+        {
+            var value = (string)typeof(BuildSettings).GetProperty(secret)!.GetValue(this)!;
+            if (value.Length != 16 || value.Any(c => c < 0x20 || c > 0x7E))
+            {
+                throw new InvalidDataException($"Setting {secret} must be 16 printable ASCII characters.");
+            }
+        }
+        if (WikiBaseUrl.Length > 0 && !WikiBaseUrl.EndsWith('/')) throw new InvalidDataException("Setting WikiBaseUrl must end in \"/\".");
+    }
+
+    /// <summary>Every setting as "key = value", secrets masked.</summary>
+    public string Describe() => string.Join(Environment.NewLine, Keys.Select(p =>
+        $"{p.Name} = {(_Secrets.Contains(p.Name) ? "(hidden)" : p.GetValue(this))}"));
+
+    public override string ToString() => "BuildSettings";
+}

@@ -1,0 +1,90 @@
+using System.Globalization;
+
+namespace WikiCompanion.Launcher;
+
+/// <summary>The command line of the launcher.</summary>
+internal sealed class LaunchOptions
+{
+    public const string Usage = """
+        Usage: WikiCompanion [options]
+          --data-dir DIR      folder for saves and page files (default: $XDG_DATA_HOME/wiki-companion,
+                              or ~/.local/share/wiki-companion)
+          --headless          run without a window
+          --frames N          quit after N frames
+          --set KEY=VALUE     override a build setting (repeatable); see settings.json
+          --scene NAME        start at the named scene instead of the start of the launch chain
+          --screenshot FILE   with a window: save the last frame as a PNG before quitting
+          --help              show this text
+        """;
+
+    public string? DataDir { get; private set; }
+
+    public bool Headless { get; private set; }
+
+    public int? Frames { get; private set; }
+
+    public List<KeyValuePair<string, string>> Overrides { get; } = [];
+
+    public string? Scene { get; private set; }
+
+    public string? Screenshot { get; private set; }
+
+    public bool Help { get; private set; }
+
+    /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a message for the user.</summary>
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new LaunchOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{arg} needs a value.");
+            switch (arg)
+            {
+                case "--data-dir":
+                    options.DataDir = Value();
+                    break;
+                case "--headless":
+                    options.Headless = true;
+                    break;
+                case "--frames":
+                    var text = Value();
+                    if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
+                    {
+                        throw new ArgumentException($"--frames needs a positive whole number, not \"{text}\".");
+                    }
+                    options.Frames = frames;
+                    break;
+                case "--set":
+                    var pair = Value();
+                    var split = pair.IndexOf('=', StringComparison.Ordinal);
+                    if (split <= 0) throw new ArgumentException($"--set needs KEY=VALUE, not \"{pair}\".");
+                    options.Overrides.Add(new(pair[..split], pair[(split + 1)..]));
+                    break;
+                case "--scene":
+                    options.Scene = Value();
+                    break;
+                case "--screenshot":
+                    options.Screenshot = Value();
+                    break;
+                case "--help" or "-h":
+                    options.Help = true;
+                    break;
+                default:
+                    throw new ArgumentException($"Unknown option {arg}.");
+            }
+        }
+        return options;
+    }
+
+    /// <summary>The data folder to use: the option, else the user's XDG data folder.</summary>
+    public string ResolveDataDir()
+    {
+        if (!string.IsNullOrEmpty(DataDir)) return Path.GetFullPath(DataDir);
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var home = string.IsNullOrEmpty(xdg)
+            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
+            : xdg;
+        return Path.Combine(home, "wiki-companion");
+    }
+}

@@ -1,0 +1,118 @@
+using Game;
+using Platform;
+
+namespace App.Tests;
+
+public class GameDataRecoveryTests
+{
+    public static TheoryData<string> Damages => ["garbage", "truncated", "empty", "foreign", "not-json"];
+
+    private static byte[] Damaged(string kind, byte[] good) => kind switch
+    {
+        "garbage" => Enumerable.Range(0, 300).Select(i => (byte)(i * 37 + 11)).ToArray(),
+        "truncated" => good[..(good.Length / 2)],
+        "empty" => [],
+        "foreign" => SaveFiles.WriteParts(SaveFiles.Encrypt("{\"Name\":\"x\",\"IsDataRetrieved\":true}", "another pass-phr", "another salt 16!"), "User(x)"),
+        "not-json" => SaveFiles.WriteParts(SaveFiles.Encrypt("[1,2,3]", AppWorld.Password, AppWorld.Salt), "User(x)"),
+        _ => throw new ArgumentOutOfRangeException(nameof(kind)),
+    };
+
+    private static string KeptFile(AppWorld app, string saveName) =>
+        Assert.Single(app.Files(), f => f.StartsWith(saveName + ".unreadable-", StringComparison.Ordinal));
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void AnUnreadableUserFileIsKeptAsideAndTheChainGoesOnWithANewRecord(string kind)
+    {
+        using var app = new AppWorld();
+        app.World.LoadScene(AppScenes.First);
+        app.Host.RunFrames(10);
+        var damaged = Damaged(kind, File.ReadAllBytes(app.UserFile));
+        File.WriteAllBytes(app.UserFile, damaged);
+
+        var warnings = new List<string>();
+        var thread = Environment.CurrentManagedThreadId;
+        LogListener listener = (text, _, type) =>
+        {
+            if (type == LogType.Warning && Environment.CurrentManagedThreadId == thread) lock (warnings) warnings.Add(text);
+        };
+        Log.MessageReceived += listener;
+        var restart = new AppWorld(app.DataPath);
+        try
+        {
+            restart.World.LoadScene(AppScenes.First);
+            restart.Host.RunFrames(10);
+        }
+        finally
+        {
+            Log.MessageReceived -= listener;
+        }
+
+        Assert.Equal("Title", restart.World.ActiveScene.Name);
+        Assert.Equal(damaged, File.ReadAllBytes(Path.Combine(app.DataPath, KeptFile(restart, "user.sav"))));
+        var system = AutoSingleton<GameDataSystem>.I;
+        Assert.True(system.LoadUserData());
+        Assert.False(system.GetUserData()!.IsDataRetrieved);
+        Assert.Single(warnings, w => w.Contains("user save file could not be read", StringComparison.Ordinal));
+        Assert.Equal(1, restart.World.Services.Notices.Count);
+        Assert.True(restart.World.Services.Notices.TryTake(out var notice));
+        Assert.Contains("could not be read", notice, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AnUnreadablePlayerFileFallsBackToItsBackup()
+    {
+        using var app = new AppWorld();
+        var system = AutoSingleton<GameDataSystem>.I;
+        var player = GameDataRecovery.LoadOrCreatePlayer(system, 0);
+        player.AddBookmark("Kept");
+        system.SavePlayerData();
+        player.AddBookmark("Lost");
+        system.SavePlayerData();
+        File.WriteAllBytes(app.PlayerFile, [1, 2, 3]);
+
+        using var restart = new AppWorld(app.DataPath);
+        var restored = GameDataRecovery.LoadOrCreatePlayer(AutoSingleton<GameDataSystem>.I, 0);
+        Assert.Equal(["Kept"], restored.Bookmarks);
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(Path.Combine(app.DataPath, KeptFile(restart, "player_0.sav"))));
+        Assert.True(AutoSingleton<GameDataSystem>.I.LoadPlayerData(0));
+        Assert.Equal(["Kept"], AutoSingleton<GameDataSystem>.I.GetPlayerData()!.Bookmarks);
+        Assert.Equal(1, restart.World.Services.Notices.Count);
+    }
+
+    [Fact]
+    public void WithBothPlayerFilesUnreadableANewRecordIsStartedAndBothAreKept()
+    {
+        using var app = new AppWorld();
+        var system = AutoSingleton<GameDataSystem>.I;
+        GameDataRecovery.LoadOrCreatePlayer(system, 0).AddBookmark("A");
+        system.SavePlayerData();
+        File.WriteAllBytes(app.PlayerFile, [9]);
+        File.WriteAllBytes(app.PlayerBackup, [8]);
+
+        using var restart = new AppWorld(app.DataPath);
+        var fresh = GameDataRecovery.LoadOrCreatePlayer(AutoSingleton<GameDataSystem>.I, 0);
+        Assert.Empty(fresh.Bookmarks);
+        Assert.Equal([9], File.ReadAllBytes(Path.Combine(app.DataPath, KeptFile(restart, "player_0.sav"))));
+        Assert.Equal([8], File.ReadAllBytes(app.PlayerBackup));
+        Assert.True(File.Exists(app.PlayerFile));
+        Assert.Equal(1, restart.World.Services.Notices.Count);
+    }
+
+    [Fact]
+    public void ReadableFilesLoadWithoutNotices()
+    {
+        using var app = new AppWorld();
+        var system = AutoSingleton<GameDataSystem>.I;
+        GameDataRecovery.LoadOrCreateUser(system);
+        GameDataRecovery.LoadOrCreatePlayer(system, 0).AddBookmark("B");
+        system.SavePlayerData();
+
+        using var restart = new AppWorld(app.DataPath);
+        var again = AutoSingleton<GameDataSystem>.I;
+        GameDataRecovery.LoadOrCreateUser(again);
+        Assert.Equal(["B"], GameDataRecovery.LoadOrCreatePlayer(again, 0).Bookmarks);
+        Assert.Equal(0, restart.World.Services.Notices.Count);
+        Assert.DoesNotContain(restart.Files(), f => f.Contains("unreadable", StringComparison.Ordinal));
+    }
+}

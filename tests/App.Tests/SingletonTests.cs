@@ -1,0 +1,57 @@
+using Game;
+using Platform;
+
+namespace App.Tests;
+
+public class SingletonTests
+{
+    private sealed class Panel : Singleton<Panel>;
+
+    [Fact]
+    public void SingletonFindsTheActiveInstanceAndForgetsDestroyedOnes()
+    {
+        using var app = new AppWorld();
+        Assert.Null(Singleton<Panel>.I);
+        Assert.Empty(app.World.ActiveScene.Roots);
+
+        var first = new SceneObject("first").AddComponent<Panel>();
+        Assert.Same(first, Panel.I);
+
+        first.Owner.Destroy();
+        Assert.Null(Panel.I);
+        var second = new SceneObject("second").AddComponent<Panel>();
+        Assert.Same(second, Panel.I);
+    }
+
+    [Fact]
+    public void AutoSingletonCreatesANamedObjectOnceAndAgainAfterASceneChange()
+    {
+        using var app = new AppWorld();
+        var system = AutoSingleton<GameDataSystem>.I;
+        Assert.Equal("Game.GameDataSystem", system.Owner.Name);
+        Assert.Null(system.Owner.Parent);
+        Assert.Same(system, AutoSingleton<GameDataSystem>.I);
+        Assert.False(system.IsUserDataReady);
+        Assert.NotNull(system.Owner.FindChild("UserDataRoot"));
+        Assert.NotNull(system.Owner.FindChild("PlayerDataRoot"));
+
+        app.World.LoadScene(SceneNames.Logo);
+        Assert.True(system.IsDestroyed);
+        var fresh = AutoSingleton<GameDataSystem>.I;
+        Assert.NotSame(system, fresh);
+        Assert.False(fresh.IsDestroyed);
+    }
+
+    [Fact]
+    public void GameParameterIsACopyOfTheAssetRemadeAfterASceneChange()
+    {
+        using var app = new AppWorld();
+        var parameter = GameParameter.I;
+        Assert.Equal(("user", "player", ".sav", ".bak", 1000L), (parameter.UserSaveDataFileName, parameter.PlayerSaveDataFileName,
+            parameter.SaveDataFileExt, parameter.BackupDataFileExt, parameter.StartGid));
+        Assert.Equal(0.78f, parameter.RaceFrameColor.R);
+        Assert.Same(parameter, GameParameter.I);
+        app.World.LoadScene(SceneNames.Logo);
+        Assert.NotSame(parameter, GameParameter.I);
+    }
+}
