@@ -1,0 +1,1 @@
+return WikiCompanion.Launcher.AppLauncher.Run(args);

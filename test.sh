@@ -1,0 +1,33 @@
+#!/usr/bin/env bash
+# Builds and runs every test project, then prints the totals as "N passed, N failed".
+# Window tests need an X display: without one, the run goes under xvfb-run when it is installed
+# (those tests skip, saying why, where no display can be had).
+set -u
+cd "$(dirname "$0")"
+results=$(mktemp -d)
+trap 'rm -rf "$results"' EXIT
+
+command=(dotnet test WikiCompanion.slnx --logger trx --results-directory "$results" "$@")
+if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
+  command=(xvfb-run -a -s "-screen 0 1280x1024x24" "${command[@]}")
+fi
+"${command[@]}"
+status=$?
+
+passed=0
+failed=0
+skipped=0
+shopt -s nullglob
+trx=("$results"/*.trx)
+for file in "${trx[@]}"; do
+  counters=$(grep -o '<Counters [^>]*>' "$file" | head -n 1)
+  value() { printf '%s' "$counters" | grep -o " $1=\"[0-9]*\"" | grep -o '[0-9]*' || echo 0; }
+  passed=$((passed + $(value passed)))
+  failed=$((failed + $(value failed) + $(value error) + $(value timeout) + $(value aborted)))
+  skipped=$((skipped + $(value notExecuted)))
+done
+# A build failure or a crashed test host leaves no results behind: count it as a failure.
+if [ "$status" -ne 0 ] && [ "$failed" -eq 0 ]; then failed=1; fi
+if [ "${#trx[@]}" -eq 0 ] && [ "$failed" -eq 0 ]; then failed=1; fi
+echo "$passed passed, $failed failed, $skipped skipped"
+[ "$status" -eq 0 ] && [ "$failed" -eq 0 ]

@@ -1,0 +1,34 @@
+using System.Diagnostics;
+
+namespace Launcher.Tests;
+
+/// <summary>Runs the real launcher executable (built beside the tests) and collects what it printed.</summary>
+internal static class LauncherProcess
+{
+    public sealed record Result(int ExitCode, string Output, string Error);
+
+    public static string Dll => Path.Combine(AppContext.BaseDirectory, "WikiCompanion.dll");
+
+    public static Result Run(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Dll);
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The launcher did not stop: {string.Join(' ', args)}");
+        }
+        return new Result(process.ExitCode, output.Result, error.Result);
+    }
+
+    public static string NewDataDir() => Directory.CreateTempSubdirectory("launcher-tests-").FullName;
+}
