@@ -162,22 +162,41 @@ public sealed class World
         else Deactivate(component);
     }
 
+    /// <summary>
+    /// Updates the hierarchy flags of the whole subtree before any callback runs, so that a
+    /// component waking up (or going to sleep) sees its children in their new state.
+    /// </summary>
     internal void RefreshActive(SceneObject obj)
     {
-        if (!obj.UpdateActiveInHierarchy()) return;
-        var active = obj.ActiveInHierarchy;
-        if (!active) Tasks.StopAllOf(obj);
-        foreach (var component in obj.Components.ToArray())
+        var changed = new List<SceneObject>();
+        CollectActiveChanges(obj, changed);
+        foreach (var node in changed)
         {
-            if (active) Activate(component);
-            else Deactivate(component);
+            if (!node.ActiveInHierarchy) Tasks.StopAllOf(node);
         }
-        foreach (var child in obj.Children.ToArray()) RefreshActive(child);
+        foreach (var node in changed)
+        {
+            // An earlier callback of this pass may have changed the node again; follow its state now.
+            var active = node.ActiveInHierarchy;
+            foreach (var component in node.Components.ToArray())
+            {
+                if (active) Activate(component);
+                else Deactivate(component);
+            }
+        }
+    }
+
+    private static void CollectActiveChanges(SceneObject obj, List<SceneObject> changed)
+    {
+        if (!obj.UpdateActiveInHierarchy()) return;
+        changed.Add(obj);
+        foreach (var child in obj.Children) CollectActiveChanges(child, changed);
     }
 
     internal void Reparent(SceneObject obj, SceneObject? parent)
     {
         if (parent is not null && parent.World != this) throw new InvalidOperationException("Parent belongs to another world.");
+        if (parent is not null && parent.IsDestroyed) throw new InvalidOperationException($"Cannot move {obj.Name} under destroyed {parent.Name}.");
         if (obj.Parent is null) obj.RootScene?.RemoveRoot(obj);
         var scene = obj.Scene;
         obj.DetachFromParent();

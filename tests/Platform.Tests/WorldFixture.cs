@@ -1,13 +1,13 @@
 namespace Platform.Tests;
 
-/// <summary>A fresh world with a fixed 1/60 s clock and a private data folder.</summary>
+/// <summary>A fresh world with a fixed clock (1/60 s unless given) and a private data folder.</summary>
 internal sealed class WorldFixture : IDisposable
 {
-    public WorldFixture()
+    public WorldFixture(double secondsPerFrame = 1.0 / 60.0)
     {
         DataPath = Directory.CreateTempSubdirectory("platform-tests-").FullName;
         World = new World(new WorldServices { PersistentDataPath = DataPath });
-        Host = new HeadlessHost(World, new FixedClock(1.0 / 60.0));
+        Host = new HeadlessHost(World, new FixedClock(secondsPerFrame));
     }
 
     public World World { get; }
