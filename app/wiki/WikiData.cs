@@ -1,0 +1,36 @@
+using Platform;
+
+namespace Game;
+
+/// <summary>
+/// All records of the current wiki data set: unique items by item class, and modifiers by name.
+/// Owns the records; views only hold references to them.
+/// </summary>
+public sealed class WikiData : Component
+{
+    // One cache per thread, like Singleton<T>: each world runs on its own thread.
+    [ThreadStatic]
+    private static WikiData? _I;
+
+    /// <summary>The first active instance in the loaded scenes, cached until destroyed; never creates one.</summary>
+    public static WikiData? I
+    {
+        get
+        {
+            if (!Singleton<WikiData>.IsUsable(_I)) _I = World.Current.FindFirstActive<WikiData>();
+            return _I;
+        }
+    }
+
+    /// <summary>Item class to its unique items; item classes in the order they were first added.</summary>
+    public OrderedDictionary<string, List<ItemData>> Uniques { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Modifier name to its record, in the platform's culture-aware name order.</summary>
+    public SortedDictionary<string, ModData> Mods { get; } = new(StringComparer.CurrentCulture);
+
+    public void Clear()
+    {
+        Uniques.Clear();
+        Mods.Clear();
+    }
+}

@@ -1,0 +1,166 @@
+using System.Globalization;
+using Game;
+using Platform;
+
+namespace App.Tests;
+
+public class WikiDataStoreTests
+{
+    private static ItemData Item(string name, string itemType) => new(name, itemType, [[name + " line"]], "", "", "", "", "", "", "", "", "", "");
+
+    private static ModData Mod(string name, params (EModType Kind, string Category, string Text)[] entries)
+    {
+        var mod = new ModData(name);
+        foreach (var (kind, category, text) in entries) mod.Mod[(int)kind][category] = text;
+        return mod;
+    }
+
+    /// <summary>Log texts written on this thread while <paramref name="action"/> runs; other tests log in parallel.</summary>
+    private static List<string> LogOf(Action action)
+    {
+        var thread = Environment.CurrentManagedThreadId;
+        var texts = new List<string>();
+        void Collect(string text, string stackTrace, LogType type)
+        {
+            if (Environment.CurrentManagedThreadId == thread) texts.Add(text);
+        }
+        Log.MessageReceived += Collect;
+        try
+        {
+            action();
+        }
+        finally
+        {
+            Log.MessageReceived -= Collect;
+        }
+        return texts;
+    }
+
+    [Fact]
+    public void InstanceIsTheActiveOneOfTheCurrentWorldAndNeverCreated()
+    {
+        var first = new World();
+        Assert.Null(WikiData.I);
+        var data = new SceneObject("data").AddComponent<WikiData>();
+        Assert.Same(data, WikiData.I);
+
+        _ = new World();
+        Assert.Null(WikiData.I);
+        Assert.Empty(World.Current.RootObjects);
+
+        first.MakeCurrent();
+        Assert.Same(data, WikiData.I);
+        data.Owner.Destroy();
+        Assert.Null(WikiData.I);
+    }
+
+    [Fact]
+    public void UniquesKeepClassesInInsertionOrderAndAppendEveryPage()
+    {
+        _ = new World();
+        var data = new SceneObject("data").AddComponent<WikiData>();
+        var dropped = Item("Dropped", "Jewel");
+
+        WikiDataStore.AddUniques(data, "Jewel", [dropped]);
+        WikiDataStore.AddUniques(data, "Bow", []);
+        WikiDataStore.AddUniques(data, "Jewel", [Item("Corrupted", "Jewel"), Item("Timeless", "Jewel")]);
+        WikiDataStore.AddUniques(data, "Jewel", [dropped]);
+
+        Assert.Equal(["Jewel", "Bow"], data.Uniques.Keys);
+        Assert.Empty(data.Uniques["Bow"]);
+        Assert.Equal(["Dropped", "Corrupted", "Timeless", "Dropped"], data.Uniques["Jewel"].Select(i => i.Name));
+        Assert.Equal(data.Uniques["Jewel"][0].GetHash(), data.Uniques["Jewel"][3].GetHash());
+
+        data.Mods["x"] = new ModData("x");
+        data.Clear();
+        Assert.Empty(data.Uniques);
+        Assert.Empty(data.Mods);
+    }
+
+    [Fact]
+    public void ModsAreOrderedByTheCultureAwareComparison()
+    {
+        var before = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
+            _ = new World();
+            var data = new SceneObject("data").AddComponent<WikiData>();
+            WikiDataStore.MergeMods(data, "Ring", new[] { "zeta", "Banana", "apple", "Apple", "\u00e9clat" }.Select(n => new ModData(n)).ToList());
+
+            Assert.Equal(["apple", "Apple", "Banana", "\u00e9clat", "zeta"], data.Mods.Keys);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
+    }
+
+    [Fact]
+    public void SameNameOnLaterPagesJoinsTheFirstRecordInLoadOrder()
+    {
+        _ = new World();
+        var data = new SceneObject("data").AddComponent<WikiData>();
+        var helmet = Mod("Life", (EModType.Prefix, "Helmet", "+(10-19) to Life"));
+        var helmetTwin = Mod("Life", (EModType.Prefix, "Helmet", "+(10-19) to Life"), (EModType.Corrupted, "Helmet", "Rare"));
+        var boots = Mod("Life", (EModType.Prefix, "Boots", "+(10-19) to Life"), (EModType.Suffix, "Boots", "Lively"));
+        var gloves = Mod("Life", (EModType.Suffix, "Gloves", "Lively"), (EModType.Prefix, "Belt", "+5 to Life"));
+
+        var log = LogOf(() =>
+        {
+            WikiDataStore.MergeMods(data, "Helmet", [helmet, helmetTwin]);
+            WikiDataStore.MergeMods(data, "Boots", [boots]);
+            WikiDataStore.MergeMods(data, "Gloves", [gloves]);
+        });
+
+        var stored = Assert.Single(data.Mods.Values);
+        Assert.Same(helmet, stored);
+        Assert.Equal(["Helmet", "Boots", "Belt"], stored.Mod[(int)EModType.Prefix].Keys);
+        Assert.Equal(["Boots", "Gloves"], stored.Mod[(int)EModType.Suffix].Keys);
+        Assert.Equal(["Rare"], stored.Mod[(int)EModType.Corrupted].Values);
+        Assert.Empty(log);
+
+        var identity = stored.GetHash();
+        Assert.Empty(LogOf(() => WikiDataStore.MergeMods(data, "Boots", [Mod("Life", (EModType.Prefix, "Boots", "+(10-19) to Life"))])));
+        Assert.Equal(identity, stored.GetHash());
+    }
+
+    [Fact]
+    public void ConflictingTextKeepsTheFirstAndIsLoggedOncePerConflict()
+    {
+        _ = new World();
+        var data = new SceneObject("data").AddComponent<WikiData>();
+        WikiDataStore.MergeMods(data, "BodyArmor", [Mod("Sturdy", (EModType.Prefix, "BodyArmor", "+(5-9) to Armour"))]);
+        var identity = data.Mods["Sturdy"].GetHash();
+
+        var log = LogOf(() => WikiDataStore.MergeMods(data, "BodyArmor",
+            [Mod("Sturdy", (EModType.Prefix, "BodyArmor", "+(6-9) to Armour"), (EModType.Prefix, "Shield", "+1 to Armour"))]));
+
+        Assert.Equal(["BodyArmoris not perfect clone"], log);
+        Assert.Equal(["+(5-9) to Armour", "+1 to Armour"], data.Mods["Sturdy"].Mod[(int)EModType.Prefix].Values);
+        Assert.NotEqual(identity, data.Mods["Sturdy"].GetHash());
+    }
+
+    [Fact]
+    public void ParsedPagesMergeIntoOneRecordPerName()
+    {
+        _ = new World();
+        var objects = new SceneObject("wiki");
+        var parser = objects.AddComponent<WikiDataParser>();
+        var data = objects.AddComponent<WikiData>();
+        static string Page(string tier) =>
+            $"<h3>Prefix</h3><tbody><tr><th><em class=\"tc -mod\">Sturdy</em></th></tr><tr><td><em class=\"tc -mod 0\">{tier}</em></td></tr></tbody>";
+
+        var log = LogOf(() =>
+        {
+            WikiDataStore.MergeMods(data, "Helmet", parser.ParseMod(Page("+(5-9) to Armour"), "Helmet"));
+            WikiDataStore.MergeMods(data, "Boots", parser.ParseMod(Page("+(1-2) to Armour"), "Boots"));
+            WikiDataStore.MergeMods(data, "Helmet", parser.ParseMod(Page("+(5-9) to Armour"), "Helmet"));
+        });
+
+        var prefix = Assert.Single(data.Mods.Values).Mod[(int)EModType.Prefix];
+        Assert.Equal(["Helmet", "Boots"], prefix.Keys);
+        Assert.Equal(["+(5-9) to Armour", "+(1-2) to Armour"], prefix.Values);
+        Assert.Empty(log);
+    }
+}
