@@ -9,7 +9,7 @@ trap 'rm -rf "$results"' EXIT
 
 command=(dotnet test WikiCompanion.slnx --logger trx --results-directory "$results" "$@")
 if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
-  command=(xvfb-run -a -s "-screen 0 1280x1024x24" "${command[@]}")
+  command=(xvfb-run -a -s "-screen 0 1280x1024x24 -noreset" "${command[@]}")
 fi
 "${command[@]}"
 status=$?

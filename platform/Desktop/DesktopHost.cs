@@ -1,0 +1,152 @@
+using Raylib_cs;
+
+namespace Platform.Desktop;
+
+// The platform has a colour type of its own; drawing here takes Raylib's.
+using Color = Raylib_cs.Color;
+
+/// <summary>
+/// Runs a world in a desktop window drawn with Raylib. Each frame runs the world's update half,
+/// clears the window, draws the <see cref="Layers"/> in order and then runs the world's closing
+/// half. The host stops when the window is closed, the world quits or the frame limit is reached.
+/// Raylib keeps a single window per process, so only one host can run at a time.
+/// </summary>
+public sealed class DesktopHost
+{
+    private static int _Running;
+
+    private readonly IFrameClock? _clock;
+    private Image? _lastFrame;
+
+    public DesktopHost(World world, DesktopOptions options, IFrameClock? clock = null)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentOutOfRangeException.ThrowIfLessThan(options.Width, 1, nameof(options.Width));
+        ArgumentOutOfRangeException.ThrowIfLessThan(options.Height, 1, nameof(options.Height));
+        ArgumentOutOfRangeException.ThrowIfLessThan(options.MinWidth, 1, nameof(options.MinWidth));
+        ArgumentOutOfRangeException.ThrowIfLessThan(options.MinHeight, 1, nameof(options.MinHeight));
+        ArgumentOutOfRangeException.ThrowIfNegative(options.TargetFps, nameof(options.TargetFps));
+        if (options.FrameLimit is { } limit) ArgumentOutOfRangeException.ThrowIfNegative(limit, nameof(options.FrameLimit));
+        // Raylib picks the file format from the extension; checking it here fails before a window opens.
+        if (options.ScreenshotPath is { } path && !string.Equals(Path.GetExtension(path), ".png", StringComparison.OrdinalIgnoreCase))
+        {
+            throw new ArgumentException($"The screenshot path must end in .png: {path}", nameof(options));
+        }
+        World = world;
+        Options = options;
+        _clock = clock;
+    }
+
+    /// <summary>The colour behind every layer.</summary>
+    public static Color BackgroundColor { get; } = new(18, 18, 22, 255);
+
+    public World World { get; }
+
+    public DesktopOptions Options { get; }
+
+    /// <summary>Drawn every frame in list order, so later layers appear on top.</summary>
+    public IList<IWindowLayer> Layers { get; } = new List<IWindowLayer>();
+
+    /// <summary>Frames run by the last (or current) <see cref="Run"/>.</summary>
+    public int FramesRun { get; private set; }
+
+    /// <summary>Opens the window, runs frames until the host stops, closes the window and returns the world's exit code.</summary>
+    public int Run()
+    {
+        if (Interlocked.Exchange(ref _Running, 1) == 1) throw new InvalidOperationException("A desktop window is already open in this process.");
+        try
+        {
+            OpenWindow();
+            try
+            {
+                RunFrames();
+                SaveScreenshot();
+            }
+            finally
+            {
+                ReleaseLastFrame();
+                Raylib.CloseWindow();
+            }
+        }
+        finally
+        {
+            Volatile.Write(ref _Running, 0);
+        }
+        return World.ExitCode;
+    }
+
+    private void OpenWindow()
+    {
+        // Raylib reports every texture and shader it loads at info level; only trouble is worth reading.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.Msaa4xHint;
+        if (Options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        Raylib.SetConfigFlags(flags);
+        using (X11Display.OpenOnLinux())
+        {
+            Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
+        }
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The desktop window could not be opened.");
+        if (Options.Resizable)
+        {
+            Raylib.SetWindowMinSize(Math.Min(Options.MinWidth, Options.Width), Math.Min(Options.MinHeight, Options.Height));
+        }
+        // Escape belongs to the app (it dismisses notices); by default Raylib would close the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(Options.TargetFps);
+    }
+
+    private void RunFrames()
+    {
+        // A real clock starts after the window opened, so the first frame does not count the start-up.
+        var clock = _clock ?? new RealClock();
+        var limit = Options.FrameLimit ?? int.MaxValue;
+        FramesRun = 0;
+        while (!Raylib.WindowShouldClose() && !World.QuitRequested && FramesRun < limit)
+        {
+            World.BeginFrame(clock.NextStep());
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(BackgroundColor);
+            var width = Raylib.GetScreenWidth();
+            var height = Raylib.GetScreenHeight();
+            for (var i = 0; i < Layers.Count; i++) Layers[i].Draw(World, width, height);
+            if (Options.ScreenshotPath is not null) CaptureFrame();
+            Raylib.EndDrawing();
+            World.EndFrame();
+            FramesRun++;
+        }
+    }
+
+    /// <summary>
+    /// Keeps a copy of the frame being drawn. Every frame is kept, replacing the one before, because
+    /// a close from the window or a quit at the end of the frame is only known after drawing.
+    /// </summary>
+    private void CaptureFrame()
+    {
+        // Drawing is batched; the batch must reach the back buffer before its pixels are read.
+        Rlgl.DrawRenderBatchActive();
+        ReleaseLastFrame();
+        _lastFrame = Raylib.LoadImageFromScreen();
+    }
+
+    private void SaveScreenshot()
+    {
+        if (Options.ScreenshotPath is not { } path) return;
+        if (_lastFrame is not { } image)
+        {
+            Log.Warning($"No frame was drawn, so no screenshot was saved to {path}.");
+            return;
+        }
+        var fullPath = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(fullPath)!);
+        if (!Raylib.ExportImage(image, fullPath)) Log.Error($"The screenshot could not be saved to {fullPath}.");
+    }
+
+    private void ReleaseLastFrame()
+    {
+        if (_lastFrame is not { } image) return;
+        Raylib.UnloadImage(image);
+        _lastFrame = null;
+    }
+}

@@ -1,0 +1,163 @@
+using Platform;
+using Platform.Desktop;
+
+namespace Desktop.Tests;
+
+[Collection(WindowCollection.Name)]
+public sealed class DesktopHostWindowTests : IDisposable
+{
+    private const double Step = 1.0 / 60.0;
+
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    private static DesktopOptions Options(string? screenshot = null, int? frames = 5) => new()
+    {
+        Title = $"desktop-test-{Guid.NewGuid():N}",
+        TargetFps = 0,
+        FrameLimit = frames,
+        ScreenshotPath = screenshot,
+    };
+
+    [SkippableFact]
+    public void Runs_the_world_for_the_frame_limit_with_the_clock_step_and_draws_every_layer()
+    {
+        Display.Require();
+        var world = new World();
+        var host = new DesktopHost(world, Options(), new FixedClock(Step));
+        var back = new CallbackLayer();
+        var front = new CallbackLayer();
+        host.Layers.Add(back);
+        host.Layers.Add(front);
+
+        var exitCode = host.Run();
+
+        Assert.Equal(0, exitCode);
+        Assert.Equal(5, host.FramesRun);
+        Assert.Equal(5, world.Time.FrameCount);
+        Assert.Equal(5 * Step, world.Time.UnscaledTime, 1e-6);
+        Assert.Equal(Enumerable.Repeat((540, 960), 5), back.Sizes);
+        Assert.Equal(back.Sizes, front.Sizes);
+    }
+
+    [SkippableFact]
+    public void Saves_the_last_frame_with_a_posted_notice_at_the_window_size()
+    {
+        Display.Require();
+        var path = Path.Combine(_folder.Path, "nested", "folder", "shot.png");
+        var world = new World();
+        world.Services.Notices.Post("Your saved bookmarks could not be read, so a fresh list was started. The damaged file was kept as /tmp/bookmarks.json.damaged.");
+        var host = new DesktopHost(world, Options(path), new FixedClock(Step));
+        host.Layers.Add(new NoticeLayer());
+
+        host.Run();
+
+        Assert.Equal((540, 960), PngFile.ReadSize(path));
+        using var pixels = new ScreenPixels(path);
+        // The background is shaded behind the notice, and the panel in the middle is lighter still.
+        var corner = pixels.At(2, 2);
+        var centre = pixels.At(270, 480);
+        Assert.True(corner.R < DesktopHost.BackgroundColor.R, $"corner {corner}");
+        Assert.True(centre.R > DesktopHost.BackgroundColor.R, $"centre {centre}");
+        // Text is drawn: some pixels are nearly white.
+        Assert.Contains(pixels.Sample(1), c => c.R > 200 && c.G > 200 && c.B > 200);
+    }
+
+    [SkippableFact]
+    public void Clears_to_the_background_colour_when_nothing_is_drawn()
+    {
+        Display.Require();
+        var path = Path.Combine(_folder.Path, "empty.png");
+        var host = new DesktopHost(new World(), Options(path, frames: 2), new FixedClock(Step));
+
+        host.Run();
+
+        using var pixels = new ScreenPixels(path);
+        var background = DesktopHost.BackgroundColor;
+        Assert.Equal([(background.R, background.G, background.B)], pixels.Sample(16));
+    }
+
+    [SkippableFact]
+    public void Opens_the_window_at_the_size_asked_for_and_tells_the_layers()
+    {
+        Display.Require();
+        var path = Path.Combine(_folder.Path, "wide.png");
+        var world = new World();
+        world.Services.Notices.Post("A notice in a wide window.");
+        var host = new DesktopHost(world, Options(path) with { Width = 900, Height = 500 }, new FixedClock(Step));
+        var layer = new CallbackLayer();
+        host.Layers.Add(layer);
+        host.Layers.Add(new NoticeLayer());
+
+        host.Run();
+
+        Assert.Equal((900, 500), PngFile.ReadSize(path));
+        Assert.All(layer.Sizes, size => Assert.Equal((900, 500), size));
+        using var pixels = new ScreenPixels(path);
+        Assert.True(pixels.Sample(4).Count > 2);
+    }
+
+    [SkippableFact]
+    public void Stops_when_the_world_quits_and_returns_its_exit_code()
+    {
+        Display.Require();
+        var path = Path.Combine(_folder.Path, "quit.png");
+        var world = new World();
+        var quitter = world.CreateObject("quitter").AddComponent<QuitOnFrame>();
+        quitter.Frame = 2;
+        quitter.ExitCode = 3;
+        var host = new DesktopHost(world, Options(path, frames: 100), new FixedClock(Step));
+
+        var exitCode = host.Run();
+
+        Assert.Equal(3, exitCode);
+        Assert.Equal(2, host.FramesRun);
+        Assert.True(File.Exists(path), "The frame drawn while quitting is the last one and is saved.");
+    }
+
+    [SkippableFact]
+    public void Closes_cleanly_when_the_window_is_asked_to_close()
+    {
+        Display.Require();
+        const int limit = 1000;
+        var options = Options(frames: limit);
+        var world = new World();
+        var host = new DesktopHost(world, options, new FixedClock(Step));
+        host.Layers.Add(new CallbackLayer(w =>
+        {
+            if (w.Time.FrameCount == 3) X11.RequestClose(options.Title);
+        }));
+
+        var exitCode = host.Run();
+
+        Assert.Equal(0, exitCode);
+        Assert.InRange(host.FramesRun, 3, limit - 1);
+        Assert.False(world.QuitRequested);
+    }
+
+    [SkippableFact]
+    public void Refuses_a_second_window_and_still_closes_the_first()
+    {
+        Display.Require();
+        var inner = new DesktopHost(new World(), Options());
+        var outer = new DesktopHost(new World(), Options(), new FixedClock(Step));
+        outer.Layers.Add(new CallbackLayer(_ => inner.Run()));
+
+        var error = Assert.Throws<InvalidOperationException>(() => outer.Run());
+
+        Assert.Contains("already open", error.Message);
+        Assert.Equal(0, new DesktopHost(new World(), Options(frames: 1), new FixedClock(Step)).Run());
+    }
+
+    [SkippableFact]
+    public void Saves_nothing_when_no_frame_was_drawn()
+    {
+        Display.Require();
+        var path = Path.Combine(_folder.Path, "none.png");
+
+        new DesktopHost(new World(), Options(path, frames: 0)).Run();
+
+        Assert.False(File.Exists(path));
+    }
+}
