@@ -31,6 +31,7 @@ internal static class AppLauncher
 
         var dataDir = options.ResolveDataDir();
         Directory.CreateDirectory(dataDir);
+        using var wiki = EmbeddedWiki.StartIfWanted(settings);
         var world = CreateWorld(settings, dataDir);
         var scene = options.Scene ?? AppScenes.First;
         if (!world.Scenes.Contains(scene))

@@ -1,0 +1,271 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Text;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.Features;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+
+namespace SampleWiki;
+
+/// <summary>
+/// Serves the sample wiki over HTTP on 127.0.0.1 only, as text/html in UTF-8. Pages are written
+/// on first request and kept. Any path can be given a <see cref="PageFault"/> at run time, and
+/// every request is recorded in <see cref="RequestLog"/>. Start it once; stopping or disposing
+/// drops stalled requests and frees the port.
+/// </summary>
+public sealed class SampleWikiServer : IAsyncDisposable, IDisposable
+{
+    public const string CONTENT_TYPE = "text/html; charset=utf-8";
+
+    private static readonly byte[] _NotFound = Encoding.UTF8.GetBytes(
+        "<!DOCTYPE html>\n<html><body><h1>Not found</h1><p>The sample wiki has no page at this address.</p></body></html>\n");
+
+    private readonly int _RequestedPort;
+    private readonly ConcurrentDictionary<string, Lazy<byte[]>> _Pages = new(StringComparer.Ordinal);
+    private readonly Lock _FaultLock = new();
+    private readonly Dictionary<string, (PageFault Fault, StallGate? Gate)> _Faults = new(StringComparer.Ordinal);
+    private readonly RequestLog _Log = new();
+    private readonly CancellationTokenSource _Stopping = new();
+    private readonly SemaphoreSlim _Lifecycle = new(1, 1);
+    private WebApplication? _App;
+    private bool _Started;
+    private bool _Stopped;
+
+    /// <param name="generator">The wiki to serve.</param>
+    /// <param name="port">Port on 127.0.0.1; 0 takes a free one.</param>
+    public SampleWikiServer(SampleWikiGenerator generator, int port = 0)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(port);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(port, IPEndPoint.MaxPort);
+        Generator = generator;
+        _RequestedPort = port;
+    }
+
+    public SampleWikiServer(SampleWikiSize size = SampleWikiSize.Default, int seed = SampleWikiGenerator.DefaultSeed, int port = 0)
+        : this(new SampleWikiGenerator(size, seed), port)
+    {
+    }
+
+    public SampleWikiGenerator Generator { get; }
+
+    /// <summary>The port the server listens on; 0 until started.</summary>
+    public int Port { get; private set; }
+
+    /// <summary>"http://127.0.0.1:PORT/"; the catalogue's page paths go right after it.</summary>
+    public string BaseUrl => Port > 0 ? $"http://127.0.0.1:{Port}/" : throw new InvalidOperationException("The sample wiki server has not started.");
+
+    /// <summary>Every requested path (decoded, with its leading "/", without query), in arrival order: a snapshot.</summary>
+    public IReadOnlyList<string> RequestLog => _Log.Snapshot();
+
+    public void ClearRequestLog() => _Log.Clear();
+
+    /// <summary>Starts listening. A server starts once; a stopped server does not start again.</summary>
+    public async Task StartAsync(CancellationToken cancellationToken = default)
+    {
+        await _Lifecycle.WaitAsync(cancellationToken).ConfigureAwait(false);
+        try
+        {
+            if (_Started || _Stopped) throw new InvalidOperationException("A sample wiki server starts only once.");
+            var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
+            builder.WebHost.UseKestrelCore().ConfigureKestrel(options =>
+            {
+                options.AddServerHeader = false;
+                options.Listen(IPAddress.Loopback, _RequestedPort);
+            });
+            // Stalled requests are dropped before the host stops, so a short grace period is plenty.
+            builder.Services.Configure<HostOptions>(options => options.ShutdownTimeout = TimeSpan.FromSeconds(5));
+            builder.Services.AddSingleton<IHostLifetime, QuietHostLifetime>();
+            var app = builder.Build();
+            app.Run(HandleAsync);
+            try
+            {
+                await app.StartAsync(cancellationToken).ConfigureAwait(false);
+            }
+            catch
+            {
+                // A port in use or a cancelled start leaves nothing running behind.
+                await app.DisposeAsync().ConfigureAwait(false);
+                throw;
+            }
+            var address = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.First();
+            Port = new Uri(address).Port;
+            _App = app;
+            _Started = true;
+        }
+        finally
+        {
+            _Lifecycle.Release();
+        }
+    }
+
+    /// <summary>Drops stalled and streaming requests, stops listening and frees the port. Safe to call more than once.</summary>
+    public async Task StopAsync()
+    {
+        await _Lifecycle.WaitAsync().ConfigureAwait(false);
+        try
+        {
+            if (_Stopped) return;
+            _Stopped = true;
+            await _Stopping.CancelAsync().ConfigureAwait(false);
+            if (_App is { } app)
+            {
+                await app.StopAsync().ConfigureAwait(false);
+                await app.DisposeAsync().ConfigureAwait(false);
+                _App = null;
+            }
+        }
+        finally
+        {
+            _Lifecycle.Release();
+        }
+    }
+
+    public async ValueTask DisposeAsync() => await StopAsync().ConfigureAwait(false);
+
+    public void Dispose() => StopAsync().GetAwaiter().GetResult();
+
+    /// <summary>
+    /// Makes requests for <paramref name="path"/> (with or without its leading "/") fail as
+    /// <paramref name="fault"/> says, from the next request on. A stall it replaces is released.
+    /// </summary>
+    public void SetFault(string path, PageFault fault)
+    {
+        var key = SampleWikiPaths.Normalize(path);
+        lock (_FaultLock)
+        {
+            if (_Faults.TryGetValue(key, out var old)) old.Gate?.Release();
+            _Faults[key] = (fault, fault.Kind == PageFaultKind.Stall ? new StallGate() : null);
+        }
+    }
+
+    /// <summary>Serves <paramref name="path"/> normally again; requests it stalled are answered now.</summary>
+    public void ClearFault(string path)
+    {
+        lock (_FaultLock)
+        {
+            if (_Faults.Remove(SampleWikiPaths.Normalize(path), out var old)) old.Gate?.Release();
+        }
+    }
+
+    public void ClearFaults()
+    {
+        lock (_FaultLock)
+        {
+            foreach (var (_, gate) in _Faults.Values) gate?.Release();
+            _Faults.Clear();
+        }
+    }
+
+    /// <summary>Completes once a request for <paramref name="path"/> is held by its stall fault.</summary>
+    public Task WaitForStallAsync(string path, CancellationToken cancellationToken = default)
+    {
+        lock (_FaultLock)
+        {
+            if (!_Faults.TryGetValue(SampleWikiPaths.Normalize(path), out var active) || active.Gate is null)
+            {
+                throw new InvalidOperationException($"No stall fault is set for {path}.");
+            }
+            return active.Gate.Parked.WaitAsync(cancellationToken);
+        }
+    }
+
+    /// <summary>The bytes the server sends for a page, from its cache; null for a path without a page.</summary>
+    public byte[]? PageBytes(string path)
+    {
+        var key = SampleWikiPaths.Normalize(path);
+        return Generator.HasPage(key) ? _Pages.GetOrAdd(key, p => new Lazy<byte[]>(() => Generator.RenderUtf8(p))).Value : null;
+    }
+
+    private async Task HandleAsync(HttpContext context)
+    {
+        var path = context.Request.Path.HasValue ? context.Request.Path.Value! : "/";
+        _Log.Add(path);
+        var request = context.Request;
+        if (!HttpMethods.IsGet(request.Method) && !HttpMethods.IsHead(request.Method))
+        {
+            context.Response.StatusCode = StatusCodes.Status405MethodNotAllowed;
+            context.Response.Headers.Allow = "GET, HEAD";
+            return;
+        }
+
+        (PageFault Fault, StallGate? Gate) active;
+        bool faulted;
+        lock (_FaultLock) faulted = _Faults.TryGetValue(path, out active);
+        using var aborted = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, _Stopping.Token);
+        try
+        {
+            if (!faulted)
+            {
+                await ServeAsync(context, path, aborted.Token).ConfigureAwait(false);
+                return;
+            }
+            switch (active.Fault.Kind)
+            {
+                case PageFaultKind.Status:
+                    await SendAsync(context, active.Fault.StatusCode, Encoding.UTF8.GetBytes(active.Fault.Body), aborted.Token).ConfigureAwait(false);
+                    break;
+                case PageFaultKind.Stall:
+                    active.Gate!.Park();
+                    await active.Gate.Released.WaitAsync(aborted.Token).ConfigureAwait(false);
+                    await ServeAsync(context, path, aborted.Token).ConfigureAwait(false);
+                    break;
+                case PageFaultKind.CutBody:
+                    await CutAsync(context, PageBytes(path) ?? _NotFound, aborted.Token).ConfigureAwait(false);
+                    break;
+                case PageFaultKind.Oversize:
+                    await StreamOversizeAsync(context, PageBytes(path) ?? _NotFound, active.Fault.LimitBytes + 1, aborted.Token).ConfigureAwait(false);
+                    break;
+            }
+        }
+        catch (Exception exception) when (exception is OperationCanceledException or IOException)
+        {
+            // The client went away or the server is stopping: drop the connection, answer nothing.
+            context.Abort();
+        }
+    }
+
+    private Task ServeAsync(HttpContext context, string path, CancellationToken cancellationToken)
+    {
+        var page = PageBytes(path);
+        return page is null
+            ? SendAsync(context, StatusCodes.Status404NotFound, _NotFound, cancellationToken)
+            : SendAsync(context, StatusCodes.Status200OK, page, cancellationToken);
+    }
+
+    private static async Task SendAsync(HttpContext context, int status, byte[] body, CancellationToken cancellationToken)
+    {
+        context.Response.StatusCode = status;
+        context.Response.ContentType = CONTENT_TYPE;
+        context.Response.ContentLength = body.Length;
+        if (HttpMethods.IsHead(context.Request.Method)) return;
+        await context.Response.Body.WriteAsync(body, cancellationToken).ConfigureAwait(false);
+    }
+
+    private static async Task CutAsync(HttpContext context, byte[] page, CancellationToken cancellationToken)
+    {
+        context.Response.StatusCode = StatusCodes.Status200OK;
+        context.Response.ContentType = CONTENT_TYPE;
+        context.Response.ContentLength = page.Length;
+        await context.Response.Body.WriteAsync(page.AsMemory(0, page.Length / 2), cancellationToken).ConfigureAwait(false);
+        await context.Response.Body.FlushAsync(cancellationToken).ConfigureAwait(false);
+    }
+
+    private static async Task StreamOversizeAsync(HttpContext context, byte[] page, long total, CancellationToken cancellationToken)
+    {
+        context.Response.StatusCode = StatusCodes.Status200OK;
+        context.Response.ContentType = CONTENT_TYPE;
+        // No Content-Length: the body is chunked, so only counting the bytes shows it is too long.
+        for (long sent = 0; sent < total;)
+        {
+            var offset = (int)(sent % page.Length);
+            var count = (int)Math.Min(Math.Min(page.Length - offset, 65536), total - sent);
+            await context.Response.Body.WriteAsync(page.AsMemory(offset, count), cancellationToken).ConfigureAwait(false);
+            sent += count;
+        }
+    }
+}

@@ -1,0 +1,72 @@
+using System.Globalization;
+
+namespace SampleWiki;
+
+/// <summary>
+/// The command line of the stand-alone server:
+/// <c>[--port N] [--size default|small] [--seed N] [--fail PATH=FAULT]...</c>, where FAULT is an
+/// error status (400 to 599), "stall", "cut" or "oversize:N".
+/// </summary>
+internal sealed record ServerCommandLine(int Port, SampleWikiSize Size, int Seed, IReadOnlyList<(string Path, PageFault Fault)> Faults)
+{
+    public static string Usage { get; } =
+        "Usage: SampleWiki [--port N] [--size default|small] [--seed N] [--fail PATH=FAULT]...\n" +
+        "Serves the generated sample wiki on 127.0.0.1 and prints its base address; stops on Ctrl+C or when standard input closes.\n" +
+        "  --port N           port to listen on (default 0: any free port)\n" +
+        "  --size SIZE        default (realistic counts and page sizes) or small (a few items per page)\n" +
+        $"  --seed N           seed of the generated content (default {SampleWikiGenerator.DefaultSeed})\n" +
+        "  --fail PATH=FAULT  fail one page path: an error status (400-599), stall, cut or oversize:N (repeatable)\n";
+
+    /// <summary>The options, or an error message for a command line that cannot be used.</summary>
+    public static (ServerCommandLine? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var port = 0;
+        var size = SampleWikiSize.Default;
+        var seed = SampleWikiGenerator.DefaultSeed;
+        var faults = new List<(string, PageFault)>();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var option = args[i];
+            if (i + 1 >= args.Count) return (null, $"Option {option} is unknown or lacks its value.");
+            var value = args[++i];
+            switch (option)
+            {
+                case "--port" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var p) && p <= 65535:
+                    port = p;
+                    break;
+                case "--size" when value is "default" or "small":
+                    size = value == "small" ? SampleWikiSize.Small : SampleWikiSize.Default;
+                    break;
+                case "--seed" when int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s):
+                    seed = s;
+                    break;
+                case "--fail" when ParseFault(value) is { } fault:
+                    faults.Add(fault);
+                    break;
+                default:
+                    return (null, $"Option {option} {value} cannot be used.");
+            }
+        }
+        return (new ServerCommandLine(port, size, seed, faults), null);
+    }
+
+    private static (string, PageFault)? ParseFault(string value)
+    {
+        var equals = value.LastIndexOf('=');
+        if (equals <= 0) return null;
+        var path = value[..equals];
+        var fault = value[(equals + 1)..];
+        if (fault == "stall") return (path, PageFault.Stall());
+        if (fault == "cut") return (path, PageFault.CutBody());
+        if (fault.StartsWith("oversize:", StringComparison.Ordinal)
+            && long.TryParse(fault["oversize:".Length..], NumberStyles.None, CultureInfo.InvariantCulture, out var limit))
+        {
+            return (path, PageFault.Oversize(limit));
+        }
+        if (int.TryParse(fault, NumberStyles.None, CultureInfo.InvariantCulture, out var status) && status is >= 400 and <= 599)
+        {
+            return (path, PageFault.Status(status));
+        }
+        return null;
+    }
+}
