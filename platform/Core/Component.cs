@@ -15,6 +15,11 @@ namespace Platform;
 /// <item><see cref="OnDisable"/>: when disabled, deactivated or destroyed while enabled.</item>
 /// <item><see cref="OnDestroy"/>: at the end of the frame in which it was destroyed, if it was awake.</item>
 /// </list>
+/// Hierarchy and transform notices arrive at once, on enabled and disabled components alike:
+/// <see cref="OnParentChanged"/> on the components of an object that moved to another parent,
+/// <see cref="OnChildrenChanged"/> on those of an object whose children were added, moved away,
+/// reordered or removed after destruction, and <see cref="OnTransformChanged"/> when the local
+/// position, rotation or scale of the object changed.
 /// Tasks started by a component stop when its object is deactivated or destroyed, not when only
 /// the component is disabled.
 /// </summary>
@@ -83,6 +88,12 @@ public abstract class Component
     protected internal virtual void OnDisable() { }
 
     protected internal virtual void OnDestroy() { }
+
+    protected internal virtual void OnParentChanged() { }
+
+    protected internal virtual void OnChildrenChanged() { }
+
+    protected internal virtual void OnTransformChanged() { }
 
     /// <summary>Starts a task; its first step runs inside this call.</summary>
     public TaskHandle StartTask(IEnumerator routine) => World.Tasks.Start(this, routine, null);

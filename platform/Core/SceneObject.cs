@@ -14,6 +14,9 @@ public sealed class SceneObject
     private SceneObject? _parent;
     private bool _activeSelf = true;
     private int _layer;
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
 
     /// <summary>Creates a root object in the current scene of the world running on this thread.</summary>
     public SceneObject(string name, SceneObject? parent = null)
@@ -38,6 +41,11 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    // Per-frame walks index these directly: enumerating the read-only views would allocate.
+    internal List<SceneObject> ChildList => _children;
+
+    internal List<Component> ComponentList => _components;
+
     /// <summary>The scene this object's root belongs to (the keep-alive scene for kept objects).</summary>
     public Scene? Scene => Root.RootScene;
 
@@ -60,11 +68,39 @@ public sealed class SceneObject
         set => _layer = Math.Clamp(value, 0, 31);
     }
 
-    public Vector3 LocalPosition { get; set; }
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            if (_localPosition == value) return;
+            _localPosition = value;
+            NotifyTransformChanged();
+        }
+    }
 
-    public Quaternion LocalRotation { get; set; } = Quaternion.Identity;
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            if (_localRotation == value) return;
+            _localRotation = value;
+            NotifyTransformChanged();
+        }
+    }
 
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    /// <summary>Scale relative to the parent; the user interface scales an object and its subtree about its pivot.</summary>
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            if (_localScale == value) return;
+            _localScale = value;
+            NotifyTransformChanged();
+        }
+    }
 
     public bool ActiveSelf => _activeSelf;
 
@@ -111,8 +147,26 @@ public sealed class SceneObject
     public void SetSiblingIndex(int index)
     {
         if (_parent is null) return;
-        _parent._children.Remove(this);
-        _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        var old = _parent._children.IndexOf(this);
+        _parent._children.RemoveAt(old);
+        var now = Math.Clamp(index, 0, _parent._children.Count);
+        _parent._children.Insert(now, this);
+        if (now != old) _parent.NotifyChildrenChanged();
+    }
+
+    internal void NotifyChildrenChanged()
+    {
+        for (var i = 0; i < _components.Count; i++) World.Invoke(_components[i], static c => c.OnChildrenChanged());
+    }
+
+    internal void NotifyParentChanged()
+    {
+        for (var i = 0; i < _components.Count; i++) World.Invoke(_components[i], static c => c.OnParentChanged());
+    }
+
+    private void NotifyTransformChanged()
+    {
+        for (var i = 0; i < _components.Count; i++) World.Invoke(_components[i], static c => c.OnTransformChanged());
     }
 
     /// <summary>Computes the hierarchy flag from the parent; returns whether it changed.</summary>

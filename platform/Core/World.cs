@@ -1,11 +1,16 @@
 using System.Reflection;
+using Platform.Input;
+using Platform.Ui;
 
 namespace Platform;
 
 /// <summary>
 /// One running game: its objects and scenes, time, tasks and services. A host steps it frame
-/// by frame. A frame runs: time advance, pending starts, updates, task resumption, late updates,
-/// (the host draws), end-of-frame tasks, deferred destruction, and finally a pending scene load.
+/// by frame. Before a frame the host reports the window in <see cref="Screen"/> and feeds the
+/// events of the input devices into <see cref="Input"/>. A frame runs: the input snapshot is
+/// taken, time advance, pending starts, updates, task resumption, late updates, the user
+/// interface's layout and draw list, (the host draws), end-of-frame tasks, deferred destruction,
+/// and finally a pending scene load.
 /// The world is current on the thread that created it (or called <see cref="MakeCurrent"/>),
 /// so that components and static accessors find it.
 /// </summary>
@@ -33,6 +38,7 @@ public sealed class World
     {
         Services = services ?? new WorldServices();
         Tasks = new TaskScheduler(this);
+        Ui = new UiSystem(this);
         ActiveScene = new Scene("Untitled");
         _current = this;
     }
@@ -47,6 +53,15 @@ public sealed class World
     public GameTime Time { get; } = new();
 
     public TaskScheduler Tasks { get; }
+
+    /// <summary>This frame's input snapshot; hosts feed events into it between frames.</summary>
+    public InputState Input { get; } = new();
+
+    /// <summary>The window as the host last reported it.</summary>
+    public Screen Screen { get; } = new();
+
+    /// <summary>Canvases, layout, hit tests and the draw list of the user interface.</summary>
+    public UiSystem Ui { get; }
 
     public SceneRegistry Scenes { get; } = new();
 
@@ -86,6 +101,7 @@ public sealed class World
             ActiveScene.AddRoot(obj);
         }
         obj.UpdateActiveInHierarchy();
+        parent?.NotifyChildrenChanged();
     }
 
     internal void RegisterComponent(Component component)
@@ -144,7 +160,7 @@ public sealed class World
         Invoke(component, static c => c.OnDisable());
     }
 
-    private static void Invoke(Component component, Action<Component> callback)
+    internal static void Invoke(Component component, Action<Component> callback)
     {
         try
         {
@@ -199,6 +215,7 @@ public sealed class World
         if (parent is not null && parent.IsDestroyed) throw new InvalidOperationException($"Cannot move {obj.Name} under destroyed {parent.Name}.");
         if (obj.Parent is null) obj.RootScene?.RemoveRoot(obj);
         var scene = obj.Scene;
+        var oldParent = obj.Parent;
         obj.DetachFromParent();
         if (parent is null)
         {
@@ -211,6 +228,9 @@ public sealed class World
             obj.AttachTo(parent);
         }
         RefreshActive(obj);
+        oldParent?.NotifyChildrenChanged();
+        parent?.NotifyChildrenChanged();
+        obj.NotifyParentChanged();
     }
 
     /// <summary>Makes a root object (and everything under it) survive scene loads.</summary>
@@ -293,9 +313,11 @@ public sealed class World
             foreach (var obj in objects)
             {
                 TearDown(obj);
-                if (obj.Parent is null) obj.RootScene?.RemoveRoot(obj);
+                var parent = obj.Parent;
+                if (parent is null) obj.RootScene?.RemoveRoot(obj);
                 obj.DetachFromParent();
                 obj.RootScene = null;
+                if (parent is { IsDestroyed: false }) parent.NotifyChildrenChanged();
             }
             _needsCompaction = true;
         }
@@ -401,11 +423,15 @@ public sealed class World
 
     // ---- the frame ---------------------------------------------------------------------------
 
-    /// <summary>The update half of a frame: time, starts, updates, tasks, late updates.</summary>
+    /// <summary>
+    /// The update half of a frame: input snapshot, time, starts, updates, tasks, late updates, and
+    /// then the user interface's layout and draw list, ready for the host to draw.
+    /// </summary>
     public void BeginFrame(double unscaledSeconds)
     {
         MakeCurrent();
         _inFrame = true;
+        Input.BeginFrame();
         Time.Advance(unscaledSeconds);
         for (var i = 0; i < _startQueue.Count; i++)
         {
@@ -418,6 +444,7 @@ public sealed class World
         RunEach(_updaters, static c => c.Update());
         Tasks.ResumeAfterUpdate();
         RunEach(_lateUpdaters, static c => c.LateUpdate());
+        Ui.AfterLateUpdate();
     }
 
     /// <summary>The closing half of a frame: end-of-frame tasks, destruction, a pending scene load.</summary>

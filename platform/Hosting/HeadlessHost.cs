@@ -1,9 +1,14 @@
+using Platform.Ui;
+
 namespace Platform;
 
 /// <summary>
 /// Runs a world without a window, GPU or sound. Tests step it frame by frame; the launcher runs
 /// it until the world quits or a frame limit is reached. In real-time mode the host keeps to the
 /// target frame rate by sleeping between frames; with a fixed clock it runs as fast as it can.
+/// The window it pretends to have is the world's <see cref="Platform.Screen"/> (see
+/// <see cref="Resize"/>); each frame's draw list stays readable in <see cref="DrawList"/> until
+/// the next frame, and goes to <see cref="Renderer"/> when one is set.
 /// </summary>
 public sealed class HeadlessHost(World world, IFrameClock? clock = null)
 {
@@ -14,10 +19,21 @@ public sealed class HeadlessHost(World world, IFrameClock? clock = null)
     /// <summary>Frames per second to keep to when the clock is real; 0 runs unthrottled.</summary>
     public int TargetFrameRate { get; init; }
 
+    /// <summary>Receives each frame's draw list between the two halves of the frame, as a window's renderer would.</summary>
+    public IDrawListRenderer? Renderer { get; set; }
+
+    /// <summary>What the last frame would have drawn.</summary>
+    public DrawList DrawList => World.Ui.DrawList;
+
+    /// <summary>Changes the size of the pretend window (and its safe area); canvases follow at the next frame.</summary>
+    public void Resize(int width, int height, Rect? safeArea = null) => World.Screen.Resize(width, height, safeArea);
+
     public void Step()
     {
         World.MakeCurrent();
-        World.Step(Clock.NextStep());
+        World.BeginFrame(Clock.NextStep());
+        Renderer?.Render(World.Ui.DrawList);
+        World.EndFrame();
     }
 
     /// <summary>Steps up to <paramref name="frames"/> frames, fewer if the world quits.</summary>

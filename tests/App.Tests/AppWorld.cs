@@ -9,18 +9,19 @@ internal sealed class AppWorld : IDisposable
     public const string Password = "test-pass-phrase";
     public const string Salt = "test-salt-value!";
 
-    public AppWorld(string? dataPath = null)
+    public AppWorld(string? dataPath = null, double fixedStep = 1.0 / 60.0, IUrlOpener? opener = null)
     {
         DataPath = dataPath ?? Directory.CreateTempSubdirectory("app-tests-").FullName;
         var services = new WorldServices
         {
             PersistentDataPath = DataPath,
             Assets = new PackagedAssets(Path.Combine(AppContext.BaseDirectory, "assets")),
+            UrlOpener = opener ?? new RecordingOpener(),
         };
         services.Set(new SaveCrypt(Password, Salt));
         World = new World(services);
         AppScenes.Register(World.Scenes);
-        Host = new HeadlessHost(World, new FixedClock());
+        Host = new HeadlessHost(World, new FixedClock(fixedStep));
     }
 
     public World World { get; }

@@ -1,5 +1,6 @@
 using Game;
 using Platform;
+using Platform.Ui;
 
 namespace App.Tests;
 

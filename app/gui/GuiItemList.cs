@@ -1,0 +1,108 @@
+using System.Collections;
+using Platform;
+using Platform.Ui;
+
+namespace Game;
+
+/// <summary>
+/// The scrolling list of result cards. Filled by Clear, StartAdd, any number of Add calls and
+/// FinishAdd; while adding, the layout stacks the cards and the content grows; once finished,
+/// the layout is frozen and, at the end of every frame, cards outside the screen are switched off.
+/// </summary>
+public sealed class GuiItemList : Singleton<GuiItemList>
+{
+    public enum EItemType
+    {
+        Bookmark = 0,
+        Search = 1,
+    }
+
+    public SceneObject? Root;
+    public VerticalLayoutGroup? ContentLayout;
+    public ContentSizeFitter? ContentFitter;
+    public Text? EmptyBookMark;
+    public Text? NoSearchResults;
+    public GuiItem? ItemTemplate;
+    public GuiMod? ModTemplate;
+    public List<GuiItem> Items = [];
+    public List<GuiMod> Mods = [];
+    public List<GuiScrollContent> ScrollContents = [];
+    public bool IsRunning;
+
+    /// <summary>Number of cards in the list.</summary>
+    public int Count => Items.Count + Mods.Count;
+
+    protected override void Start()
+    {
+        EmptyBookMark?.Owner.SetActive(false);
+        NoSearchResults?.Owner.SetActive(false);
+        StartTask(EndOfFrameUpdate());
+    }
+
+    public void Clear()
+    {
+        foreach (var card in Items) card.Owner.Destroy();
+        foreach (var card in Mods) card.Owner.Destroy();
+        Items.Clear();
+        Mods.Clear();
+        ScrollContents.Clear();
+    }
+
+    public void StartAdd()
+    {
+        if (ContentLayout is not null) ContentLayout.Enabled = true;
+        if (ContentFitter is not null) ContentFitter.Enabled = true;
+        IsRunning = false;
+    }
+
+    public void Add(List<ItemData> Datas)
+    {
+        foreach (var data in Datas)
+        {
+            var card = World.Instantiate(ItemTemplate!, ItemTemplate!.Owner.Parent);
+            card.Setup(data);
+            card.Owner.SetActive(true);
+            Items.Add(card);
+            ScrollContents.Add(card.GetComponent<GuiScrollContent>()!);
+        }
+    }
+
+    public void Add(List<ModData> Datas)
+    {
+        foreach (var data in Datas)
+        {
+            var card = World.Instantiate(ModTemplate!, ModTemplate!.Owner.Parent);
+            card.Setup(data);
+            card.Owner.SetActive(true);
+            Mods.Add(card);
+            ScrollContents.Add(card.GetComponent<GuiScrollContent>()!);
+        }
+    }
+
+    public void FinishAdd(EItemType itemType)
+    {
+        var empty = Items.Count == 0 && Mods.Count == 0;
+        EmptyBookMark?.Owner.SetActive(empty && itemType == EItemType.Bookmark);
+        NoSearchResults?.Owner.SetActive(empty && itemType == EItemType.Search);
+        IsRunning = true;
+    }
+
+    public void SetHighlight(string? text)
+    {
+        foreach (var card in Items) card.SetHighlight(text);
+    }
+
+    public void SetFilter(string? filter) => SetHighlight(filter);
+
+    private IEnumerator EndOfFrameUpdate()
+    {
+        while (true)
+        {
+            yield return Wait.EndOfFrame;
+            if (!IsRunning) continue;
+            if (ContentLayout is not null) ContentLayout.Enabled = false;
+            if (ContentFitter is not null) ContentFitter.Enabled = false;
+            foreach (var content in ScrollContents) content.UpdateContent();
+        }
+    }
+}

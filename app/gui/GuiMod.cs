@@ -1,0 +1,50 @@
+using Platform;
+using Platform.Ui;
+
+namespace Game;
+
+/// <summary>
+/// The card of one modifier: its name, then for every modifier kind it occurs under a bold
+/// heading and one line per item class with the modifier's text, kinds divided by separators.
+/// </summary>
+public sealed class GuiMod : Component
+{
+    private static readonly string[] _KindNames = Enum.GetNames<EModType>();
+
+    public GuiItemInfo? InfoTemplate;
+    public SceneObject? InfoSeparatorTemplate;
+    public Text? Name;
+    public Image? Bookmark;
+    public ModData? Data;
+    public List<GuiItemInfo> Mods = [];
+
+    public void Setup(ModData data)
+    {
+        Data = data;
+        if (Name is not null) Name.Content = data.Name;
+        CardLines.ShowBookmark(Bookmark, data.IsBookmark);
+        var kinds = 0;
+        for (var k = 0; k < data.Mod.Count; k++)
+        {
+            var entries = data.Mod[k];
+            if (entries.Count == 0) continue;
+            if (kinds > 0) CardLines.Separator(InfoSeparatorTemplate!);
+            kinds++;
+            Mods.Add(CardLines.Line(InfoTemplate!, "<b>" + _KindNames[k] + "</b>"));
+            foreach (var (itemClass, text) in entries) Mods.Add(CardLines.Line(InfoTemplate!, " " + itemClass + " : " + text));
+        }
+    }
+
+    public void OnBookmark()
+    {
+        if (Data is null) return;
+        Data.IsBookmark = !Data.IsBookmark;
+        CardLines.ShowBookmark(Bookmark, Data.IsBookmark);
+        CardLines.SaveBookmark(Data.GetHash(), Data.IsBookmark);
+    }
+
+    /// <summary>Modifiers have no page of their own; the button does nothing.</summary>
+    public void OnWiki()
+    {
+    }
+}

@@ -1,0 +1,26 @@
+using Platform;
+using Platform.Ui;
+
+namespace Game;
+
+/// <summary>Switches its card off while the card lies wholly above or below the screen.</summary>
+public sealed class GuiScrollContent : Component
+{
+    private RectLayout? _RectLayout;
+
+    private RectLayout Layout => _RectLayout ??= GetComponent<RectLayout>()!;
+
+    public void UpdateContent()
+    {
+        var layout = Layout;
+        var canvas = layout.Canvas;
+        if (canvas is null) return;
+        var screenHeight = canvas.WindowHeight;
+        var rect = layout.WindowRect;
+        // The pivot's height above the bottom of the window, in pixels; the card's height unscaled.
+        var y = screenHeight - (rect.Y + rect.Height * (1f - layout.Pivot.Y));
+        var h = layout.SizeDelta.Y;
+        var visible = !(y + h * 0.5f < 0f) && !(y - h * 0.5f > screenHeight);
+        if (Owner.ActiveSelf != visible) Owner.SetActive(visible);
+    }
+}

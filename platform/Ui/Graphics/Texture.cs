@@ -1,0 +1,120 @@
+namespace Platform.Ui;
+
+/// <summary>
+/// An image made at run time: width × height pixels of 8-bit red, green, blue and alpha, rows
+/// from the top. <see cref="Id"/> tells textures apart for the renderer; <see cref="Version"/>
+/// increases whenever the pixels (or the size) change, so the renderer knows to upload again.
+/// When a texture is no longer wanted, <see cref="Release"/> lets the renderer free its copy.
+/// </summary>
+public sealed class Texture
+{
+    private static int _LastId;
+    private static readonly Queue<int> _Released = new();
+
+    private byte[] _pixels;
+
+    public Texture(int width, int height, byte[]? rgba = null)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        if (rgba is not null && rgba.Length != width * height * 4) throw new ArgumentException($"Expected {width * height * 4} bytes for {width} x {height} pixels, got {rgba.Length}.", nameof(rgba));
+        Id = Interlocked.Increment(ref _LastId);
+        Width = width;
+        Height = height;
+        _pixels = rgba ?? new byte[width * height * 4];
+    }
+
+    public int Id { get; }
+
+    public int Version { get; private set; } = 1;
+
+    public int Width { get; private set; }
+
+    public int Height { get; private set; }
+
+    public TextureFilter Filter { get; set; } = TextureFilter.Bilinear;
+
+    /// <summary>A name for logs and test output.</summary>
+    public string Name { get; set; } = string.Empty;
+
+    public bool IsReleased { get; private set; }
+
+    /// <summary>The pixels, four bytes each; change them through the methods here, or call <see cref="MarkChanged"/> after writing directly.</summary>
+    public byte[] Pixels => _pixels;
+
+    /// <summary>A texture of one colour.</summary>
+    public static Texture Solid(int width, int height, Color color)
+    {
+        var texture = new Texture(width, height);
+        texture.Fill(color);
+        return texture;
+    }
+
+    public Color GetPixel(int x, int y)
+    {
+        var i = (y * Width + x) * 4;
+        return new Color(_pixels[i] / 255f, _pixels[i + 1] / 255f, _pixels[i + 2] / 255f, _pixels[i + 3] / 255f);
+    }
+
+    public void SetPixel(int x, int y, Color color)
+    {
+        Write((y * Width + x) * 4, color);
+        Version++;
+    }
+
+    public void Fill(Color color)
+    {
+        for (var i = 0; i < _pixels.Length; i += 4) Write(i, color);
+        Version++;
+    }
+
+    /// <summary>Replaces all pixels.</summary>
+    public void SetPixels(ReadOnlySpan<byte> rgba)
+    {
+        if (rgba.Length != _pixels.Length) throw new ArgumentException($"Expected {_pixels.Length} bytes, got {rgba.Length}.", nameof(rgba));
+        rgba.CopyTo(_pixels);
+        Version++;
+    }
+
+    public void MarkChanged() => Version++;
+
+    /// <summary>Makes the texture taller, keeping its rows; new rows are transparent. Used by growing glyph atlases.</summary>
+    internal void GrowHeight(int height)
+    {
+        if (height <= Height) return;
+        var pixels = new byte[Width * height * 4];
+        _pixels.CopyTo(pixels, 0);
+        _pixels = pixels;
+        Height = height;
+        Version++;
+    }
+
+    /// <summary>Says the texture will not be drawn again; the renderer frees its copy.</summary>
+    public void Release()
+    {
+        if (IsReleased) return;
+        IsReleased = true;
+        lock (_Released) _Released.Enqueue(Id);
+    }
+
+    /// <summary>Moves the ids of textures released since the last call into <paramref name="ids"/>; renderers call it once a frame.</summary>
+    public static void TakeReleased(List<int> ids)
+    {
+        lock (_Released)
+        {
+            while (_Released.Count > 0) ids.Add(_Released.Dequeue());
+        }
+    }
+
+    private void Write(int index, Color color)
+    {
+        _pixels[index] = ToByte(color.R);
+        _pixels[index + 1] = ToByte(color.G);
+        _pixels[index + 2] = ToByte(color.B);
+        _pixels[index + 3] = ToByte(color.A);
+    }
+
+    private static byte ToByte(float value) => (byte)MathF.Round(Math.Clamp(value, 0f, 1f) * 255f);
+
+    public override string ToString() => $"Texture {Id} {Name} {Width}x{Height} v{Version}";
+}

@@ -1,0 +1,8 @@
+namespace Platform.Ui;
+
+/// <summary>How a renderer samples a texture drawn at another size than its own.</summary>
+public enum TextureFilter
+{
+    Bilinear,
+    Point,
+}

@@ -1,0 +1,364 @@
+using System.Numerics;
+
+namespace Platform.Ui;
+
+/// <summary>
+/// Text drawn in the object's rectangle. The font size is in canvas units; glyphs are made at
+/// the matching pixel size (font size × canvas scale, rounded), so text stays sharp at any window
+/// size, and measurement and drawing use the very same glyphs. With <see cref="RichText"/> on,
+/// the tags <c>&lt;b&gt;</c> and <c>&lt;color=…&gt;</c> style the text (see
+/// <see cref="RichTextParser"/>); invalid tags show as written. Any string is accepted: characters
+/// without a glyph show as a placeholder box. Layout results are kept until the text, its
+/// settings, its width or the canvas scale change.
+/// <para>
+/// Layout sizes: the preferred width is the widest line without wrapping, the preferred height
+/// that of all lines wrapped at the current width.
+/// </para>
+/// </summary>
+public sealed class Text : Graphic, ILayoutElement
+{
+    private string _content = string.Empty;
+    private Font? _font;
+    private int _fontSize = 14;
+    private Alignment _alignment = Alignment.UpperLeft;
+    private HorizontalOverflow _horizontalOverflow = HorizontalOverflow.Wrap;
+    private VerticalOverflow _verticalOverflow = VerticalOverflow.Truncate;
+    private float _lineSpacing = 1f;
+    private bool _richText = true;
+    private TextCache? _cache;
+
+    public Text()
+    {
+        Color = Color.Black;
+    }
+
+    /// <summary>The text, with rich-text tags when <see cref="RichText"/> is on; null reads as empty.</summary>
+    public string Content
+    {
+        get => _content;
+        set
+        {
+            value ??= string.Empty;
+            if (string.Equals(_content, value, StringComparison.Ordinal)) return;
+            _content = value;
+            SetLayoutDirty();
+        }
+    }
+
+    /// <summary>The font; null means <see cref="BuiltInFonts.Sans"/>.</summary>
+    public Font? Font
+    {
+        get => _font;
+        set => SetAndRelayout(ref _font, value);
+    }
+
+    /// <summary>Em size in canvas units (at least 1).</summary>
+    public int FontSize
+    {
+        get => _fontSize;
+        set => SetAndRelayout(ref _fontSize, Math.Max(1, value));
+    }
+
+    public Alignment Alignment
+    {
+        get => _alignment;
+        set => _alignment = value;
+    }
+
+    public HorizontalOverflow HorizontalOverflow
+    {
+        get => _horizontalOverflow;
+        set => SetAndRelayout(ref _horizontalOverflow, value);
+    }
+
+    public VerticalOverflow VerticalOverflow
+    {
+        get => _verticalOverflow;
+        set => _verticalOverflow = value;
+    }
+
+    /// <summary>Distance between lines as a multiple of the font's line height.</summary>
+    public float LineSpacing
+    {
+        get => _lineSpacing;
+        set => SetAndRelayout(ref _lineSpacing, value);
+    }
+
+    public bool RichText
+    {
+        get => _richText;
+        set => SetAndRelayout(ref _richText, value);
+    }
+
+    /// <summary>The font actually used.</summary>
+    public Font ResolvedFont => _font ?? BuiltInFonts.Sans;
+
+    /// <summary>The pixel size glyphs are made at on the current canvas.</summary>
+    public int PixelSize => Math.Max(1, (int)MathF.Round(_fontSize * CanvasScale));
+
+    /// <summary>The characters shown: the content without the rich-text tags that took effect.</summary>
+    public string PlainText => Cache.Parse(_content, _richText).Plain;
+
+    /// <summary>Width of the widest line without wrapping, in canvas units.</summary>
+    public float PreferredWidth
+    {
+        get
+        {
+            EnsureLayout();
+            return Cache.Unwrapped(this).MaxWidth / CanvasScale;
+        }
+    }
+
+    /// <summary>Height of all lines wrapped at the current width, in canvas units.</summary>
+    public float PreferredHeight
+    {
+        get
+        {
+            var layout = CurrentLayout();
+            return layout.HeightOf(layout.LineCount) / CanvasScale;
+        }
+    }
+
+    /// <summary>Lines at the current width, before truncation.</summary>
+    public int LineCount => CurrentLayout().LineCount;
+
+    /// <summary>The characters of one line at the current width (trailing spaces included).</summary>
+    public string GetLineText(int line) => CurrentLayout().LineText(line);
+
+    /// <summary>
+    /// Where a caret before the plain-text character <paramref name="index"/> goes: a zero-width
+    /// rectangle the height of its line, in own units relative to the pivot (y up). At a wrap the
+    /// caret goes to the start of the next line. Indices count characters of <see cref="PlainText"/>.
+    /// </summary>
+    public Rect GetCaretRect(int index)
+    {
+        var layout = CurrentLayout();
+        if (layout.LineCount == 0)
+        {
+            var (emptyX, emptyTop) = LineOrigin(layout, 0);
+            return LocalFromPixels(emptyX, emptyTop, layout.Face!.LineHeight);
+        }
+        index = Math.Clamp(index, 0, layout.Plain!.Length);
+        var line = 0;
+        while (line < layout.LineCount - 1 && index >= layout.Lines[line + 1].CharStart) line++;
+        var (x, top) = LineOrigin(layout, line);
+        var text = layout.Lines[line];
+        var caretX = x;
+        for (var g = text.FirstGlyph; g < text.FirstGlyph + text.GlyphCount; g++)
+        {
+            ref readonly var placed = ref layout.Glyphs[g];
+            if (placed.CharIndex >= index)
+            {
+                caretX = x + placed.X;
+                break;
+            }
+            caretX = x + placed.X + placed.Glyph.Advance;
+        }
+        return LocalFromPixels(caretX, top, layout.Face!.LineHeight);
+    }
+
+    /// <summary>The caret index (see <see cref="GetCaretRect"/>) nearest to a point in own units relative to the pivot.</summary>
+    public int GetCaretIndexAt(Vector2 localPoint)
+    {
+        var layout = CurrentLayout();
+        if (layout.LineCount == 0) return 0;
+        var scale = CanvasScale;
+        var pixelX = (localPoint.X + Layout.Pivot.X * Layout._Size.X) * scale;
+        var pixelY = ((1f - Layout.Pivot.Y) * Layout._Size.Y - localPoint.Y) * scale;
+        var (_, firstTop) = LineOrigin(layout, 0);
+        var line = Math.Clamp((int)MathF.Floor((pixelY - firstTop) / layout.LinePitch), 0, layout.LineCount - 1);
+        var (x, _) = LineOrigin(layout, line);
+        var text = layout.Lines[line];
+        for (var g = text.FirstGlyph; g < text.FirstGlyph + text.GlyphCount; g++)
+        {
+            ref readonly var placed = ref layout.Glyphs[g];
+            if (pixelX < x + placed.X + placed.Glyph.Advance * 0.5f) return placed.CharIndex;
+        }
+        // Past the end of a wrapped line the caret stays on it, before the break.
+        var last = text.GlyphCount > 0 ? layout.Glyphs[text.FirstGlyph + text.GlyphCount - 1] : default;
+        return line < layout.LineCount - 1 && text.GlyphCount > 0 && last.IsSpace && layout.Lines[line + 1].CharStart == text.CharEnd ? last.CharIndex : text.CharEnd;
+    }
+
+    public int LayoutPriority => 0;
+
+    public LayoutSizes CalculateLayout(Axis axis)
+    {
+        if (axis == Axis.Horizontal) return new LayoutSizes(0f, PreferredWidth, -1f);
+        return new LayoutSizes(0f, PreferredHeight, -1f);
+    }
+
+    protected internal override void Draw(DrawList list, in GraphicDrawContext context)
+    {
+        var layout = Cache.Wrapped(this, WrapWidthPixels());
+        if (layout.LineCount == 0) return;
+        var visible = VisibleLines(layout);
+        if (visible == 0) return;
+        var stretch = new Vector2(MathF.Abs(context.Scale.X), MathF.Abs(context.Scale.Y));
+        var unscaled = stretch == Vector2.One;
+        // Whole pixels keep glyph bitmaps crisp; scaled text (a tween) cannot be.
+        var originX = unscaled ? MathF.Round(context.Rect.X) : context.Rect.X;
+        var originY = unscaled ? MathF.Round(context.Rect.Y) : context.Rect.Y;
+        var run = new RunState(list, this, layout.Plain!);
+        var ascent = layout.Face!.Ascent;
+        var lineHeight = layout.Face.LineHeight;
+        var atlas = layout.Face.Atlas;
+        var boldAtlas = layout.BoldFace!.Atlas;
+        var runs = layout.Parsed!.Runs;
+        for (var l = 0; l < visible; l++)
+        {
+            var (offsetX, lineTop) = LineOrigin(layout, l, visible);
+            var y = originY + lineTop * stretch.Y;
+            if (y > context.Clip.YMax) break;
+            if (y + lineHeight * stretch.Y < context.Clip.Y) continue;
+            var line = layout.Lines[l];
+            run.ReachLine(line.CharStart);
+            var baseline = lineTop + ascent;
+            for (var g = line.FirstGlyph; g < line.FirstGlyph + line.GlyphCount; g++)
+            {
+                ref readonly var placed = ref layout.Glyphs[g];
+                var glyph = placed.Glyph;
+                if (!glyph.HasBitmap) continue;
+                var destination = new Rect(
+                    originX + (offsetX + placed.X + glyph.OffsetX) * stretch.X,
+                    originY + (baseline + glyph.OffsetY) * stretch.Y,
+                    glyph.Width * stretch.X,
+                    glyph.Height * stretch.Y);
+                var style = runs[placed.Style];
+                var color = Faded(style.HasColor ? style.Color : Color, context.Alpha);
+                if (color.A <= 0f) continue;
+                run.Add(placed.Bold ? boldAtlas : atlas, placed.CharIndex, new GlyphQuad(glyph.Source, destination, color, placed.CodePoint));
+            }
+            run.LineEnd = line.CharEnd;
+        }
+        run.Finish();
+    }
+
+    /// <summary>How many lines are drawn: all, or those that fit wholly when truncating.</summary>
+    private int VisibleLines(TextLayout layout)
+    {
+        if (_verticalOverflow == VerticalOverflow.Overflow) return layout.LineCount;
+        var height = (int)MathF.Round(Layout._Size.Y * CanvasScale);
+        return height < layout.Face!.LineHeight ? 0 : Math.Min(layout.LineCount, (height - layout.Face.LineHeight) / layout.LinePitch + 1);
+    }
+
+    /// <summary>Pixel offset of a line's start from the rectangle's top-left corner (y down), by the alignment.</summary>
+    private (int X, int Top) LineOrigin(TextLayout layout, int line, int visible = -1)
+    {
+        var size = Layout._Size * CanvasScale;
+        if (visible < 0) visible = Math.Max(1, VisibleLines(layout));
+        // An empty text places its caret as a single empty line would be.
+        var blockHeight = layout.LineCount == 0 ? layout.Face!.LineHeight : layout.HeightOf(visible);
+        var top = (int)MathF.Round((size.Y - blockHeight) * _alignment.Downward());
+        var width = line < layout.LineCount ? layout.Lines[line].Width : 0;
+        var x = (int)MathF.Round((size.X - width) * _alignment.Horizontal());
+        return (x, top + line * layout.LinePitch);
+    }
+
+    /// <summary>A rectangle from pixels relative to the top-left corner (y down) to own units relative to the pivot (y up).</summary>
+    private Rect LocalFromPixels(float x, float top, float height)
+    {
+        var scale = CanvasScale;
+        var left = -Layout.Pivot.X * Layout._Size.X;
+        var upper = (1f - Layout.Pivot.Y) * Layout._Size.Y;
+        return new Rect(left + x / scale, upper - (top + height) / scale, 0f, height / scale);
+    }
+
+    /// <summary>The lines at the current width, after the layout (which sets the width) is brought up to date.</summary>
+    private TextLayout CurrentLayout()
+    {
+        EnsureLayout();
+        return Cache.Wrapped(this, WrapWidthPixels());
+    }
+
+    // Inside a layout pass this returns at once: the pass itself asks for sizes in the right order.
+    private void EnsureLayout()
+    {
+        if (IsAttached) World.Ui.UpdateLayoutIfNeeded();
+    }
+
+    private TextCache Cache => _cache is not null && _cache.Owner == this ? _cache : _cache = new TextCache(this);
+
+    private float CanvasScale => IsAttached ? Layout._Canvas?.ScaleFactor ?? 1f : 1f;
+
+    private int WrapWidthPixels() =>
+        _horizontalOverflow == HorizontalOverflow.Overflow ? TextLayouter.NoWrap : Math.Max(0, (int)MathF.Round(Layout._Size.X * CanvasScale));
+
+    private void SetAndRelayout<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        SetLayoutDirty();
+    }
+
+    /// <summary>Groups consecutive glyphs of one atlas into one run, the runs together covering the drawn characters without gaps.</summary>
+    private struct RunState(DrawList list, Graphic graphic, string text)
+    {
+        private Texture? _atlas;
+        private int _textStart = -1;
+
+        public int LineEnd { get; set; }
+
+        public void ReachLine(int charStart)
+        {
+            if (_textStart < 0) _textStart = charStart;
+        }
+
+        public void Add(Texture atlas, int charIndex, in GlyphQuad quad)
+        {
+            if (!ReferenceEquals(atlas, _atlas))
+            {
+                if (_atlas is not null) list.EndGlyphs(charIndex);
+                list.BeginGlyphs(atlas, text, _atlas is null ? _textStart : charIndex, graphic);
+                _atlas = atlas;
+            }
+            list.AddGlyph(quad);
+        }
+
+        public readonly void Finish()
+        {
+            if (_atlas is not null) list.EndGlyphs(LineEnd);
+        }
+    }
+
+    /// <summary>This text's parse and layouts, owned by one component so that a clone makes its own.</summary>
+    private sealed class TextCache(Text owner)
+    {
+        private readonly ParsedText _parsed = new();
+        private readonly TextLayout _unwrapped = new();
+        private readonly TextLayout _wrapped = new();
+        private bool _parsedValid;
+        private FontFace? _regular;
+        private FontFace? _bold;
+
+        public Text Owner { get; } = owner;
+
+        public ParsedText Parse(string content, bool rich)
+        {
+            if (!_parsedValid || !ReferenceEquals(_parsed.Source, content) || _parsed.Rich != rich)
+            {
+                RichTextParser.Parse(content, rich, _parsed);
+                _parsedValid = true;
+            }
+            return _parsed;
+        }
+
+        public TextLayout Unwrapped(Text text) => Get(_unwrapped, text, TextLayouter.NoWrap);
+
+        public TextLayout Wrapped(Text text, int wrapWidth) => wrapWidth == TextLayouter.NoWrap ? Unwrapped(text) : Get(_wrapped, text, wrapWidth);
+
+        private TextLayout Get(TextLayout layout, Text text, int wrapWidth)
+        {
+            var parsed = Parse(text._content, text._richText);
+            var font = text.ResolvedFont;
+            var pixelSize = text.PixelSize;
+            if (layout.Matches(parsed, font, pixelSize, wrapWidth, text._lineSpacing)) return layout;
+            if (_regular is null || _regular.Font != font || _regular.PixelSize != pixelSize)
+            {
+                _regular = font.GetFace(pixelSize);
+                _bold = (font.Bold ?? font).GetFace(pixelSize);
+            }
+            TextLayouter.Layout(layout, parsed, _regular, _bold!, wrapWidth, text._lineSpacing);
+            return layout;
+        }
+    }
+}

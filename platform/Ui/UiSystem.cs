@@ -1,0 +1,171 @@
+using System.Numerics;
+
+namespace Platform.Ui;
+
+/// <summary>
+/// The user interface of one world (<see cref="World.Ui"/>): its canvases in draw order, the
+/// queue of rectangles waiting to be laid out, hit tests, and the draw list built each frame
+/// after the late updates. Nothing here allocates in a frame where nothing changed.
+/// </summary>
+public sealed class UiSystem
+{
+    private readonly World _world;
+    private readonly List<Canvas> _canvases = [];
+    private readonly List<RectLayout> _queue = [];
+    private readonly List<QueuedLayout> _processing = [];
+    private readonly DrawListBuilder _drawBuilder;
+    private readonly Raycaster _raycaster = new();
+    private int _nextSequence;
+    private bool _canvasesUnsorted;
+    private int _screenVersion = -1;
+    private UiEventDispatcher? _dispatcher;
+    private bool _dispatcherKnown;
+
+    internal UiSystem(World world)
+    {
+        _world = world;
+        _drawBuilder = new DrawListBuilder(DrawList);
+    }
+
+    /// <summary>What the interface would draw this frame; rebuilt after the late updates.</summary>
+    public DrawList DrawList { get; } = new();
+
+    /// <summary>Enabled canvases, bottom first.</summary>
+    public IReadOnlyList<Canvas> Canvases
+    {
+        get
+        {
+            SortCanvases();
+            return _canvases;
+        }
+    }
+
+    /// <summary>True while a layout pass runs; rectangles read during it are not brought up to date again.</summary>
+    public bool IsLayingOut { get; private set; }
+
+    /// <summary>The dispatcher in use: the first enabled one in creation order.</summary>
+    public UiEventDispatcher? CurrentDispatcher
+    {
+        get
+        {
+            if (!_dispatcherKnown)
+            {
+                _dispatcher = _world.FindFirstActive<UiEventDispatcher>();
+                _dispatcherKnown = true;
+            }
+            return _dispatcher;
+        }
+    }
+
+    /// <summary>Lays out every queued subtree now, and canvases whose window changed.</summary>
+    public void UpdateLayout()
+    {
+        if (IsLayingOut) return;
+        IsLayingOut = true;
+        try
+        {
+            _screenVersion = _world.Screen.Version;
+            foreach (var canvas in _canvases)
+            {
+                if (canvas.Refresh(_world.Screen)) canvas.Layout.MarkSubtreeDirty();
+            }
+            // Layout may queue more (a component reacting to a size); keep going until it settles.
+            for (var round = 0; round < 4 && _queue.Count > 0; round++) ProcessQueue();
+        }
+        finally
+        {
+            IsLayingOut = false;
+        }
+    }
+
+    /// <summary>Runs <see cref="UpdateLayout"/> only when something is waiting for it.</summary>
+    public void UpdateLayoutIfNeeded()
+    {
+        if (!IsLayingOut && (_queue.Count > 0 || _screenVersion != _world.Screen.Version)) UpdateLayout();
+    }
+
+    /// <summary>The topmost raycast target under a window point, after bringing the layout up to date.</summary>
+    public bool Raycast(Vector2 windowPoint, out UiHit hit)
+    {
+        UpdateLayoutIfNeeded();
+        SortCanvases();
+        return _raycaster.Raycast(_canvases, windowPoint, out hit);
+    }
+
+    internal void AfterLateUpdate()
+    {
+        UpdateLayout();
+        SortCanvases();
+        _drawBuilder.Build(_canvases, _world.Screen, _world.Time.FrameCount);
+    }
+
+    internal void QueueLayout(RectLayout layout) => _queue.Add(layout);
+
+    internal void AddCanvas(Canvas canvas)
+    {
+        if (_canvases.Contains(canvas)) return;
+        canvas._Sequence = _nextSequence++;
+        _canvases.Add(canvas);
+        _canvasesUnsorted = true;
+    }
+
+    internal void RemoveCanvas(Canvas canvas) => _canvases.Remove(canvas);
+
+    internal void CanvasOrderChanged() => _canvasesUnsorted = true;
+
+    internal void DispatchersChanged() => _dispatcherKnown = false;
+
+    /// <summary>Lays out the queued subtrees, shallow ones first, so a subtree inside another is done once.</summary>
+    private void ProcessQueue()
+    {
+        _processing.Clear();
+        foreach (var layout in _queue) _processing.Add(new QueuedLayout(DepthOf(layout), layout));
+        _queue.Clear();
+        _processing.Sort(QueuedLayout.ByDepth);
+        foreach (var entry in _processing)
+        {
+            var layout = entry.Layout;
+            if (layout._Pending == PendingLayout.None) continue;
+            if (!layout.IsActiveAndEnabled)
+            {
+                layout._Pending = PendingLayout.None;
+                continue;
+            }
+            if (layout._Pending == PendingLayout.Full) LayoutPass.Run(layout);
+            else LayoutPass.RunRectangles(layout);
+        }
+        _processing.Clear();
+    }
+
+    private static int DepthOf(RectLayout layout)
+    {
+        var depth = 0;
+        for (var node = layout.Owner.Parent; node is not null; node = node.Parent) depth++;
+        return depth;
+    }
+
+    /// <summary>Sort order, then the order canvases were enabled in; an insertion sort, as the list is short and nearly sorted.</summary>
+    private void SortCanvases()
+    {
+        if (!_canvasesUnsorted) return;
+        _canvasesUnsorted = false;
+        for (var i = 1; i < _canvases.Count; i++)
+        {
+            var canvas = _canvases[i];
+            var j = i - 1;
+            while (j >= 0 && Before(canvas, _canvases[j]))
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+            _canvases[j + 1] = canvas;
+        }
+    }
+
+    private static bool Before(Canvas a, Canvas b) => a.SortOrder != b.SortOrder ? a.SortOrder < b.SortOrder : a._Sequence < b._Sequence;
+
+    private readonly record struct QueuedLayout(int Depth, RectLayout Layout)
+    {
+        public static readonly Comparer<QueuedLayout> ByDepth = Comparer<QueuedLayout>.Create(static (a, b) => a.Depth.CompareTo(b.Depth));
+    }
+}

@@ -1,0 +1,115 @@
+using Game;
+using Platform;
+
+namespace App.Tests;
+
+public class CardTests
+{
+    private static (AppWorld App, CardFixture Cards, RecordingOpener Opener) Start()
+    {
+        var opener = new RecordingOpener();
+        var app = new AppWorld(opener: opener);
+        var settings = new BuildSettings();
+        settings.Set(nameof(BuildSettings.WikiBaseUrl), "https://wiki.example/");
+        app.World.Services.Set(settings);
+        GameDataRecovery.LoadOrCreatePlayer(AutoSingleton<GameDataSystem>.I, 0);
+        return (app, new CardFixture(app), opener);
+    }
+
+    [Fact]
+    public void AnItemCardShowsFiguresWithAlignedLabelsThenGroupsBetweenSeparators()
+    {
+        var (app, cards, _) = Start();
+        using var _app = app;
+        cards.List.StartAdd();
+        cards.List.Add([CardFixture.Item("Ashen Vow", physical: "(10-20)-(30-40)", armour: "120", ["+5 to Life", ""], [], ["Adds 1 to 2 Fire"])]);
+        var card = Assert.Single(cards.List.Items);
+        Assert.Equal(["Physical  : (10-20)-(30-40)", "Armour       : 120", "--", "+5 to Life", "", "--", "--", "Adds 1 to 2 Fire"], CardFixture.Lines(card));
+        Assert.Equal(["+5 to Life", "", "Adds 1 to 2 Fire"], card.Mods.Select(m => m.Content));
+        Assert.Equal(("Ashen Vow", "Bow"), (card.Name!.Content, card.ItemType!.Content));
+        Assert.True(card.Owner.ActiveSelf);
+        Assert.False(cards.ItemTemplate.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void AnItemWithoutFiguresAndOneGroupHasNoSeparator()
+    {
+        var (app, cards, _) = Start();
+        using var _app = app;
+        cards.List.Add([CardFixture.Item("Plain", groups: ["A", "B"])]);
+        Assert.Equal(["A", "B"], CardFixture.Lines(cards.List.Items[0]));
+    }
+
+    [Theory]
+    [InlineData("life", new[] { true, false, false })]
+    [InlineData("LIFE|fire", new[] { true, false, true })]
+    [InlineData("Physical", new[] { false, false, false })]
+    [InlineData("", new[] { false, false, false })]
+    public void HighlightingMarksModifierLinesThatMatchIgnoringCase(string pattern, bool[] marked)
+    {
+        var (app, cards, _) = Start();
+        using var _app = app;
+        cards.List.Add([CardFixture.Item("Ashen Vow", physical: "1-2", groups: [["+5 to Life", "Cold"], ["Fire"]])]);
+        cards.List.SetHighlight("fire");
+        cards.List.SetHighlight(pattern);
+        Assert.Equal(marked, cards.List.Items[0].Mods.Select(m => m.IsHighlighted));
+    }
+
+    [Fact]
+    public void TheBookmarkMarkTogglesAndEveryToggleIsSavedAtOnce()
+    {
+        var (app, cards, _) = Start();
+        using var _app = app;
+        var data = CardFixture.Item("Ashen Vow", groups: ["A"]);
+        cards.List.Add([data]);
+        var card = cards.List.Items[0];
+        Assert.Equal(0f, card.Bookmark!.Color.A);
+
+        card.OnBookmark();
+        Assert.Equal((true, 0.5f, 1f), (data.IsBookmark, card.Bookmark.Color.A, card.Bookmark.Color.R));
+        Assert.True(AutoSingleton<GameDataSystem>.I.LoadPlayerData(0));
+        Assert.Equal([data.GetHash()], AutoSingleton<GameDataSystem>.I.GetPlayerData()!.Bookmarks);
+
+        card.OnBookmark();
+        Assert.Equal((false, 0f), (data.IsBookmark, card.Bookmark.Color.A));
+        AutoSingleton<GameDataSystem>.I.LoadPlayerData(0);
+        Assert.Empty(AutoSingleton<GameDataSystem>.I.GetPlayerData()!.Bookmarks);
+    }
+
+    [Theory]
+    [InlineData("Alpha Beta", "https://wiki.example/Alpha_Beta")]
+    [InlineData("Maker's Oath", "https://wiki.example/Maker's_Oath")]
+    [InlineData("Why? #1", "https://wiki.example/Why%3F_%231")]
+    [InlineData("Ünïque/Ring", "https://wiki.example/Ünïque/Ring")]
+    public void TheWikiLinkOpensTheItemsPageOnTheWikisHost(string name, string address)
+    {
+        var (app, cards, opener) = Start();
+        using var _app = app;
+        cards.List.Add([CardFixture.Item(name)]);
+        cards.List.Items[0].OnWiki();
+        Assert.Equal([address], opener.Opened);
+        Assert.True(Uri.TryCreate(opener.Opened[0], UriKind.Absolute, out var uri));
+        Assert.Equal("wiki.example", uri!.Host);
+    }
+
+    [Fact]
+    public void AModifierCardShowsABoldHeadingPerKindAndALinePerItemClass()
+    {
+        var (app, cards, _) = Start();
+        using var _app = app;
+        var mod = new ModData("+# to Life");
+        mod.Mod[(int)EModType.Prefix]["BodyArmor"] = "+(10-19) to Life";
+        mod.Mod[(int)EModType.Prefix]["Ring"] = "+(5-9) to Life";
+        mod.Mod[(int)EModType.Corrupted]["Belt"] = "+3 to Life";
+        cards.List.Add([mod]);
+        var card = Assert.Single(cards.List.Mods);
+        Assert.Equal(["<b>Prefix</b>", " BodyArmor : +(10-19) to Life", " Ring : +(5-9) to Life", "--", "<b>Corrupted</b>", " Belt : +3 to Life"], CardFixture.Lines(card));
+        Assert.Equal(5, card.Mods.Count);
+        Assert.Equal("+# to Life", card.Name!.Content);
+
+        card.OnBookmark();
+        Assert.True(mod.IsBookmark);
+        AutoSingleton<GameDataSystem>.I.LoadPlayerData(0);
+        Assert.Equal([mod.GetHash()], AutoSingleton<GameDataSystem>.I.GetPlayerData()!.Bookmarks);
+    }
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Platform.Input;
+
+namespace Platform.Tests.Input;
+
+public class InputStateTests
+{
+    private static (World World, InputState Input) Fresh()
+    {
+        var world = new World();
+        return (world, world.Input);
+    }
+
+    [Theory]
+    [InlineData(false, new[] { true }, true, false, true)]
+    [InlineData(false, new[] { true, false }, true, true, false)]
+    [InlineData(true, new[] { false }, false, true, false)]
+    [InlineData(true, new[] { false, true }, true, true, true)]
+    [InlineData(true, new[] { true }, false, false, true)]
+    public void ButtonEventsBetweenFramesAreAllKept(bool heldBefore, bool[] events, bool pressed, bool released, bool held)
+    {
+        var (world, input) = Fresh();
+        if (heldBefore) input.FeedButton(PointerButton.Left, true);
+        world.Step(0.016);
+        foreach (var down in events) input.FeedButton(PointerButton.Left, down);
+        world.Step(0.016);
+
+        Assert.Equal((pressed, released, held), (input.WasPressed(PointerButton.Left), input.WasReleased(PointerButton.Left), input.IsHeld(PointerButton.Left)));
+        world.Step(0.016);
+        Assert.Equal((false, false, held), (input.WasPressed(PointerButton.Left), input.WasReleased(PointerButton.Left), input.IsHeld(PointerButton.Left)));
+        Assert.False(input.IsHeld(PointerButton.Right));
+    }
+
+    [Fact]
+    public void KeysTextPointerAndWheelMakeOneSnapshotPerFrame()
+    {
+        var (world, input) = Fresh();
+        input.FeedPointerPosition(new Vector2(10, 10));
+        world.Step(0.016);
+        Assert.Equal((new Vector2(10, 10), Vector2.Zero, true), (input.PointerPosition, input.PointerDelta, input.MousePresent));
+
+        input.FeedKey(Key.Shift, true);
+        input.FeedKey(Key.A, true);
+        input.FeedText("Ab");
+        input.FeedCharacter(0x1F600);
+        input.FeedCharacter(0xD800);
+        input.FeedPointerPosition(new Vector2(15, 30));
+        input.FeedWheel(new Vector2(0, 1));
+        input.FeedWheel(new Vector2(0, 2));
+        world.Step(0.016);
+        Assert.True(input.WasPressed(Key.A) && input.IsHeld(Key.A) && input.Shift && input.AnyKeyPressed);
+        Assert.False(input.Ctrl);
+        Assert.Equal("Ab\U0001F600", input.TypedText);
+        Assert.Equal(new Vector2(5, 20), input.PointerDelta);
+        Assert.Equal(new Vector2(0, 3), input.WheelDelta);
+
+        input.FeedKeyRepeat(Key.A);
+        world.Step(0.016);
+        Assert.True(input.WasPressed(Key.A));
+        Assert.Equal((string.Empty, Vector2.Zero, Vector2.Zero), (input.TypedText, input.WheelDelta, input.PointerDelta));
+
+        input.ReleaseAll();
+        world.Step(0.016);
+        Assert.True(input.WasReleased(Key.A) && input.WasReleased(Key.Shift));
+        Assert.False(input.IsHeld(Key.A) || input.AnyKeyPressed);
+    }
+
+    [Fact]
+    public void FingersReportOnePhasePerFrameWithoutLosingShortTaps()
+    {
+        var (world, input) = Fresh();
+        string Frame()
+        {
+            world.Step(0.016);
+            return string.Join(" ", input.Touches.Select(t => $"{t.FingerId}:{t.Phase}@{t.Position.X},{t.Position.Y}/{t.Delta.X}"));
+        }
+
+        input.FeedTouch(1, new Vector2(5, 5), TouchPhase.Began);
+        input.FeedTouch(1, new Vector2(6, 5), TouchPhase.Moved);
+        input.FeedTouch(1, new Vector2(7, 5), TouchPhase.Ended);
+        input.FeedTouch(2, new Vector2(50, 50), TouchPhase.Began);
+        Assert.Equal("1:Began@6,5/0 2:Began@50,50/0", Frame());
+        input.FeedTouch(2, new Vector2(52, 50), TouchPhase.Moved);
+        input.FeedTouch(2, new Vector2(55, 50), TouchPhase.Moved);
+        Assert.Equal("1:Ended@7,5/1 2:Moved@55,50/5", Frame());
+        Assert.Equal("2:Stationary@55,50/0", Frame());
+        input.FeedTouch(2, new Vector2(55, 50), TouchPhase.Ended);
+        input.FeedTouch(2, new Vector2(90, 90), TouchPhase.Began);
+        Assert.Equal("2:Ended@55,50/0", Frame());
+        Assert.Equal("2:Began@90,90/0", Frame());
+        input.FeedTouch(2, new Vector2(90, 90), TouchPhase.Cancelled);
+        Assert.Equal("2:Cancelled@90,90/0", Frame());
+        Assert.Equal("", Frame());
+        Assert.False(input.MousePresent);
+    }
+
+    [Fact]
+    public void TheClipboardIsTheHostsToReplace()
+    {
+        var (_, input) = Fresh();
+        input.Clipboard.SetText("copied");
+        Assert.Equal("copied", input.Clipboard.GetText());
+
+        var system = new MemoryClipboard();
+        input.Clipboard = system;
+        input.Clipboard.SetText("elsewhere");
+        Assert.Equal("elsewhere", system.GetText());
+    }
+}
