@@ -10,6 +10,7 @@ internal static class DesktopLauncher
     public static int Run(World world, string title, int? frames, string? screenshot)
     {
         var host = new DesktopHost(world, new DesktopOptions { Title = title, FrameLimit = frames, ScreenshotPath = screenshot });
+        host.Layers.Add(new UiLayer());
         host.Layers.Add(new NoticeLayer());
         host.Run();
         return host.FramesRun;

@@ -6,10 +6,12 @@ namespace Platform.Desktop;
 using Color = Raylib_cs.Color;
 
 /// <summary>
-/// Runs a world in a desktop window drawn with Raylib. Each frame runs the world's update half,
-/// clears the window, draws the <see cref="Layers"/> in order and then runs the world's closing
-/// half. The host stops when the window is closed, the world quits or the frame limit is reached.
-/// Raylib keeps a single window per process, so only one host can run at a time.
+/// Runs a world in a desktop window drawn with Raylib. Each frame reports the window's size to
+/// the world's <see cref="World.Screen"/> (the whole window is safe), feeds the world's input from
+/// <see cref="Input"/>, runs the world's update half, clears the window, draws the
+/// <see cref="Layers"/> in order and then runs the world's closing half. The host stops when the
+/// window is closed, the world quits or the frame limit is reached. Raylib keeps a single window
+/// per process, so only one host can run at a time.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -48,6 +50,9 @@ public sealed class DesktopHost
     /// <summary>Drawn every frame in list order, so later layers appear on top.</summary>
     public IList<IWindowLayer> Layers { get; } = new List<IWindowLayer>();
 
+    /// <summary>Feeds the world's input from the window every frame; null leaves the input alone (a test may script it).</summary>
+    public IWindowInput? Input { get; set; } = new RaylibInput();
+
     /// <summary>Frames run by the last (or current) <see cref="Run"/>.</summary>
     public int FramesRun { get; private set; }
 
@@ -58,15 +63,26 @@ public sealed class DesktopHost
         try
         {
             OpenWindow();
+            // The same input goes with the window to its end, even if the property is changed meanwhile.
+            var input = Input;
             try
             {
-                RunFrames();
+                input?.WindowOpened(World);
+                RunFrames(input);
                 SaveScreenshot();
             }
             finally
             {
-                ReleaseLastFrame();
-                Raylib.CloseWindow();
+                try
+                {
+                    for (var i = 0; i < Layers.Count; i++) Layers[i].WindowClosing();
+                    input?.WindowClosing(World);
+                }
+                finally
+                {
+                    ReleaseLastFrame();
+                    Raylib.CloseWindow();
+                }
             }
         }
         finally
@@ -97,7 +113,7 @@ public sealed class DesktopHost
         Raylib.SetTargetFPS(Options.TargetFps);
     }
 
-    private void RunFrames()
+    private void RunFrames(IWindowInput? input)
     {
         // A real clock starts after the window opened, so the first frame does not count the start-up.
         var clock = _clock ?? new RealClock();
@@ -105,11 +121,14 @@ public sealed class DesktopHost
         FramesRun = 0;
         while (!Raylib.WindowShouldClose() && !World.QuitRequested && FramesRun < limit)
         {
+            // Read before the frame, so that the world lays out for the very size the layers are given.
+            var width = Raylib.GetScreenWidth();
+            var height = Raylib.GetScreenHeight();
+            World.Screen.Resize(width, height);
+            input?.Feed(World);
             World.BeginFrame(clock.NextStep());
             Raylib.BeginDrawing();
             Raylib.ClearBackground(BackgroundColor);
-            var width = Raylib.GetScreenWidth();
-            var height = Raylib.GetScreenHeight();
             for (var i = 0; i < Layers.Count; i++) Layers[i].Draw(World, width, height);
             if (Options.ScreenshotPath is not null) CaptureFrame();
             Raylib.EndDrawing();

@@ -1,3 +1,4 @@
+using Platform.Input;
 using Raylib_cs;
 
 namespace Platform.Desktop;
@@ -8,7 +9,8 @@ using Color = Raylib_cs.Color;
 /// <summary>
 /// Shows the world's notices for the user one at a time, oldest first, as a panel in the middle of
 /// the window over a dimmed picture. A notice stays until the user clicks anywhere or presses
-/// Enter or Escape; then the next one is shown. Add it as the last layer so that it is on top.
+/// Enter or Escape (as the world's input snapshot saw it this frame); then the next one is shown.
+/// Add it as the last layer so that it is on top.
 /// </summary>
 public sealed class NoticeLayer : IWindowLayer
 {
@@ -23,7 +25,7 @@ public sealed class NoticeLayer : IWindowLayer
     private static readonly Color _TextColor = new(234, 234, 240, 255);
     private static readonly Color _HintColor = new(140, 142, 158, 255);
 
-    private readonly Func<bool> _dismissPressed;
+    private readonly Func<World, bool> _dismissPressed;
     private NoticeLayout? _layout;
     private (string Message, int Width, int Height) _layoutKey;
 
@@ -37,8 +39,10 @@ public sealed class NoticeLayer : IWindowLayer
     public NoticeLayer(Func<bool> dismissPressed)
     {
         ArgumentNullException.ThrowIfNull(dismissPressed);
-        _dismissPressed = dismissPressed;
+        _dismissPressed = _ => dismissPressed();
     }
+
+    private NoticeLayer(Func<World, bool> dismissPressed) => _dismissPressed = dismissPressed;
 
     /// <summary>The message on screen, or null when there is none.</summary>
     public string? Showing { get; private set; }
@@ -46,7 +50,7 @@ public sealed class NoticeLayer : IWindowLayer
     public void Draw(World world, int widthPixels, int heightPixels)
     {
         // Input is read before the next notice is taken, so one click dismisses only a notice that was already on screen.
-        if (Showing is not null && _dismissPressed()) Showing = null;
+        if (Showing is not null && _dismissPressed(world)) Showing = null;
         if (Showing is null)
         {
             if (!world.Services.Notices.TryTake(out var next)) return;
@@ -79,9 +83,8 @@ public sealed class NoticeLayer : IWindowLayer
         Raylib.DrawText(Hint, layout.HintLeft, layout.HintTop, NoticeLayout.FontSize, _HintColor);
     }
 
-    private static bool DismissPressedThisFrame() =>
-        Raylib.IsMouseButtonPressed(MouseButton.Left)
-        || Raylib.IsKeyPressed(KeyboardKey.Enter)
-        || Raylib.IsKeyPressed(KeyboardKey.KpEnter)
-        || Raylib.IsKeyPressed(KeyboardKey.Escape);
+    private static bool DismissPressedThisFrame(World world) =>
+        world.Input.WasPressed(PointerButton.Left)
+        || world.Input.WasPressed(Key.Enter)
+        || world.Input.WasPressed(Key.Escape);
 }

@@ -42,6 +42,48 @@ public sealed class DesktopHostWindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void Reports_the_window_to_the_worlds_screen_before_every_frame()
+    {
+        Display.Require();
+        var world = new World();
+        var seen = new List<(int Width, int Height, Rect SafeArea)>();
+        var host = new DesktopHost(world, Options() with { Width = 420, Height = 700 }, new FixedClock(Step));
+        host.Layers.Add(new CallbackLayer(w => seen.Add((w.Screen.Width, w.Screen.Height, w.Screen.SafeArea))));
+
+        host.Run();
+
+        Assert.Equal(Enumerable.Repeat((420, 700, new Rect(0, 0, 420, 700)), 5), seen);
+    }
+
+    [SkippableFact]
+    public void Tells_every_layer_once_before_the_window_closes_while_it_can_still_draw()
+    {
+        Display.Require();
+        var layer = new ClosingLayer();
+        var host = new DesktopHost(new World(), Options(frames: 2), new FixedClock(Step));
+        host.Layers.Add(layer);
+        host.Layers.Add(new CallbackLayer());
+
+        host.Run();
+
+        Assert.Equal([true], layer.WindowReadyWhenClosing);
+    }
+
+    [SkippableFact]
+    public void Feeds_the_input_it_was_given_from_before_the_first_frame_to_after_the_last()
+    {
+        Display.Require();
+        var input = new RecordingInput();
+        var world = new World();
+        var host = new DesktopHost(world, Options(frames: 3), new FixedClock(Step)) { Input = input };
+        host.Layers.Add(new CallbackLayer(w => input.Calls.Add($"draw {w.Time.FrameCount}")));
+
+        host.Run();
+
+        Assert.Equal(["opened", "feed 0", "draw 1", "feed 1", "draw 2", "feed 2", "draw 3", "closing"], input.Calls);
+    }
+
+    [SkippableFact]
     public void Saves_the_last_frame_with_a_posted_notice_at_the_window_size()
     {
         Display.Require();

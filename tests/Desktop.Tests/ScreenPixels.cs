@@ -13,6 +13,13 @@ internal sealed class ScreenPixels : IDisposable
         Assert.True(Raylib.IsImageValid(_image), $"Raylib could not decode {path}.");
     }
 
+    /// <summary>Takes over an image already in memory (a frame read back from the window).</summary>
+    public ScreenPixels(Image image)
+    {
+        Assert.True(Raylib.IsImageValid(image), "The image holds no pixels.");
+        _image = image;
+    }
+
     public int Width => _image.Width;
 
     public int Height => _image.Height;

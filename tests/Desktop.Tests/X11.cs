@@ -36,6 +36,30 @@ internal static class X11
         }
     }
 
+    /// <summary>The id of the top-level window with this exact title, as xdotool's --window takes it.</summary>
+    public static nuint WindowId(string windowTitle)
+    {
+        var display = XOpenDisplay(null);
+        Assert.NotEqual(0, display);
+        try
+        {
+            return FindTopLevel(display, windowTitle);
+        }
+        finally
+        {
+            XCloseDisplay(display);
+        }
+    }
+
+    /// <summary>A round trip to the X server, so that requests it received before (from any client) have been handled.</summary>
+    public static void Sync()
+    {
+        var display = XOpenDisplay(null);
+        Assert.NotEqual(0, display);
+        XSync(display, false);
+        XCloseDisplay(display);
+    }
+
     private static nuint FindTopLevel(nint display, string title)
     {
         Assert.NotEqual(0, XQueryTree(display, XDefaultRootWindow(display), out _, out _, out var children, out var count));

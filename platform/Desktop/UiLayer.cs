@@ -1,0 +1,22 @@
+using Platform.Ui;
+
+namespace Platform.Desktop;
+
+/// <summary>
+/// Draws the world's user interface: the draw list the world built this frame (after its late
+/// updates, for the window size the host reported before the frame) goes to the renderer.
+/// </summary>
+public sealed class UiLayer : IWindowLayer
+{
+    public UiLayer(RaylibDrawListRenderer? renderer = null) => Renderer = renderer ?? new RaylibDrawListRenderer();
+
+    public RaylibDrawListRenderer Renderer { get; }
+
+    public void Draw(World world, int widthPixels, int heightPixels)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        Renderer.Render(world.Ui.DrawList);
+    }
+
+    public void WindowClosing() => Renderer.ReleaseTextures();
+}
