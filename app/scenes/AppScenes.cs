@@ -18,6 +18,7 @@ public static class AppScenes
         scenes.Register(SceneNames.GameSetup, world => Controller<GameSetupMain>(world));
         scenes.Register(SceneNames.Title, BuildTitle);
         scenes.Register(SceneNames.Relaunch, world => Controller<RelaunchMain>(world));
+        scenes.Register(UiGallery.SceneName, UiGallery.Build);
     }
 
     private static void Controller<T>(World world) where T : Component, new() =>

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Platform;
+using Platform.Ui;
+
+namespace Game;
+
+/// <summary>The colours, sizes and shared sprites of the app's dark look, and helpers that make styled objects.</summary>
+public static class Theme
+{
+    public static readonly Color Background = Hex(0x121216);
+    public static readonly Color Panel = Hex(0x1E1F27);
+    public static readonly Color PanelRaised = Hex(0x272935);
+    public static readonly Color Border = Hex(0x3A3D4D);
+    public static readonly Color Text = Hex(0xE6E2D8);
+    public static readonly Color TextDim = Hex(0x9A9789);
+    public static readonly Color Accent = Hex(0xC8A050);
+    public static readonly Color Unique = Hex(0xD9822B);
+    public static readonly Color Highlight = new(0.78f, 0.63f, 0.31f, 0.28f);
+
+    public static readonly Vector2 ReferenceResolution = new(540, 960);
+
+    [ThreadStatic]
+    private static Sprite? _Frame;
+
+    /// <summary>A rounded frame with a thin border, nine-sliced so it fits any size.</summary>
+    public static Sprite Frame => _Frame ??= ShapeSprites.RoundedRect(10, 1.5f, Color.White, new Color(1f, 1f, 1f, 0.55f));
+
+    public static Color Hex(uint rgb, float alpha = 1f) =>
+        new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, alpha);
+
+    /// <summary>A canvas scaled from the portrait reference resolution, blending width and height.</summary>
+    public static Canvas Canvas(World world, string name, int sortOrder = 0)
+    {
+        var canvas = world.CreateObject(name).AddComponent<Canvas>();
+        canvas.ReferenceResolution = ReferenceResolution;
+        canvas.MatchWidthOrHeight = 0.5f;
+        canvas.SortOrder = sortOrder;
+        return canvas;
+    }
+
+    public static Image FramedPanel(SceneObject parent, string name, Color tint)
+    {
+        var image = RectLayout.Create(parent, name).Owner.AddComponent<Image>();
+        image.Sprite = Frame;
+        image.Type = ImageType.Sliced;
+        image.Color = tint;
+        return image;
+    }
+
+    public static Text Label(SceneObject parent, string name, string content, int size = 18, Color? color = null, Alignment alignment = Alignment.UpperLeft, Font? font = null)
+    {
+        var text = RectLayout.Create(parent, name).Owner.AddComponent<Text>();
+        text.Content = content;
+        text.FontSize = size;
+        text.Color = color ?? Text;
+        text.Alignment = alignment;
+        if (font is not null) text.Font = font;
+        return text;
+    }
+
+    /// <summary>Places a rectangle by its top-left corner and size inside a parent anchored at its top-left.</summary>
+    public static RectLayout Place(Component component, float x, float y, float width, float height)
+    {
+        var layout = RectLayout.Of(component.Owner);
+        layout.AnchorMin = layout.AnchorMax = new Vector2(0, 1);
+        layout.Pivot = new Vector2(0, 1);
+        layout.AnchoredPosition = new Vector2(x, -y);
+        layout.SizeDelta = new Vector2(width, height);
+        return layout;
+    }
+}
