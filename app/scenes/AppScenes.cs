@@ -16,7 +16,7 @@ public static class AppScenes
         scenes.Register(SceneNames.AndroidPermission, world => Controller<AndroidPermissionMain>(world));
         scenes.Register(SceneNames.SystemSetup, world => Controller<SystemSetupMain>(world));
         scenes.Register(SceneNames.GameSetup, world => Controller<GameSetupMain>(world));
-        scenes.Register(SceneNames.Title, BuildTitle);
+        scenes.Register(SceneNames.Title, TitleScene.Build);
         scenes.Register(SceneNames.Relaunch, world => Controller<RelaunchMain>(world));
         scenes.Register(UiGallery.SceneName, UiGallery.Build);
     }
@@ -33,15 +33,5 @@ public static class AppScenes
         events.AddComponent<UiEventDispatcher>();
         events.AddComponent<UiInputModule>();
         Controller<PrelaunchMain>(world);
-    }
-
-    // A dispatcher of its own lets the home scene run when started directly; after the chain it
-    // gives way to the system root's.
-    private static void BuildTitle(World world)
-    {
-        var events = world.CreateObject(nameof(TemporaryEventSystem));
-        events.AddComponent<UiEventDispatcher>();
-        events.AddComponent<UiInputModule>();
-        events.AddComponent<TemporaryEventSystem>();
     }
 }

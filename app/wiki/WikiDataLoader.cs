@@ -54,23 +54,34 @@ public sealed class WikiDataLoader : Singleton<WikiDataLoader>
     /// <summary>The page file the last load could not read, or null.</summary>
     public string? UnreadablePageFile { get; private set; }
 
+    /// <summary>True while a download or load task runs.</summary>
+    public bool IsBusy { get; private set; }
+
     public IEnumerator Download()
     {
         State = EDownloadState.Downloading;
         PagesDone = 0;
-        var downloader = GetComponent<HtmlDownloader>()!;
-        foreach (var row in UniqueUrl.Concat(ModUrl))
+        IsBusy = true;
+        try
         {
-            yield return downloader.StartTask(downloader.Download(row.Url));
-            if (downloader.Result is null)
+            var downloader = GetComponent<HtmlDownloader>()!;
+            foreach (var row in UniqueUrl.Concat(ModUrl))
             {
-                State = EDownloadState.Failed;
-                yield break;
+                yield return downloader.StartTask(downloader.Download(row.Url));
+                if (downloader.Result is null)
+                {
+                    State = EDownloadState.Failed;
+                    yield break;
+                }
+                SaveDataFile(downloader.Result, row.Filename);
+                PagesDone++;
             }
-            SaveDataFile(downloader.Result, row.Filename);
-            PagesDone++;
+            State = EDownloadState.None;
         }
-        State = EDownloadState.None;
+        finally
+        {
+            IsBusy = false;
+        }
     }
 
     public IEnumerator Load()
@@ -80,16 +91,24 @@ public sealed class WikiDataLoader : Singleton<WikiDataLoader>
         PagesDone = 0;
         IsLoadIncomplete = false;
         UnreadablePageFile = null;
-        foreach (var (row, unique) in UniqueUrl.Select(r => (r, true)).Concat(ModUrl.Select(r => (r, false))))
+        IsBusy = true;
+        try
         {
-            var text = TryLoadDataFile(row.Filename);
-            if (text is null) break;
-            if (unique) GetWikiUniqueData(text, row.Category);
-            else GetWikiModData(text, row.Category);
-            PagesDone++;
-            yield return null;
+            foreach (var (row, unique) in UniqueUrl.Select(r => (r, true)).Concat(ModUrl.Select(r => (r, false))))
+            {
+                var text = TryLoadDataFile(row.Filename);
+                if (text is null) break;
+                if (unique) GetWikiUniqueData(text, row.Category);
+                else GetWikiModData(text, row.Category);
+                PagesDone++;
+                yield return null;
+            }
+            MarkBookmarks(data);
         }
-        MarkBookmarks(data);
+        finally
+        {
+            IsBusy = false;
+        }
     }
 
     private string? TryLoadDataFile(string filename)

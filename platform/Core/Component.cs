@@ -104,6 +104,9 @@ public abstract class Component
     /// </summary>
     public TaskHandle StartTask(string methodName) => World.Tasks.StartByName(this, methodName);
 
+    /// <summary>Like <see cref="StartTask(string)"/> for a method that takes one argument.</summary>
+    public TaskHandle StartTask(string methodName, object? argument) => World.Tasks.StartByName(this, methodName, [argument]);
+
     public void StopTask(TaskHandle? handle)
     {
         if (handle is not null && handle.Owner == this) World.Tasks.Stop(handle);

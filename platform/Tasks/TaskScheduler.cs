@@ -33,25 +33,27 @@ public sealed class TaskScheduler
         return task;
     }
 
-    internal TaskHandle StartByName(Component owner, string methodName)
+    internal TaskHandle StartByName(Component owner, string methodName, object?[]? arguments = null)
     {
-        var method = _MethodCache.GetOrAdd((owner.GetType(), methodName), key => FindTaskMethod(key.Item1, key.Item2));
+        var count = arguments?.Length ?? 0;
+        var method = _MethodCache.GetOrAdd((owner.GetType(), methodName + "/" + count), _ => FindTaskMethod(owner.GetType(), methodName, count));
         if (method is null)
         {
             Log.Warning($"Task method {methodName} not found on {owner.GetType().Name}.");
             return new TaskHandle(owner, methodName) { IsDone = true };
         }
-        var routine = (IEnumerator)method.Invoke(owner, null)!;
+        var routine = (IEnumerator)method.Invoke(owner, arguments)!;
         return Start(owner, routine, methodName);
     }
 
-    private static MethodInfo? FindTaskMethod(Type type, string name)
+    private static MethodInfo? FindTaskMethod(Type type, string name, int parameters)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         for (var t = type; t is not null; t = t.BaseType)
         {
-            var method = t.GetMethod(name, flags, Type.EmptyTypes);
-            if (method is not null && typeof(IEnumerator).IsAssignableFrom(method.ReturnType)) return method;
+            var method = t.GetMethods(flags).FirstOrDefault(m =>
+                m.Name == name && m.GetParameters().Length == parameters && typeof(IEnumerator).IsAssignableFrom(m.ReturnType));
+            if (method is not null) return method;
         }
         return null;
     }

@@ -19,6 +19,10 @@ internal sealed class AppWorld : IDisposable
             UrlOpener = opener ?? new RecordingOpener(),
         };
         services.Set(new SaveCrypt(Password, Salt));
+        // Nothing listens on the discard port, so a home screen in a test without a sample wiki fails its download at once.
+        var settings = new BuildSettings();
+        settings.Set(nameof(BuildSettings.WikiBaseUrl), "http://127.0.0.1:9/");
+        services.Set(settings);
         World = new World(services);
         AppScenes.Register(World.Scenes);
         Host = new HeadlessHost(World, new FixedClock(fixedStep));

@@ -54,9 +54,13 @@ public class GameDataRecoveryTests
         Assert.True(system.LoadUserData());
         Assert.False(system.GetUserData()!.IsDataRetrieved);
         Assert.Single(warnings, w => w.Contains("user save file could not be read", StringComparison.Ordinal));
-        Assert.Equal(1, restart.World.Services.Notices.Count);
-        Assert.True(restart.World.Services.Notices.TryTake(out var notice));
-        Assert.Contains("could not be read", notice, StringComparison.Ordinal);
+        // The home screen shows the notice in its dialog, once.
+        Assert.Equal(0, restart.World.Services.Notices.Count);
+        var dialog = CommonDialogOk.I!;
+        Assert.True(dialog.Owner.Children.All(c => c.ActiveSelf));
+        Assert.Contains("could not be read", dialog.Text!.Content, StringComparison.Ordinal);
+        dialog.CallOnOk();
+        Assert.True(dialog.Owner.Children.All(c => !c.ActiveSelf));
     }
 
     [Fact]

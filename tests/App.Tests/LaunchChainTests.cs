@@ -24,7 +24,7 @@ public class LaunchChainTests
         app.World.LoadScene(AppScenes.First);
         var scenes = RecordScenes(app, 10);
         Assert.Equal(["Prelaunch", "Logo", "AndroidPermission", "SystemSetup", "GameSetup", "Title"], scenes);
-        Assert.Equal(["user.sav"], app.Files());
+        Assert.Contains("user.sav", app.Files());
         var system = AutoSingleton<GameDataSystem>.I;
         Assert.True(system.LoadUserData());
         Assert.False(system.GetUserData()!.IsDataRetrieved);

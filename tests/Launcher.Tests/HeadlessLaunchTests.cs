@@ -62,9 +62,9 @@ public class HeadlessLaunchTests
     public void StartingAtANamedSceneSkipsTheChain()
     {
         var data = LauncherProcess.NewDataDir();
-        var result = LauncherProcess.Run("--headless", "--frames", "5", "--data-dir", data, "--scene", "Title");
+        var result = LauncherProcess.Run("--headless", "--frames", "5", "--data-dir", data, "--scene", "UiGallery");
         Assert.Equal(0, result.ExitCode);
-        Assert.Contains("in scene Title.", result.Error, StringComparison.Ordinal);
+        Assert.Contains("in scene UiGallery.", result.Error, StringComparison.Ordinal);
         Assert.False(File.Exists(Path.Combine(data, "user.sav")));
     }
 }

@@ -17,6 +17,12 @@ public abstract class Graphic : Component
         set => _color = value;
     }
 
+    /// <summary>
+    /// A second colour multiplied into <see cref="Color"/> when drawn, owned by widgets: a button
+    /// fades it between its state colours, so the colour chosen for the graphic itself is kept.
+    /// </summary>
+    public Color Tint { get; set; } = Color.White;
+
     /// <summary>When on, hit tests find this graphic (even when transparent), stopping the pointer from reaching what is behind.</summary>
     public bool RaycastTarget { get; set; } = true;
 
@@ -45,6 +51,10 @@ public abstract class Graphic : Component
         if (IsAttached) Layout.MarkLayoutDirty();
     }
 
-    /// <summary>The colour with the opacity groups' alpha applied.</summary>
-    protected static Color Faded(Color color, float alpha) => color with { A = color.A * alpha };
+    /// <summary>The colour with the tint and the opacity groups' alpha applied.</summary>
+    protected Color Faded(Color color, float alpha)
+    {
+        var tint = Tint;
+        return new Color(color.R * tint.R, color.G * tint.G, color.B * tint.B, color.A * tint.A * alpha);
+    }
 }

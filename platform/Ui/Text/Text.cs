@@ -25,6 +25,7 @@ public sealed class Text : Graphic, ILayoutElement
     private VerticalOverflow _verticalOverflow = VerticalOverflow.Truncate;
     private float _lineSpacing = 1f;
     private bool _richText = true;
+    private Vector2 _contentOffset;
     private TextCache? _cache;
 
     public Text()
@@ -88,6 +89,17 @@ public sealed class Text : Graphic, ILayoutElement
     {
         get => _richText;
         set => SetAndRelayout(ref _richText, value);
+    }
+
+    /// <summary>
+    /// Moves the lines (and the carets) by this much, in own units (y up), without changing the
+    /// rectangle: a text field scrolls its content this way to keep the caret in view. Applied
+    /// in whole pixels.
+    /// </summary>
+    public Vector2 ContentOffset
+    {
+        get => _contentOffset;
+        set => _contentOffset = value;
     }
 
     /// <summary>The font actually used.</summary>
@@ -251,7 +263,8 @@ public sealed class Text : Graphic, ILayoutElement
         var top = (int)MathF.Round((size.Y - blockHeight) * _alignment.Downward());
         var width = line < layout.LineCount ? layout.Lines[line].Width : 0;
         var x = (int)MathF.Round((size.X - width) * _alignment.Horizontal());
-        return (x, top + line * layout.LinePitch);
+        var scale = CanvasScale;
+        return (x + (int)MathF.Round(_contentOffset.X * scale), top - (int)MathF.Round(_contentOffset.Y * scale) + line * layout.LinePitch);
     }
 
     /// <summary>A rectangle from pixels relative to the top-left corner (y down) to own units relative to the pivot (y up).</summary>

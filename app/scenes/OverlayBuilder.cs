@@ -1,0 +1,151 @@
+using System.Numerics;
+using Platform;
+using Platform.Ui;
+
+namespace Game;
+
+/// <summary>The overlays of the home screen, each hidden until its controller shows it.</summary>
+public static class OverlayBuilder
+{
+    /// <summary>A hidden root over the whole canvas with a dimmed backdrop and a centred framed panel.</summary>
+    private static (SceneObject Root, Image Panel) Modal(SceneObject canvas, string name, float width, float height)
+    {
+        var root = RectLayout.Create(canvas, name);
+        root.Stretch();
+        Widgets.Backdrop(root.Owner);
+        var panel = Theme.FramedPanel(root.Owner, "Panel", Theme.PanelRaised);
+        panel.Layout.SizeDelta = new Vector2(width, height);
+        root.Owner.SetActive(false);
+        return (root.Owner, panel);
+    }
+
+    public static void BuildNotify(SceneObject canvas)
+    {
+        var (root, panel) = Modal(canvas, "Notify", 360, 150);
+        var text = Theme.Label(panel.Owner, "NotifyText", "", 20, Theme.Text, Alignment.MiddleCenter);
+        Theme.Place(text, 20, 24, 320, 36);
+        var blink = Theme.FramedPanel(panel.Owner, "Blink", Theme.Accent);
+        Theme.Place(blink, 170, 72, 20, 20);
+        blink.AddComponent<GuiCycleFader>();
+        var track = Theme.FramedPanel(panel.Owner, "Progress", Theme.Border);
+        Theme.Place(track, 24, 104, 312, 12);
+        var fill = RectLayout.Create(track.Owner, "Fill");
+        fill.AnchorMin = Vector2.Zero;
+        fill.AnchorMax = new Vector2(0, 1);
+        fill.Pivot = new Vector2(0, 0.5f);
+        fill.SizeDelta = Vector2.Zero;
+        fill.AddComponent<Image>().Color = Theme.Accent;
+        var count = Theme.Label(panel.Owner, "ProgressText", "", 13, Theme.TextDim, Alignment.MiddleCenter);
+        Theme.Place(count, 24, 120, 312, 20);
+        var progress = panel.AddComponent<GuiLoadProgress>();
+        progress.Fill = fill;
+        progress.Label = count;
+        progress.Track = track.Owner;
+
+        var notify = canvas.AddComponent<GuiNotify>();
+        notify.Root = root;
+        notify.NotifyText = text;
+    }
+
+    public static void BuildDownloadFailed(SceneObject canvas)
+    {
+        var (root, panel) = Modal(canvas, "DownloadFailed", 400, 210);
+        var title = Theme.Label(panel.Owner, "Title", "<b>Download failed</b>", 20, Theme.Unique, Alignment.UpperCenter);
+        Theme.Place(title, 20, 18, 360, 28);
+        var message = Theme.Label(panel.Owner, "Message", GuiDownloadFailed.FailedMessage, 16, Theme.Text, Alignment.UpperCenter);
+        Theme.Place(message, 24, 56, 352, 80);
+        var failed = canvas.AddComponent<GuiDownloadFailed>();
+        var retry = Widgets.TextButton(panel.Owner, "RetryButton", "Download again", failed.OnButton, 17, Theme.Accent with { A = 0.85f });
+        Theme.Place(retry, 110, 146, 180, 44);
+        failed.Root = root;
+        failed.Message = message;
+    }
+
+    public static void BuildSubMenu(SceneObject canvas, Home home)
+    {
+        var root = RectLayout.Create(canvas, "SubMenu");
+        root.Stretch();
+        var backdrop = Widgets.Backdrop(root.Owner, alpha: 0.5f);
+        var menu = canvas.AddComponent<GuiSubMenu>();
+        backdrop.AddComponent<Button>().OnClick.Add(menu.OnCancel);
+
+        var drawer = RectLayout.Create(root.Owner, "Drawer");
+        drawer.AnchorMin = new Vector2(1, 0);
+        drawer.AnchorMax = Vector2.One;
+        drawer.Pivot = new Vector2(1, 0.5f);
+        drawer.SizeDelta = new Vector2(300, 0);
+        drawer.AddComponent<Image>().Color = Theme.Panel;
+        var column = drawer.AddComponent<VerticalLayoutGroup>();
+        column.Padding = new Insets(18, 18, 20, 20);
+        column.Spacing = 12;
+        column.ControlChildWidth = column.ControlChildHeight = true;
+        column.ForceExpandWidth = true;
+        column.ForceExpandHeight = false;
+        var heading = Theme.Label(drawer.Owner, "Heading", "<b>Menu</b>", 22, Theme.Accent);
+        heading.AddComponent<LayoutElement>().PreferredHeight = 36;
+        foreach (var (name, caption, action) in new (string, string, Action)[]
+        {
+            ("ClearBookmarks", "Clear all bookmarks", home.OnClearBookmark),
+            ("Redownload", "Download the wiki again", home.OnReDownloadWikiData),
+            ("Developer", "Developer's page", home.OnDeveloperLink),
+            ("Privacy", "Privacy policy", home.OnClickPrivacyPolicyLink),
+            ("Close", "Close", menu.OnCancel),
+        })
+        {
+            var button = Widgets.TextButton(drawer.Owner, name, caption, action, 17);
+            button.AddComponent<LayoutElement>().PreferredHeight = 48;
+        }
+        menu.Root = root.Owner;
+        root.Owner.SetActive(false);
+    }
+
+    public static void BuildSearchWindow(SceneObject canvas)
+    {
+        var (root, panel) = Modal(canvas, "SearchWindow", 440, 250);
+        var window = canvas.AddComponent<GuiSearchWindow>();
+        var title = Theme.Label(panel.Owner, "Title", "<b>Search</b>", 20, Theme.Accent);
+        Theme.Place(title, 20, 16, 400, 28);
+        var hint = Theme.Label(panel.Owner, "Hint", "Type part of a modifier line or a modifier name. A * stands for any text.", 14, Theme.TextDim);
+        Theme.Place(hint, 20, 48, 400, 40);
+        window.SearchUniqueButton = Widgets.TextButton(panel.Owner, "SearchUnique", "Unique items", window.OnSearchUnique, 16, Theme.Accent with { A = 0.85f });
+        Theme.Place(window.SearchUniqueButton, 20, 150, 190, 44);
+        window.SearchModButton = Widgets.TextButton(panel.Owner, "SearchMod", "Modifiers", window.OnSearchMod, 16, Theme.Accent with { A = 0.85f });
+        Theme.Place(window.SearchModButton, 230, 150, 190, 44);
+        var cancel = Widgets.TextButton(panel.Owner, "Cancel", "Cancel", window.OnCancel, 14);
+        Theme.Place(cancel, 330, 202, 90, 34);
+        window.Root = root;
+    }
+
+    public static void BuildDialogs(SceneObject canvas)
+    {
+        var okHolder = RectLayout.Create(canvas, "DialogOk");
+        okHolder.Stretch();
+        var ok = okHolder.AddComponent<CommonDialogOk>();
+        var (okPanel, okText) = DialogPanel(okHolder.Owner, "Message");
+        var okButton = Widgets.TextButton(okPanel, "Ok", "OK", ok.CallOnOk, 17, Theme.Accent with { A = 0.85f });
+        Theme.Place(okButton, 150, 176, 140, 44);
+        ok.Text = okText;
+        ok.SetActive(false);
+
+        var askHolder = RectLayout.Create(canvas, "DialogOkCancel");
+        askHolder.Stretch();
+        var ask = askHolder.AddComponent<CommonDialogOkCancel>();
+        var (askPanel, askText) = DialogPanel(askHolder.Owner, "Question");
+        var yes = Widgets.TextButton(askPanel, "Ok", "OK", ask.CallOnOk, 17, Theme.Accent with { A = 0.85f });
+        Theme.Place(yes, 60, 176, 140, 44);
+        var no = Widgets.TextButton(askPanel, "Cancel", "Cancel", ask.CallOnCancel, 17);
+        Theme.Place(no, 240, 176, 140, 44);
+        ask.Text = askText;
+        ask.SetActive(false);
+    }
+
+    private static (SceneObject Panel, Text Text) DialogPanel(SceneObject holder, string name)
+    {
+        Widgets.Backdrop(holder);
+        var panel = Theme.FramedPanel(holder, "Panel", Theme.PanelRaised);
+        panel.Layout.SizeDelta = new Vector2(440, 240);
+        var text = Theme.Label(panel.Owner, name, "", 16, Theme.Text, Alignment.UpperCenter);
+        Theme.Place(text, 24, 24, 392, 140);
+        return (panel.Owner, text);
+    }
+}

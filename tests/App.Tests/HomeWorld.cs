@@ -1,0 +1,85 @@
+using Game;
+using Platform;
+using SampleWiki;
+
+namespace App.Tests;
+
+/// <summary>The home scene against a small sample wiki on loopback, stepped frame by frame.</summary>
+internal sealed class HomeWorld : IAsyncDisposable
+{
+    private HomeWorld(SampleWikiServer server, string? dataPath)
+    {
+        Server = server;
+        Opener = new RecordingOpener();
+        App = new AppWorld(dataPath, opener: Opener);
+        var settings = new BuildSettings();
+        settings.Set(nameof(BuildSettings.WikiBaseUrl), server.BaseUrl);
+        settings.Set(nameof(BuildSettings.DeveloperPageUrl), server.BaseUrl + "developer");
+        settings.Set(nameof(BuildSettings.PrivacyPolicyUrl), server.BaseUrl + "privacy");
+        App.World.Services.Set(settings);
+        App.Host.Resize(540, 960);
+    }
+
+    public AppWorld App { get; }
+
+    public SampleWikiServer Server { get; }
+
+    public RecordingOpener Opener { get; }
+
+    public Home Home => App.World.FindFirstActive<Home>()!;
+
+    public GuiItemList List => GuiItemList.I!;
+
+    public static async Task<HomeWorld> StartAsync(SampleWikiServer? server = null, string? dataPath = null, Action<SampleWikiServer>? beforeStart = null)
+    {
+        if (server is null)
+        {
+            server = new SampleWikiServer(SampleWikiSize.Small);
+            await server.StartAsync();
+        }
+        beforeStart?.Invoke(server);
+        var home = new HomeWorld(server, dataPath);
+        home.App.World.LoadScene(SceneNames.Title);
+        return home;
+    }
+
+    /// <summary>Steps until <paramref name="condition"/> holds; the wall-clock bound only guards against a hang.</summary>
+    public void RunUntil(Func<bool> condition, string what)
+    {
+        var guard = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(guard.Elapsed < TimeSpan.FromSeconds(60), $"Timed out waiting for {what}.");
+            App.Host.Step();
+        }
+    }
+
+    public bool NotifyShown => GuiNotify.I!.Root!.ActiveSelf;
+
+    public string NotifyText => GuiNotify.I!.NotifyText!.Content;
+
+    public bool FailureShown => GuiDownloadFailed.I!.Root!.ActiveSelf;
+
+    /// <summary>The user record's flag as the save file holds it.</summary>
+    public bool IsDataRetrievedOnDisk()
+    {
+        if (!File.Exists(App.UserFile)) return false;
+        var (cipher, _) = SaveFiles.ReadParts(App.UserFile);
+        using var json = System.Text.Json.JsonDocument.Parse(GameDataBase._Decrypt(cipher));
+        return json.RootElement.GetProperty(nameof(GameDataUser.IsDataRetrieved)).GetBoolean();
+    }
+
+    /// <summary>The bookmarks as a save file holds them.</summary>
+    public string[] BookmarksIn(string path)
+    {
+        var (cipher, _) = SaveFiles.ReadParts(path);
+        using var json = System.Text.Json.JsonDocument.Parse(GameDataBase._Decrypt(cipher));
+        return json.RootElement.GetProperty(nameof(GameDataPlayer.Bookmarks)).EnumerateArray().Select(e => e.GetString()!).ToArray();
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await Server.DisposeAsync();
+        App.Dispose();
+    }
+}
