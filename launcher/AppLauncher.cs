@@ -42,6 +42,15 @@ internal static class AppLauncher
         world.LoadScene(scene);
 
         int frames;
+        if (options.Terminal.IsWanted)
+        {
+            world.Services.Notices.Posted += message => Console.Error.WriteLine($"Notice: {message}");
+            // Frames run as fast as the data allows; a short sleep keeps a waiting download from spinning a core.
+            var host = new HeadlessHost(world, new RealClock()) { TargetFrameRate = 1000 };
+            var status = new TerminalMode(options.Terminal, Console.Out, Console.Error).Run(world, host);
+            Console.Out.Flush();
+            return status;
+        }
         if (options.Headless)
         {
             world.Services.Notices.Posted += message => Console.Error.WriteLine($"Notice: {message}");

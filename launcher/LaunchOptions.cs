@@ -14,6 +14,12 @@ internal sealed class LaunchOptions
           --set KEY=VALUE     override a build setting (repeatable); see settings.json
           --scene NAME        start at the named scene instead of the start of the launch chain
           --screenshot FILE   with a window: save the last frame as a PNG before quitting
+        With --headless, print the result list on standard output and exit (1 when the data
+        cannot be downloaded or loaded):
+          --print-bookmarks   the bookmark view
+          --search-unique T   unique items with a modifier line matching T (* is any text)
+          --search-mod T      modifiers whose name matches T
+          --toggle-bookmark N press the bookmark mark of card N (from 1) first (repeatable)
           --help              show this text
         """;
 
@@ -30,6 +36,8 @@ internal sealed class LaunchOptions
     public string? Screenshot { get; private set; }
 
     public bool Help { get; private set; }
+
+    public TerminalRequest Terminal { get; } = new();
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a message for the user.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -67,6 +75,23 @@ internal sealed class LaunchOptions
                 case "--screenshot":
                     options.Screenshot = Value();
                     break;
+                case "--print-bookmarks":
+                    options.Terminal.PrintBookmarks = true;
+                    break;
+                case "--search-unique":
+                    options.Terminal.SearchUnique = Value();
+                    break;
+                case "--search-mod":
+                    options.Terminal.SearchMod = Value();
+                    break;
+                case "--toggle-bookmark":
+                    var card = Value();
+                    if (!int.TryParse(card, NumberStyles.None, CultureInfo.InvariantCulture, out var index) || index <= 0)
+                    {
+                        throw new ArgumentException($"--toggle-bookmark needs a card number from 1, not \"{card}\".");
+                    }
+                    options.Terminal.Toggles.Add(index);
+                    break;
                 case "--help" or "-h":
                     options.Help = true;
                     break;
@@ -74,6 +99,10 @@ internal sealed class LaunchOptions
                     throw new ArgumentException($"Unknown option {arg}.");
             }
         }
+        var wanted = (options.Terminal.PrintBookmarks ? 1 : 0) + (options.Terminal.SearchUnique is null ? 0 : 1) + (options.Terminal.SearchMod is null ? 0 : 1);
+        if (wanted > 1) throw new ArgumentException("Give only one of --print-bookmarks, --search-unique and --search-mod.");
+        if (wanted == 1 && !options.Headless) throw new ArgumentException("--print-bookmarks, --search-unique and --search-mod need --headless.");
+        if (options.Terminal.Toggles.Count > 0 && wanted == 0) throw new ArgumentException("--toggle-bookmark needs --print-bookmarks, --search-unique or --search-mod.");
         return options;
     }
 
