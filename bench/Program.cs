@@ -1,9 +1,14 @@
 using BenchmarkDotNet.Running;
 
-// "load" runs one whole load, "ui" a large user interface; anything else goes to BenchmarkDotNet.
+// "load" runs one whole load, "home" the home screen, "ui" a large user interface; anything else goes to BenchmarkDotNet.
 if (args.Length > 0 && args[0] == "load")
 {
     Bench.LoadRun.Run();
+    return;
+}
+if (args.Length > 0 && args[0] == "home")
+{
+    Bench.HomeRun.Run();
     return;
 }
 if (args.Length > 0 && args[0] == "ui")

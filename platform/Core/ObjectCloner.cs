@@ -29,8 +29,9 @@ internal static class ObjectCloner
             foreach (var field in FieldsOf(source.GetType()))
             {
                 var value = field.GetValue(source);
-                if (value is null || value is string || field.FieldType.IsPrimitive || field.FieldType.IsEnum) continue;
-                field.SetValue(target, Remap(value));
+                if (value is null) continue;
+                var remapped = Remap(value);
+                if (!ReferenceEquals(remapped, value)) field.SetValue(target, remapped);
             }
         }
         wantedCopy = wanted is not null && map.TryGetValue(wanted, out var found) ? (Component)found : null;
@@ -100,13 +101,18 @@ internal static class ObjectCloner
         return result;
     }
 
-    /// <summary>Instance fields declared below <see cref="Component"/>, base classes first.</summary>
+    /// <summary>
+    /// Instance fields declared below <see cref="Component"/> that can hold something to remap,
+    /// base classes first. Value types and texts are left out: the member-wise copy already
+    /// carries them, and the copy must stay cheap because cards are cloned by the hundred.
+    /// </summary>
     private static FieldInfo[] FieldsOf(Type type) => _Fields.GetOrAdd(type, static t =>
     {
         var chain = new List<Type>();
         for (var c = t; c is not null && c != typeof(Component); c = c.BaseType) chain.Insert(0, c);
         return chain
             .SelectMany(c => c.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            .Where(f => !f.FieldType.IsValueType && f.FieldType != typeof(string))
             .ToArray();
     });
 }

@@ -54,7 +54,16 @@ public sealed class RectLayout : Component
     private int _version;
 
     /// <summary>The layout of <paramref name="obj"/>, added when it has none.</summary>
-    public static RectLayout Of(SceneObject obj) => obj.GetComponent<RectLayout>() ?? obj.AddComponent<RectLayout>();
+    public static RectLayout Of(SceneObject obj)
+    {
+        // A layout being torn down with its object still answers, so components can unhook in OnDisable.
+        var components = obj.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is RectLayout layout) return layout;
+        }
+        return obj.AddComponent<RectLayout>();
+    }
 
     /// <summary>A new child object of <paramref name="parent"/> with a layout.</summary>
     public static RectLayout Create(SceneObject parent, string name) => parent.World.CreateObject(name, parent).AddComponent<RectLayout>();

@@ -138,6 +138,19 @@ public sealed class Text : Graphic, ILayoutElement
     public string GetLineText(int line) => CurrentLayout().LineText(line);
 
     /// <summary>
+    /// The plain-text indices where a line at the current width starts and ends: the end is its
+    /// line feed, or (for a wrapped line) the start of the next line, its trailing spaces
+    /// included. An empty text has one empty line.
+    /// </summary>
+    public (int Start, int End) GetLineRange(int line)
+    {
+        var layout = CurrentLayout();
+        if (layout.LineCount == 0) return (0, 0);
+        var text = layout.Lines[Math.Clamp(line, 0, layout.LineCount - 1)];
+        return (text.CharStart, text.CharEnd);
+    }
+
+    /// <summary>
     /// Where a caret before the plain-text character <paramref name="index"/> goes: a zero-width
     /// rectangle the height of its line, in own units relative to the pivot (y up). At a wrap the
     /// caret goes to the start of the next line. Indices count characters of <see cref="PlainText"/>.

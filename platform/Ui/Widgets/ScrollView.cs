@@ -6,7 +6,7 @@ namespace Platform.Ui;
 /// <summary>
 /// Shows a part of a larger <see cref="Content"/> through a <see cref="Viewport"/> (its own
 /// rectangle when none is set; give it a <see cref="Mask"/> to clip), moved by dragging with the
-/// left button, by the wheel (<see cref="ScrollSensitivity"/> canvas units per wheel step) and by
+/// left button, by the wheel (<see cref="ScrollSensitivity"/> units per wheel step) and by
 /// its scroll bars. The content should be a child of the viewport. When let go, the content keeps
 /// moving while <see cref="Inertia"/> is on, its velocity multiplied by
 /// <see cref="DecelerationRate"/> to the power of the frame's seconds and stopped below one unit
@@ -111,7 +111,7 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
         set => _decelerationRate = Math.Clamp(value, 0f, 1f);
     }
 
-    /// <summary>Canvas units moved per wheel step.</summary>
+    /// <summary>Viewport units (canvas units, unless scaled) moved per wheel step.</summary>
     public float ScrollSensitivity
     {
         get => _scrollSensitivity;

@@ -86,10 +86,10 @@ public abstract class Selectable : Component, ISelectable,
     /// <summary>True when the widget reacts now: interactable, enabled on an active object, and allowed by the opacity groups above.</summary>
     public bool IsInteractable() => _interactable && IsActiveAndEnabled && OpacityGroup.IsInteractable(Owner);
 
-    /// <summary>Gives this widget the keyboard focus.</summary>
+    /// <summary>Gives this widget the keyboard focus, unless it cannot take it now.</summary>
     public void Select()
     {
-        if (IsAttached && World.Ui.CurrentDispatcher is { } dispatcher) dispatcher.SetSelected(Owner);
+        if (IsInteractable() && World.Ui.CurrentDispatcher is { } dispatcher) dispatcher.SetSelected(Owner);
     }
 
     public virtual void OnPointerEnter(PointerEventData data) => _pointerInside = true;

@@ -67,6 +67,21 @@ public class RectLayoutTests
     }
 
     [Fact]
+    public void DestroyingLaidOutObjectsLogsNoErrors()
+    {
+        using var ui = new UiFixture();
+        using var log = new LogCapture();
+        var list = RectLayout.Create(ui.Canvas.Owner, "list");
+        list.AddComponent<VerticalLayoutGroup>();
+        list.AddComponent<ContentSizeFitter>();
+        RectLayout.Create(list.Owner, "row").AddComponent<LayoutElement>().PreferredHeight = 10;
+        ui.Host.Step();
+        ui.World.Destroy(list.Owner);
+        ui.Host.Step();
+        Assert.Empty(log.Entries);
+    }
+
+    [Fact]
     public void AnInactiveObjectsRectangleFollowsItsParent()
     {
         using var ui = new UiFixture();

@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using Game;
+using Platform;
+using SampleWiki;
+
+namespace Bench;
+
+/// <summary>
+/// The home screen headless on the default sample wiki with its page files present: time from
+/// start to the bookmark view, the longest frame while a search for "*" adds its cards, frame
+/// times while scrolling the full list, and memory with every unique item listed.
+/// </summary>
+internal static class HomeRun
+{
+    public static void Run()
+    {
+        var folder = Directory.CreateTempSubdirectory("wiki-home-").FullName;
+        using var server = new SampleWikiServer(SampleWikiSize.Default);
+        server.StartAsync().GetAwaiter().GetResult();
+        try
+        {
+            // A first run downloads the pages; the measured run starts from the page files.
+            RunOnce(folder, server, measure: false);
+            RunOnce(folder, server, measure: true);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void RunOnce(string folder, SampleWikiServer server, bool measure)
+    {
+        var watch = Stopwatch.StartNew();
+        var settings = new BuildSettings();
+        settings.Set(nameof(BuildSettings.WikiBaseUrl), server.BaseUrl);
+        var services = new WorldServices { PersistentDataPath = folder };
+        services.Set(settings);
+        services.Set(new SaveCrypt("bench-passphrase", "bench-salt-16ch!"));
+        var world = new World(services);
+        AppScenes.Register(world.Scenes);
+        var host = new HeadlessHost(world, new FixedClock());
+        host.Resize(540, 960);
+        world.LoadScene(AppScenes.First);
+        bool Settled() => GuiItemList.I is { IsRunning: true } && GuiNotify.I?.Root is { ActiveSelf: false } && WikiDataLoader.I is { IsBusy: false };
+        while (!Settled())
+        {
+            if (GuiDownloadFailed.I?.Root is { ActiveSelf: true }) throw new InvalidOperationException("The sample wiki could not be downloaded.");
+            host.Step();
+        }
+        if (!measure) return;
+        Console.WriteLine($"start to bookmark view: {watch.Elapsed.TotalMilliseconds:F0} ms ({world.Time.FrameCount} frames, page files present)");
+
+        world.FindFirstActive<Home>()!.OnSearchUnique("*");
+        var longest = 0.0;
+        var frames = 0;
+        do
+        {
+            var start = Stopwatch.GetTimestamp();
+            host.Step();
+            longest = Math.Max(longest, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            frames++;
+        }
+        while (!Settled());
+        var list = GuiItemList.I!;
+        Console.WriteLine($"search for *: {list.Count} cards over {frames} frames, longest frame {longest:F1} ms");
+
+        var content = list.ContentLayout!.GetComponent<Platform.Ui.RectLayout>()!;
+        var height = content.Size.Y;
+        var times = new List<double>();
+        for (var f = 0; f < 600; f++)
+        {
+            content.AnchoredPosition = new System.Numerics.Vector2(0, f * height / 600f);
+            var start = Stopwatch.GetTimestamp();
+            host.Step();
+            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+        times.Sort();
+        Console.WriteLine($"scrolling the full list: frame median {times[300]:F2} ms, p95 {times[570]:F2} ms, max {times[^1]:F2} ms");
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        var process = Process.GetCurrentProcess();
+        Console.WriteLine($"memory with every unique item listed: managed {GC.GetTotalMemory(false) / 1e6:F0} MB, working set {process.WorkingSet64 / 1e6:F0} MB, peak {process.PeakWorkingSet64 / 1e6:F0} MB");
+    }
+}
