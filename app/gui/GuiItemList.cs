@@ -50,6 +50,9 @@ public sealed class GuiItemList : Singleton<GuiItemList>
 
     public void StartAdd()
     {
+        // A new result starts at its top rather than where the last one was scrolled to.
+        Root?.GetComponent<ScrollView>()?.StopMovement();
+        if (ContentLayout?.GetComponent<RectLayout>() is { } content) content.AnchoredPosition = System.Numerics.Vector2.Zero;
         if (ContentLayout is not null) ContentLayout.Enabled = true;
         if (ContentFitter is not null) ContentFitter.Enabled = true;
         IsRunning = false;

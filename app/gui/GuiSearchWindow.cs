@@ -16,6 +16,9 @@ public sealed class GuiSearchWindow : Singleton<GuiSearchWindow>
     public Action<string>? CallbackOnSearchUnique;
     public Action<string>? CallbackOnSearchMod;
 
+    /// <summary>The text field (set in the scene); it gets the keyboard when the window opens.</summary>
+    public TextField? SearchField;
+
     public bool IsOpen => Root is not null && Root.ActiveSelf;
 
     public void Call(Action<string>? callbackOnSearchUnique, Action<string>? callbackOnSearchMod)
@@ -24,6 +27,7 @@ public sealed class GuiSearchWindow : Singleton<GuiSearchWindow>
         CallbackOnSearchMod = callbackOnSearchMod;
         SetButtons(SearchText);
         Root?.SetActive(true);
+        SearchField?.Focus();
     }
 
     public void OnChangeSearchText(string text)

@@ -107,6 +107,7 @@ public static class OverlayBuilder
         Theme.Place(title, 20, 16, 400, 28);
         var hint = Theme.Label(panel.Owner, "Hint", "Type part of a modifier line or a modifier name. A * stands for any text.", 14, Theme.TextDim);
         Theme.Place(hint, 20, 48, 400, 40);
+        SearchFieldBuilder.Build(panel.Owner, window, new Rect(20, 92, 400, 46));
         window.SearchUniqueButton = Widgets.TextButton(panel.Owner, "SearchUnique", "Unique items", window.OnSearchUnique, 16, Theme.Accent with { A = 0.85f });
         Theme.Place(window.SearchUniqueButton, 20, 150, 190, 44);
         window.SearchModButton = Widgets.TextButton(panel.Owner, "SearchMod", "Modifiers", window.OnSearchMod, 16, Theme.Accent with { A = 0.85f });
@@ -114,6 +115,7 @@ public static class OverlayBuilder
         var cancel = Widgets.TextButton(panel.Owner, "Cancel", "Cancel", window.OnCancel, 14);
         Theme.Place(cancel, 330, 202, 90, 34);
         window.Root = root;
+        root.AddComponent<GuiSearchKeys>().Window = window;
     }
 
     public static void BuildDialogs(SceneObject canvas)

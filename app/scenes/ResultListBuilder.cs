@@ -34,6 +34,16 @@ public static class ResultListBuilder
         var fitter = content.AddComponent<ContentSizeFitter>();
         fitter.VerticalFit = FitMode.PreferredSize;
 
+        var scroll = root.AddComponent<ScrollView>();
+        scroll.Viewport = viewport;
+        scroll.Content = content;
+        scroll.Horizontal = false;
+        scroll.Vertical = true;
+        scroll.MovementType = ScrollMovementType.Clamped;
+        scroll.ScrollSensitivity = 60f;
+        scroll.VerticalScrollbar = Scrollbar(root.Owner);
+        scroll.VerticalScrollbarVisibility = ScrollbarVisibility.AutoHide;
+
         var list = root.AddComponent<GuiItemList>();
         list.Root = root.Owner;
         list.ContentLayout = stack;
@@ -43,6 +53,30 @@ public static class ResultListBuilder
         list.ItemTemplate = ItemTemplate(content.Owner);
         list.ModTemplate = ModTemplate(content.Owner);
         return list;
+    }
+
+    private static Scrollbar Scrollbar(SceneObject parent)
+    {
+        var track = RectLayout.Create(parent, "Scrollbar");
+        track.AnchorMin = new Vector2(1, 0);
+        track.AnchorMax = Vector2.One;
+        track.Pivot = new Vector2(1, 0.5f);
+        track.SizeDelta = new Vector2(8, -12);
+        track.AnchoredPosition = new Vector2(-2, 0);
+        track.AddComponent<Image>().Color = Theme.Panel with { A = 0.6f };
+        var area = RectLayout.Create(track.Owner, "SlidingArea");
+        area.Stretch();
+        var handle = RectLayout.Create(area.Owner, "Handle");
+        handle.Stretch();
+        var face = handle.AddComponent<Image>();
+        face.Sprite = ShapeSprites.RoundedRect(4, 0f, Color.White, Color.White);
+        face.Type = ImageType.Sliced;
+        face.Color = Theme.Border;
+        var bar = track.AddComponent<Scrollbar>();
+        bar.HandleRect = handle;
+        bar.TargetGraphic = face;
+        bar.Direction = ScrollbarDirection.BottomToTop;
+        return bar;
     }
 
     private static Text Notice(SceneObject parent, string name, string content)

@@ -28,7 +28,9 @@ public static class TitleScene
         wiki.AddComponent<WikiDataLoader>();
         world.CreateObject(nameof(WikiData)).AddComponent<WikiData>();
 
-        var home = world.CreateObject(nameof(Home)).AddComponent<Home>();
+        var homeObject = world.CreateObject(nameof(Home));
+        var home = homeObject.AddComponent<Home>();
+        homeObject.AddComponent<GuiHomeKeys>().Home = home;
 
         var canvas = Theme.Canvas(world, "HomeCanvas");
         var background = RectLayout.Create(canvas.Owner, "Background");
