@@ -6,7 +6,7 @@ namespace Game;
 
 /// <summary>
 /// A scene that shows the interface toolkit: text with bold and colour tags, nine-sliced frames,
-/// a list clipped by its mask, and a panel running through every transition.
+/// a list clipped by its mask, a panel running through every transition, and the widgets.
 /// </summary>
 public static class UiGallery
 {
@@ -65,6 +65,7 @@ public static class UiGallery
         }
 
         BuildTransitions(world, root);
+        GalleryWidgets.Build(root);
     }
 
     private static void BuildTransitions(World world, SceneObject root)
