@@ -33,24 +33,8 @@ internal static class GalleryWidgets
         toggle.OnValueChanged.Add(on => status.Content = on ? "Toggle on." : "Toggle off.");
         Theme.Place(Theme.Label(panel.Owner, "ToggleLabel", "Toggle", 16, Theme.Text, Alignment.MiddleLeft), 380, 20, 110, 32);
 
-        var field = Theme.FramedPanel(panel.Owner, "TextField", Theme.Background);
-        Theme.Place(field, 14, 72, 480, 44);
-        var area = RectLayout.Create(field.Owner, "TextArea");
-        area.Stretch(new Insets(12, 12, 8, 8));
-        area.AddComponent<Mask>().ShowGraphic = false;
-        area.AddComponent<Image>();
-        var placeholder = Theme.Label(area.Owner, "Placeholder", "Type here; select, copy and paste work too", 16, Theme.TextDim, Alignment.MiddleLeft);
-        placeholder.Layout.Stretch();
-        placeholder.RichText = false;
-        var text = Theme.Label(area.Owner, "Text", "", 16, Theme.Text, Alignment.MiddleLeft);
-        text.Layout.Stretch();
-        text.RichText = false;
-        text.HorizontalOverflow = HorizontalOverflow.Overflow;
-        var input = field.AddComponent<TextField>();
-        input.TargetGraphic = field;
-        input.TextComponent = text;
-        input.Placeholder = placeholder;
-        input.CaretColor = Theme.Accent;
+        var input = Widgets.TextInput(panel.Owner, "TextField", "Type here; select, copy and paste work too", 16);
+        Theme.Place(input, 14, 72, 480, 44);
         input.OnEndEdit.Add(value => status.Content = $"Typed: {value}");
 
         var dropdown = Dropdown(panel.Owner, status);

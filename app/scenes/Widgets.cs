@@ -18,6 +18,29 @@ public static class Widgets
         return button;
     }
 
+    /// <summary>A framed single-line text field with a masked text area, a placeholder and a caret in the accent colour.</summary>
+    public static TextField TextInput(SceneObject parent, string name, string placeholder, int fontSize = 17)
+    {
+        var box = Theme.FramedPanel(parent, name, Theme.Background);
+        var area = RectLayout.Create(box.Owner, "TextArea");
+        area.Stretch(new Insets(12, 12, 8, 8));
+        area.AddComponent<Mask>().ShowGraphic = false;
+        area.AddComponent<Image>();
+        var hint = Theme.Label(area.Owner, "Placeholder", placeholder, fontSize, Theme.TextDim, Alignment.MiddleLeft);
+        hint.Layout.Stretch();
+        hint.RichText = false;
+        var text = Theme.Label(area.Owner, "Text", "", fontSize, Theme.Text, Alignment.MiddleLeft);
+        text.Layout.Stretch();
+        text.RichText = false;
+        text.HorizontalOverflow = HorizontalOverflow.Overflow;
+        var field = box.AddComponent<TextField>();
+        field.TargetGraphic = box;
+        field.TextComponent = text;
+        field.Placeholder = hint;
+        field.CaretColor = Theme.Accent;
+        return field;
+    }
+
     /// <summary>A full-size layer that dims what is behind it and takes the pointer.</summary>
     public static Image Backdrop(SceneObject parent, string name = "Backdrop", float alpha = 0.6f)
     {
