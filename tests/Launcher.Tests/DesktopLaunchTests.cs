@@ -21,6 +21,21 @@ public class DesktopLaunchTests
         KeepArtifact(shot);
     }
 
+    [SkippableFact]
+    public void TheGalleryDrawsInTheWindow()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No X display: run the tests under xvfb-run (test.sh does).");
+        var data = LauncherProcess.NewDataDir();
+        var shot = Path.Combine(data, "gallery.png");
+        var result = LauncherProcess.Run("--scene", "UiGallery", "--frames", "20", "--data-dir", data, "--screenshot", shot);
+        Assert.True(result.ExitCode == 0, result.Error);
+        var png = File.ReadAllBytes(shot);
+        Assert.Equal([0x89, 0x50, 0x4E, 0x47], png[..4]);
+        // A drawn gallery compresses far worse than an empty dark window.
+        Assert.True(png.Length > 20_000, $"The screenshot is only {png.Length} bytes.");
+        KeepArtifact(shot);
+    }
+
     // Screenshots stay in the test output so a person can look at what the window showed.
     private static void KeepArtifact(string path)
     {
