@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using SampleWiki;
 
 namespace Launcher.Tests;
 
@@ -78,5 +79,46 @@ public class HomeWindowTests
         Assert.Equal("1 cards", lines[^2]);
         Assert.EndsWith(" *", lines[0], StringComparison.Ordinal);
         Assert.Contains(lines, l => l.Contains("Fire Resistance", StringComparison.Ordinal));
+    }
+
+    [SkippableFact]
+    public async Task WithAFailingPageTheFailurePanelShowsAndItsButtonSucceedsOnceTheFaultIsLifted()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No X display: run the tests under xvfb-run (test.sh does).");
+        Skip.If(!File.Exists("/usr/bin/xdotool"), "xdotool is not installed (.ci/run installs it).");
+        await using var server = new SampleWikiServer(SampleWikiSize.Small);
+        await server.StartAsync();
+        server.SetFault("/List_of_unique_claws", PageFault.Status(503));
+        var data = LauncherProcess.NewDataDir();
+        var shot = Path.Combine(data, "home-retried.png");
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var arg in new[] { LauncherProcess.Dll, "--frames", "500", "--data-dir", data, "--set", "WikiBaseUrl=" + server.BaseUrl, "--screenshot", shot }) start.ArgumentList.Add(arg);
+        using var app = Process.Start(start)!;
+        var errors = app.StandardError.ReadToEndAsync();
+        try
+        {
+            string window = "";
+            WaitFor(() => (window = Xdotool("search", "--name", "Wiki Companion").Split('\n')[0]).Length > 0, "the window", 30);
+            WaitFor(() => server.RequestLog.Contains("/List_of_unique_claws"), "the failing request", 30);
+            Assert.Equal(3, Directory.GetFiles(data, "*.wda").Length);
+            Thread.Sleep(500);
+            server.ClearFaults();
+            // The retry button sits in the middle of the failure panel, below its message.
+            Xdotool("mousemove", "--window", window, "270", "543");
+            Xdotool("mousedown", "1");
+            Thread.Sleep(100);
+            Xdotool("mouseup", "1");
+            WaitFor(() => Directory.GetFiles(data, "*.wda").Length == 82, "the download after the retry", 30);
+        }
+        finally
+        {
+            if (!app.WaitForExit(TimeSpan.FromSeconds(60))) app.Kill(entireProcessTree: true);
+        }
+        Assert.True(app.ExitCode == 0, errors.Result);
+        Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "artifacts"));
+        File.Copy(shot, Path.Combine(AppContext.BaseDirectory, "artifacts", Path.GetFileName(shot)), overwrite: true);
+        var bookmarks = LauncherProcess.Run("--headless", "--data-dir", data, "--set", "WikiBaseUrl=" + server.BaseUrl, "--print-bookmarks");
+        Assert.True(bookmarks.ExitCode == 0, bookmarks.Error);
+        Assert.Equal("0 cards", bookmarks.Output.Split('\n')[^2].TrimEnd('\r'));
     }
 }
