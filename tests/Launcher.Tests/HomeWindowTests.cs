@@ -10,16 +10,6 @@ namespace Launcher.Tests;
 /// </summary>
 public class HomeWindowTests
 {
-    private static string Xdotool(params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in args) start.ArgumentList.Add(arg);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        return output.Trim();
-    }
-
     private static void WaitFor(Func<bool> condition, string what, double seconds)
     {
         var watch = Stopwatch.StartNew();
@@ -33,35 +23,39 @@ public class HomeWindowTests
     [SkippableFact]
     public void ATypedSearchAndAClickedBookmarkSurviveARestart()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No X display: run the tests under xvfb-run (test.sh does).");
-        Skip.If(!File.Exists("/usr/bin/xdotool"), "xdotool is not installed (.ci/run installs it).");
+        Skip.If(!PrivateDisplay.IsAvailable, "Xvfb and xdotool are not installed (.ci/run installs them).");
+        using var display = PrivateDisplay.Start();
         var data = LauncherProcess.NewDataDir();
         var shot = Path.Combine(data, "home-search.png");
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var arg in new[] { LauncherProcess.Dll, "--frames", "800", "--data-dir", data, "--screenshot", shot }) start.ArgumentList.Add(arg);
-        using var app = Process.Start(start)!;
+        using var app = Process.Start(display.Command("dotnet", LauncherProcess.Dll, "--frames", "1500", "--data-dir", data, "--screenshot", shot))!;
         var errors = app.StandardError.ReadToEndAsync();
         try
         {
             string window = "";
-            WaitFor(() => (window = Xdotool("search", "--name", "Wiki Companion").Split('\n')[0]).Length > 0, "the window", 30);
+            WaitFor(() => (window = display.Xdotool("search", "--name", "Wiki Companion").Split('\n')[0]).Length > 0, "the window", 30);
             WaitFor(() => Directory.GetFiles(data, "*.wda").Length == 82, "the download", 60);
-            // The load takes one frame per page after the download.
-            Thread.Sleep(3000);
-
-            Xdotool("mousemove", "--window", window, "270", "500");
-            Xdotool("keydown", "ctrl");
-            Xdotool("key", "f");
-            Xdotool("keyup", "ctrl");
-            Thread.Sleep(400);
-            Xdotool("type", "--delay", "40", "fire res");
-            Thread.Sleep(200);
-            Xdotool("key", "Return");
-            Thread.Sleep(1500);
-            Xdotool("mousemove", "--window", window, "494", "134");
-            Xdotool("mousedown", "1");
-            Thread.Sleep(100);
-            Xdotool("mouseup", "1");
+            // The load takes one frame per page after the download; until it ends Ctrl+F is ignored,
+            // so the search is tried again (replacing the text) until the click has saved a bookmark.
+            var backup = Path.Combine(data, "player_0.bak");
+            for (var attempt = 0; attempt < 5 && !File.Exists(backup); attempt++)
+            {
+                Thread.Sleep(2000);
+                display.Xdotool("mousemove", "--window", window, "270", "500");
+                display.Xdotool("keydown", "ctrl");
+                display.Xdotool("key", "f");
+                display.Xdotool("keyup", "ctrl");
+                Thread.Sleep(400);
+                display.Xdotool("key", "ctrl+a");
+                display.Xdotool("type", "--delay", "40", "fire res");
+                Thread.Sleep(200);
+                display.Xdotool("key", "Return");
+                Thread.Sleep(1500);
+                display.Xdotool("mousemove", "--window", window, "494", "134");
+                display.Xdotool("mousedown", "1");
+                Thread.Sleep(100);
+                display.Xdotool("mouseup", "1");
+                Thread.Sleep(500);
+            }
             WaitFor(() => File.Exists(Path.Combine(data, "player_0.bak")), "the bookmark to be saved", 10);
         }
         finally
@@ -84,30 +78,28 @@ public class HomeWindowTests
     [SkippableFact]
     public async Task WithAFailingPageTheFailurePanelShowsAndItsButtonSucceedsOnceTheFaultIsLifted()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No X display: run the tests under xvfb-run (test.sh does).");
-        Skip.If(!File.Exists("/usr/bin/xdotool"), "xdotool is not installed (.ci/run installs it).");
+        Skip.If(!PrivateDisplay.IsAvailable, "Xvfb and xdotool are not installed (.ci/run installs them).");
+        using var display = PrivateDisplay.Start();
         await using var server = new SampleWikiServer(SampleWikiSize.Small);
         await server.StartAsync();
         server.SetFault("/List_of_unique_claws", PageFault.Status(503));
         var data = LauncherProcess.NewDataDir();
         var shot = Path.Combine(data, "home-retried.png");
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var arg in new[] { LauncherProcess.Dll, "--frames", "500", "--data-dir", data, "--set", "WikiBaseUrl=" + server.BaseUrl, "--screenshot", shot }) start.ArgumentList.Add(arg);
-        using var app = Process.Start(start)!;
+        using var app = Process.Start(display.Command("dotnet", LauncherProcess.Dll, "--frames", "500", "--data-dir", data, "--set", "WikiBaseUrl=" + server.BaseUrl, "--screenshot", shot))!;
         var errors = app.StandardError.ReadToEndAsync();
         try
         {
             string window = "";
-            WaitFor(() => (window = Xdotool("search", "--name", "Wiki Companion").Split('\n')[0]).Length > 0, "the window", 30);
+            WaitFor(() => (window = display.Xdotool("search", "--name", "Wiki Companion").Split('\n')[0]).Length > 0, "the window", 30);
             WaitFor(() => server.RequestLog.Contains("/List_of_unique_claws"), "the failing request", 30);
             Assert.Equal(3, Directory.GetFiles(data, "*.wda").Length);
             Thread.Sleep(500);
             server.ClearFaults();
             // The retry button sits in the middle of the failure panel, below its message.
-            Xdotool("mousemove", "--window", window, "270", "543");
-            Xdotool("mousedown", "1");
+            display.Xdotool("mousemove", "--window", window, "270", "543");
+            display.Xdotool("mousedown", "1");
             Thread.Sleep(100);
-            Xdotool("mouseup", "1");
+            display.Xdotool("mouseup", "1");
             WaitFor(() => Directory.GetFiles(data, "*.wda").Length == 82, "the download after the retry", 30);
         }
         finally
