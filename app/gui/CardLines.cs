@@ -24,13 +24,18 @@ internal static class CardLines
         if (mark is not null) mark.Color = mark.Color with { A = bookmarked ? 0.5f : 0f };
     }
 
-    /// <summary>Adds or removes the identity in the player record and saves it at once.</summary>
-    public static void SaveBookmark(string hash, bool bookmarked)
+    /// <summary>
+    /// Inverts the record's bookmark, shows it on the mark, adds or removes its identity in the
+    /// player record and saves the player record at once.
+    /// </summary>
+    public static void ToggleBookmark(IBookmarkRecord data, Image? mark)
     {
+        data.IsBookmark = !data.IsBookmark;
+        ShowBookmark(mark, data.IsBookmark);
         var system = AutoSingleton<GameDataSystem>.I;
         var player = system.GetPlayerData() ?? throw new InvalidOperationException("There is no player record to hold the bookmark.");
-        if (bookmarked) player.AddBookmark(hash);
-        else player.RemoveBookmark(hash);
+        if (data.IsBookmark) player.AddBookmark(data.GetHash());
+        else player.RemoveBookmark(data.GetHash());
         system.SavePlayerData();
     }
 }

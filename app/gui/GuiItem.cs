@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using Platform;
 using Platform.Ui;
 
@@ -66,10 +65,7 @@ public sealed class GuiItem : Component
 
     public void OnBookmark()
     {
-        if (Data is null) return;
-        Data.IsBookmark = !Data.IsBookmark;
-        CardLines.ShowBookmark(Bookmark, Data.IsBookmark);
-        CardLines.SaveBookmark(Data.GetHash(), Data.IsBookmark);
+        if (Data is not null) CardLines.ToggleBookmark(Data, Bookmark);
     }
 
     public void OnWiki()

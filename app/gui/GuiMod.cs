@@ -37,10 +37,7 @@ public sealed class GuiMod : Component
 
     public void OnBookmark()
     {
-        if (Data is null) return;
-        Data.IsBookmark = !Data.IsBookmark;
-        CardLines.ShowBookmark(Bookmark, Data.IsBookmark);
-        CardLines.SaveBookmark(Data.GetHash(), Data.IsBookmark);
+        if (Data is not null) CardLines.ToggleBookmark(Data, Bookmark);
     }
 
     /// <summary>Modifiers have no page of their own; the button does nothing.</summary>

@@ -16,7 +16,7 @@ public sealed class ItemData(
     string lightning,
     string chaos,
     string aps,
-    string crit)
+    string crit) : IBookmarkRecord
 {
     public string Name { get; } = name;
 

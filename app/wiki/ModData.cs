@@ -3,7 +3,7 @@ using System.Text;
 namespace Game;
 
 /// <summary>One named item modifier: its text per modifier kind and item class.</summary>
-public sealed class ModData
+public sealed class ModData : IBookmarkRecord
 {
     /// <summary>Number of modifier kinds, the length of <see cref="Mod"/>.</summary>
     public static readonly int KindCount = Enum.GetValues<EModType>().Length;
