@@ -79,10 +79,10 @@ internal sealed class LaunchOptions
                     options.Terminal.PrintBookmarks = true;
                     break;
                 case "--search-unique":
-                    options.Terminal.SearchUnique = Value();
+                    options.Terminal.SearchUnique = SearchText(arg, Value());
                     break;
                 case "--search-mod":
-                    options.Terminal.SearchMod = Value();
+                    options.Terminal.SearchMod = SearchText(arg, Value());
                     break;
                 case "--toggle-bookmark":
                     var card = Value();
@@ -105,6 +105,10 @@ internal sealed class LaunchOptions
         if (options.Terminal.Toggles.Count > 0 && wanted == 0) throw new ArgumentException("--toggle-bookmark needs --print-bookmarks, --search-unique or --search-mod.");
         return options;
     }
+
+    // The window's search buttons stay off until something is typed; the terminal keeps the same rule.
+    private static string SearchText(string option, string text) =>
+        text.Length > 0 ? text : throw new ArgumentException($"{option} needs a text to search for.");
 
     /// <summary>The data folder to use: the option, else the user's XDG data folder.</summary>
     public string ResolveDataDir()

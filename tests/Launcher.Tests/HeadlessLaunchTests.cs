@@ -49,6 +49,9 @@ public class HeadlessLaunchTests
     [InlineData("--set", "CryptSalt=short")]
     [InlineData("--scene", "Nowhere")]
     [InlineData("--bogus")]
+    [InlineData("--search-unique", "")]
+    [InlineData("--print-bookmarks", "--search-mod", "x")]
+    [InlineData("--toggle-bookmark", "1")]
     public void BadCommandLinesStopWithAMessageAndStatusTwo(params string[] args)
     {
         var data = LauncherProcess.NewDataDir();
