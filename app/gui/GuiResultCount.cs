@@ -21,7 +21,7 @@ public sealed class GuiResultCount : Component
         _wasRunning = List.IsRunning;
         Label.Content = count switch
         {
-            < 0 => "",
+            <= 0 => "",
             1 => "1 card",
             _ => $"{count} cards",
         };

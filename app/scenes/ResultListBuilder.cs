@@ -152,7 +152,7 @@ public static class ResultListBuilder
         markFrame.Layout.AnchoredPosition = Vector2.Zero;
         var markButton = markFrame.AddComponent<Button>();
         markButton.TargetGraphic = markFrame;
-        var mark = Theme.FramedPanel(markFrame.Owner, "Bookmark", Theme.Accent with { A = 0f });
+        var mark = Theme.FramedPanel(markFrame.Owner, "Bookmark", Theme.BookmarkMark with { A = 0f });
         mark.Layout.Stretch(new Insets(6, 6, 6, 6));
         mark.RaycastTarget = false;
         bookmark = (markButton, mark);

@@ -17,6 +17,9 @@ public static class Theme
     public static readonly Color Unique = Hex(0xD9822B);
     public static readonly Color Highlight = new(0.78f, 0.63f, 0.31f, 0.28f);
 
+    // Bright, so that the half opacity of a set bookmark still stands out on a dark card.
+    public static readonly Color BookmarkMark = Hex(0xFFD873);
+
     public static readonly Vector2 ReferenceResolution = new(540, 960);
 
     [ThreadStatic]
