@@ -41,25 +41,20 @@ internal static class AppLauncher
         }
         world.LoadScene(scene);
 
+        // Without a window, messages for the user go to standard error.
+        if (options.Headless) world.Services.Notices.Posted += message => Console.Error.WriteLine($"Notice: {message}");
         int frames;
         if (options.Terminal.IsWanted)
         {
-            world.Services.Notices.Posted += message => Console.Error.WriteLine($"Notice: {message}");
             // Frames run as fast as the data allows; a short sleep keeps a waiting download from spinning a core.
             var host = new HeadlessHost(world, new RealClock()) { TargetFrameRate = 1000 };
             var status = new TerminalMode(options.Terminal, Console.Out, Console.Error).Run(world, host);
             Console.Out.Flush();
             return status;
         }
-        if (options.Headless)
-        {
-            world.Services.Notices.Posted += message => Console.Error.WriteLine($"Notice: {message}");
-            frames = new HeadlessHost(world, new RealClock()) { TargetFrameRate = 60 }.Run(options.Frames);
-        }
-        else
-        {
-            frames = DesktopLauncher.Run(world, Title, options.Frames, options.Screenshot);
-        }
+        frames = options.Headless
+            ? new HeadlessHost(world, new RealClock()) { TargetFrameRate = 60 }.Run(options.Frames)
+            : DesktopLauncher.Run(world, Title, options.Frames, options.Screenshot);
         Log.Info($"Stopped after {frames} frames in scene {world.ActiveScene.Name}.");
         return world.ExitCode;
     }

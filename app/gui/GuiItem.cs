@@ -59,8 +59,8 @@ public sealed class GuiItem : Component
     /// <summary>Marks the modifier lines that contain a match of <paramref name="filter"/>, ignoring case.</summary>
     public void SetHighlight(string? filter)
     {
-        var pattern = string.IsNullOrEmpty(filter) ? null : HighlightPattern.For(filter);
-        foreach (var line in Mods) line.SetHighlight(pattern is not null && HighlightPattern.Matches(pattern, line.Content));
+        var pattern = string.IsNullOrEmpty(filter) ? null : SearchPattern.For(filter);
+        foreach (var line in Mods) line.SetHighlight(pattern?.IsMatch(line.Content) == true);
     }
 
     public void OnBookmark()

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Text;
-using System.Text.RegularExpressions;
 using Platform;
 
 namespace Game;
@@ -15,8 +14,6 @@ public sealed class Home : Component
     public const string DownloadingText = "Downloading Data ...";
     public const string LoadingText = "Loading Data ...";
     public const string SearchingText = "Searching ...";
-
-    private static readonly TimeSpan _MatchTimeout = TimeSpan.FromMilliseconds(250);
 
     private static GameDataSystem Store => AutoSingleton<GameDataSystem>.I;
 
@@ -144,7 +141,7 @@ public sealed class Home : Component
     {
         var list = StartSearch();
         yield return null;
-        var pattern = SearchPattern.Create(search, _MatchTimeout);
+        var pattern = SearchPattern.For(search);
         var searchInFrame = 0;
         foreach (var items in WikiData.I!.Uniques.Values)
         {
@@ -169,7 +166,7 @@ public sealed class Home : Component
     {
         var list = StartSearch();
         yield return null;
-        var pattern = SearchPattern.Create(search, _MatchTimeout);
+        var pattern = SearchPattern.For(search);
         var searchInFrame = 0;
         foreach (var mod in WikiData.I!.Mods.Values)
         {

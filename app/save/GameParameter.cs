@@ -42,7 +42,7 @@ public sealed class GameParameter : Component
     {
         get
         {
-            if (_I is null || _I.IsDestroyed || _I.World != World.CurrentOrNull)
+            if (!Singleton<GameParameter>.IsUsable(_I))
             {
                 var world = World.Current;
                 var json = world.Services.Assets.ReadJsonText(AssetPath)
@@ -52,7 +52,7 @@ public sealed class GameParameter : Component
                 world.CreateObject(nameof(GameParameter)).AddComponent(parameter);
                 _I = parameter;
             }
-            return _I;
+            return _I!;
         }
     }
 }

@@ -17,7 +17,7 @@ internal static class GalleryWidgets
         var pressed = 0;
         var button = Widgets.TextButton(panel.Owner, "Button", "Press me", () => status.Content = $"Pressed {++pressed} times.", 16, Theme.Accent with { A = 0.85f });
         Theme.Place(button, 14, 14, 150, 44);
-        var disabled = Widgets.TextButton(panel.Owner, "Disabled", "Disabled", () => { }, 16);
+        var disabled = Widgets.TextButton(panel.Owner, "Disabled", "Disabled", null, 16);
         disabled.Interactable = false;
         Theme.Place(disabled, 176, 14, 150, 44);
 

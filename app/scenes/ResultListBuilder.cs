@@ -157,8 +157,7 @@ public static class ResultListBuilder
         mark.RaycastTarget = false;
         bookmark = (markButton, mark);
 
-        wiki = Widgets.TextButton(header, "WikiButton", "Wiki", () => { }, 14);
-        wiki.OnClick.Clear();
+        wiki = Widgets.TextButton(header, "WikiButton", "Wiki", null, 14);
         var wikiLayout = RectLayout.Of(wiki.Owner);
         wikiLayout.AnchorMin = wikiLayout.AnchorMax = new Vector2(1, 1);
         wikiLayout.Pivot = new Vector2(1, 1);

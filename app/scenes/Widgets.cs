@@ -6,12 +6,12 @@ namespace Game;
 /// <summary>Styled widgets of the app's look, made the same way everywhere.</summary>
 public static class Widgets
 {
-    public static Button TextButton(SceneObject parent, string name, string caption, Action onClick, int fontSize = 16, Color? tint = null)
+    public static Button TextButton(SceneObject parent, string name, string caption, Action? onClick, int fontSize = 16, Color? tint = null)
     {
         var face = Theme.FramedPanel(parent, name, tint ?? Theme.PanelRaised);
         var button = face.AddComponent<Button>();
         button.TargetGraphic = face;
-        button.OnClick.Add(onClick);
+        if (onClick is not null) button.OnClick.Add(onClick);
         var label = Theme.Label(face.Owner, "Caption", caption, fontSize, Theme.Text, Alignment.MiddleCenter);
         label.Layout.Stretch(new Insets(6, 6, 2, 2));
         label.RaycastTarget = false;
