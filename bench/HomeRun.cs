@@ -51,6 +51,7 @@ internal static class HomeRun
         if (!measure) return;
         Console.WriteLine($"start to bookmark view: {watch.Elapsed.TotalMilliseconds:F0} ms ({world.Time.FrameCount} frames, page files present)");
 
+        var gcBefore = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), GC.GetTotalPauseDuration(), GC.GetTotalAllocatedBytes());
         world.FindFirstActive<Home>()!.OnSearchUnique("*");
         var longest = 0.0;
         var frames = 0;
@@ -62,6 +63,7 @@ internal static class HomeRun
             frames++;
         }
         while (!Settled());
+        Console.WriteLine($"  GCs gen0 {GC.CollectionCount(0) - gcBefore.Item1}, gen1 {GC.CollectionCount(1) - gcBefore.Item2}, gen2 {GC.CollectionCount(2) - gcBefore.Item3}, pauses {(GC.GetTotalPauseDuration() - gcBefore.Item4).TotalMilliseconds:F0} ms, allocated {(GC.GetTotalAllocatedBytes() - gcBefore.Item5) / 1e6:F0} MB");
         var list = GuiItemList.I!;
         Console.WriteLine($"search for *: {list.Count} cards over {frames} frames, longest frame {longest:F1} ms");
 

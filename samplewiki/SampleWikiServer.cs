@@ -26,6 +26,7 @@ public sealed class SampleWikiServer : IAsyncDisposable, IDisposable
         "<!DOCTYPE html>\n<html><body><h1>Not found</h1><p>The sample wiki has no page at this address.</p></body></html>\n");
 
     private readonly int _RequestedPort;
+    private readonly Lazy<SampleWikiGenerator> _Generator;
     private readonly ConcurrentDictionary<string, Lazy<byte[]>> _Pages = new(StringComparer.Ordinal);
     private readonly Lock _FaultLock = new();
     private readonly Dictionary<string, (PageFault Fault, StallGate? Gate)> _Faults = new(StringComparer.Ordinal);
@@ -39,19 +40,30 @@ public sealed class SampleWikiServer : IAsyncDisposable, IDisposable
     /// <param name="generator">The wiki to serve.</param>
     /// <param name="port">Port on 127.0.0.1; 0 takes a free one.</param>
     public SampleWikiServer(SampleWikiGenerator generator, int port = 0)
+        : this(new Lazy<SampleWikiGenerator>(generator), port)
+    {
+    }
+
+    /// <summary>
+    /// A server of the generated wiki of the given size and seed. The wiki is generated in the
+    /// background from the start on, so the server is listening long before it is ready; the first
+    /// request (or <see cref="Generator"/>) waits for it.
+    /// </summary>
+    public SampleWikiServer(SampleWikiSize size = SampleWikiSize.Default, int seed = SampleWikiGenerator.DefaultSeed, int port = 0)
+        : this(new Lazy<SampleWikiGenerator>(() => new SampleWikiGenerator(size, seed), LazyThreadSafetyMode.ExecutionAndPublication), port)
+    {
+        _ = Task.Run(() => _Generator.Value);
+    }
+
+    private SampleWikiServer(Lazy<SampleWikiGenerator> generator, int port)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(port);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(port, IPEndPoint.MaxPort);
-        Generator = generator;
+        _Generator = generator;
         _RequestedPort = port;
     }
 
-    public SampleWikiServer(SampleWikiSize size = SampleWikiSize.Default, int seed = SampleWikiGenerator.DefaultSeed, int port = 0)
-        : this(new SampleWikiGenerator(size, seed), port)
-    {
-    }
-
-    public SampleWikiGenerator Generator { get; }
+    public SampleWikiGenerator Generator => _Generator.Value;
 
     /// <summary>The port the server listens on; 0 until started.</summary>
     public int Port { get; private set; }

@@ -11,12 +11,18 @@ public sealed class GuiItemInfo : Component
 
     public string Content => Info?.Content ?? "";
 
-    public bool IsHighlighted => Highlight is not null && Highlight.Owner.ActiveSelf;
+    public bool IsHighlighted => Highlight is { Enabled: true } && Highlight.Owner.ActiveSelf;
 
     public void SetText(string text)
     {
         if (Info is not null) Info.Content = text;
     }
 
-    public void SetHighlight(bool shown) => Highlight?.Owner.SetActive(shown);
+    /// <summary>Shows or hides the highlight by switching its image, which changes no layout.</summary>
+    public void SetHighlight(bool shown)
+    {
+        if (Highlight is null) return;
+        Highlight.Enabled = shown;
+        if (shown && !Highlight.Owner.ActiveSelf) Highlight.Owner.SetActive(true);
+    }
 }

@@ -128,6 +128,8 @@ public static class ResultListBuilder
         var card = face.Owner;
         card.SetActive(false);
         card.AddComponent<GuiScrollContent>();
+        // Clipping to the card lets drawing and hit tests pass over a card outside the view in one step.
+        card.AddComponent<Mask>();
         var column = card.AddComponent<VerticalLayoutGroup>();
         column.Padding = new Insets(14, 14, 12, 12);
         column.Spacing = 6;
@@ -187,8 +189,8 @@ public static class ResultListBuilder
         var highlight = RectLayout.Create(line, "Highlight");
         highlight.AddComponent<LayoutElement>().IgnoreLayout = true;
         highlight.Stretch(new Insets(-6, -6, -1, -1));
-        highlight.Owner.SetActive(false);
         info.Highlight = highlight.AddComponent<Image>();
+        info.Highlight.Enabled = false;
         info.Highlight.Color = Theme.Highlight;
         info.Highlight.RaycastTarget = false;
         var text = Theme.Label(line, "Info", "", LineSize, Theme.Text, font: BuiltInFonts.Mono);

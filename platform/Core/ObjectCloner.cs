@@ -14,6 +14,7 @@ namespace Platform;
 internal static class ObjectCloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> _Fields = new();
+    private static readonly ConcurrentDictionary<Type, Func<int, IList>?> _ListFactories = new();
 
     public static SceneObject Clone(World world, SceneObject original, SceneObject? parent) =>
         Clone(world, original, parent, null, out _);
@@ -80,14 +81,24 @@ internal static class ObjectCloner
                 var newArray = (Array)array.Clone();
                 for (var i = 0; i < newArray.Length; i++) newArray.SetValue(RemapValue(newArray.GetValue(i), map), i);
                 return newArray;
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-                var newList = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var item in list) newList.Add(RemapValue(item, map));
+            case IList list when ListFactory(value.GetType()) is { } factory:
+                var newList = factory(list.Count);
+                for (var i = 0; i < list.Count; i++) newList.Add(RemapValue(list[i], map));
                 return newList;
             default:
                 return value;
         }
     }
+
+    /// <summary>Makes empty lists of the given type, for <see cref="List{T}"/> types only; cached, as reflection is slow.</summary>
+    private static Func<int, IList>? ListFactory(Type type) => _ListFactories.GetOrAdd(type, static t =>
+    {
+        if (!t.IsGenericType || t.GetGenericTypeDefinition() != typeof(List<>)) return null;
+        var method = typeof(ObjectCloner).GetMethod(nameof(NewList), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(t.GetGenericArguments());
+        return method.CreateDelegate<Func<int, IList>>();
+    });
+
+    private static IList NewList<T>(int capacity) => new List<T>(capacity);
 
     private static Delegate? RemapDelegate(Delegate handler, Dictionary<object, object> map)
     {

@@ -20,6 +20,8 @@ public sealed class World
 
     private static readonly Dictionary<Type, (bool Update, bool LateUpdate)> _Overrides = [];
 
+    private readonly Stack<List<SceneObject>> _activeLists = new();
+    private readonly Stack<List<Component>> _componentLists = new();
     private readonly List<Component> _components = [];
     private readonly List<Component> _updaters = [];
     private readonly List<Component> _lateUpdaters = [];
@@ -184,21 +186,36 @@ public sealed class World
     /// </summary>
     internal void RefreshActive(SceneObject obj)
     {
-        var changed = new List<SceneObject>();
-        CollectActiveChanges(obj, changed);
-        foreach (var node in changed)
+        // Lists come from a pool, as callbacks may switch other objects on or off inside this one
+        // and lists of cards are switched by the thousand.
+        var changed = _activeLists.Count > 0 ? _activeLists.Pop() : [];
+        var components = _componentLists.Count > 0 ? _componentLists.Pop() : [];
+        try
         {
-            if (!node.ActiveInHierarchy) Tasks.StopAllOf(node);
-        }
-        foreach (var node in changed)
-        {
-            // An earlier callback of this pass may have changed the node again; follow its state now.
-            var active = node.ActiveInHierarchy;
-            foreach (var component in node.Components.ToArray())
+            CollectActiveChanges(obj, changed);
+            foreach (var node in changed)
             {
-                if (active) Activate(component);
-                else Deactivate(component);
+                if (!node.ActiveInHierarchy) Tasks.StopAllOf(node);
             }
+            foreach (var node in changed)
+            {
+                // An earlier callback of this pass may have changed the node again; follow its state now.
+                var active = node.ActiveInHierarchy;
+                components.Clear();
+                components.AddRange(node.ComponentList);
+                foreach (var component in components)
+                {
+                    if (active) Activate(component);
+                    else Deactivate(component);
+                }
+            }
+        }
+        finally
+        {
+            changed.Clear();
+            components.Clear();
+            _activeLists.Push(changed);
+            _componentLists.Push(components);
         }
     }
 
@@ -206,7 +223,8 @@ public sealed class World
     {
         if (!obj.UpdateActiveInHierarchy()) return;
         changed.Add(obj);
-        foreach (var child in obj.Children) CollectActiveChanges(child, changed);
+        var children = obj.ChildList;
+        for (var i = 0; i < children.Count; i++) CollectActiveChanges(children[i], changed);
     }
 
     internal void Reparent(SceneObject obj, SceneObject? parent)

@@ -83,11 +83,17 @@ public sealed class TaskScheduler
 
     internal void StopAllOf(SceneObject obj)
     {
+        // Called for every object switched off, so it copies the list only when there is something to stop.
+        var any = false;
+        for (var i = 0; i < _tasks.Count && !any; i++) any = OwnedBy(_tasks[i], obj);
+        if (!any) return;
         foreach (var task in _tasks.ToArray())
         {
-            if (task.Owner.IsAttached && task.Owner.Owner == obj) Stop(task);
+            if (OwnedBy(task, obj)) Stop(task);
         }
     }
+
+    private static bool OwnedBy(TaskHandle task, SceneObject obj) => task.Owner.IsAttached && task.Owner.Owner == obj;
 
     /// <summary>Resumes every task whose wait (other than end of frame) is over.</summary>
     internal void ResumeAfterUpdate() => Resume(endOfFrame: false);

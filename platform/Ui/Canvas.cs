@@ -113,7 +113,9 @@ public sealed class Canvas : Component
         RectLayout.ParentChildrenChanged(Owner.Parent);
         World.Ui.AddCanvas(this);
         Refresh(World.Screen);
-        _layout.MarkSubtreeDirty();
+        _layout.Rejoin();
+        // The parent's group no longer arranges this object.
+        _layout.ParentLayout()?.MarkLayoutDirty();
     }
 
     protected internal override void OnDisable()
@@ -123,7 +125,7 @@ public sealed class Canvas : Component
         if (_layout._OwnCanvas == this) _layout._OwnCanvas = null;
         RectLayout.ParentChildrenChanged(Owner.Parent);
         // The object is a plain part of its parent's tree again, or of none.
-        _layout.MarkLayoutDirty();
+        _layout.Rejoin();
     }
 
     /// <summary>Takes the window's current size; true when the canvas's scale or size changed.</summary>

@@ -33,6 +33,7 @@ public sealed class RectLayout : Component
     internal Vector2 _Scale = Vector2.One;
     internal Canvas? _Canvas;
     internal PendingLayout _Pending;
+    internal bool _Queued;
     internal LayoutSizes _SizesX;
     internal LayoutSizes _SizesY;
 
@@ -94,7 +95,7 @@ public sealed class RectLayout : Component
             if (_anchoredPosition == value) return;
             _anchoredPosition = value;
             // A move changes no sizes, unless a layout group owns the position and must put it back.
-            if (ParentLayout() is { } parent && parent.HasLayoutGroup()) MarkLayoutDirty();
+            if (ParentLayout() is { } parent && parent.HasLayoutGroup()) parent.MarkLayoutDirty();
             else MarkRectanglesDirty();
         }
     }
@@ -265,41 +266,41 @@ public sealed class RectLayout : Component
     }
 
     /// <summary>
-    /// Asks for this object to be laid out again, together with the layout groups it is part of.
-    /// Components that report layout sizes call it when their sizes may have changed.
+    /// Asks for this object's layout sizes to be computed again, and with them the arrangement of
+    /// the layout groups it is part of. Components that report layout sizes call it when their
+    /// sizes may have changed.
     /// </summary>
-    public void MarkLayoutDirty()
-    {
-        if (!IsActiveAndEnabled) return;
-        var root = this;
-        while (!root.IsCanvasRoot && root.ParentLayout() is { } parent && parent.HasLayoutGroup()) root = parent;
-        root.MarkSubtreeDirty();
-    }
+    public void MarkLayoutDirty() => MarkPending(PendingLayout.Sizes);
 
     // ---- lifecycle -----------------------------------------------------------------------------
 
     protected internal override void OnEnable()
     {
-        // A clone copies the state of its original without being queued, so start afresh.
+        // A clone copies the state of its original without being queued, so start afresh; the
+        // children may have been enabled first, which the subtree mark covers.
         _Pending = PendingLayout.None;
+        _Queued = false;
         _treeChildrenKnown = false;
         _knownParent = Owner.Parent;
         ParentChildrenChanged(_knownParent);
-        MarkLayoutDirty();
+        MarkSubtreeDirty();
     }
 
     protected internal override void OnDisable()
     {
         _Pending = PendingLayout.None;
+        _Queued = false;
         ParentChildrenChanged(Owner.Parent);
-        MarkParentGroupDirty(Owner.Parent);
+        // An object the parent's group ignores leaves its arrangement as it was.
+        if (!IgnoresLayout) MarkParentGroupDirty(Owner.Parent);
     }
 
     protected internal override void OnParentChanged()
     {
         MarkParentGroupDirty(_knownParent);
         _knownParent = Owner.Parent;
-        MarkLayoutDirty();
+        // Another parent may mean another canvas, and so other text sizes below.
+        Rejoin();
     }
 
     protected internal override void OnChildrenChanged()
@@ -336,9 +337,10 @@ public sealed class RectLayout : Component
 
     /// <summary>
     /// Computes size, pivot position and scale along one axis from the parent's computed values
-    /// (or from the canvas for a canvas's own object), counting a change in <see cref="Version"/>.
+    /// (or from the canvas for a canvas's own object), counting a change in <see cref="Version"/>;
+    /// true when any of them changed.
     /// </summary>
-    internal void ComputeAxis(RectLayout? parent, int axis)
+    internal bool ComputeAxis(RectLayout? parent, int axis)
     {
         float size, origin, scale;
         if (IsCanvasRoot)
@@ -365,11 +367,12 @@ public sealed class RectLayout : Component
             origin = parent._Origin.Get(axis) + parentScale * local;
             scale = parentScale * LocalScaleAlong(axis);
         }
-        if (size == _Size.Get(axis) && origin == _Origin.Get(axis) && scale == _Scale.Get(axis)) return;
+        if (size == _Size.Get(axis) && origin == _Origin.Get(axis) && scale == _Scale.Get(axis)) return false;
         _Size = _Size.With(axis, size);
         _Origin = _Origin.With(axis, origin);
         _Scale = _Scale.With(axis, scale);
         _version++;
+        return true;
     }
 
     /// <summary>Places this object along one axis from its parent's left edge (axis 0) or top edge (axis 1), as a layout group does.</summary>
@@ -444,19 +447,60 @@ public sealed class RectLayout : Component
     /// <summary>True when an enabled layout element takes this object out of its parent's layout group.</summary>
     internal bool IgnoresLayout => _LayoutElement is { IsActiveAndEnabled: true, IgnoreLayout: true };
 
-    /// <summary>Queues this object's subtree for layout without looking at layout groups above it.</summary>
-    internal void MarkSubtreeDirty() => MarkPending(PendingLayout.Full);
+    /// <summary>Queues this object's whole subtree for layout.</summary>
+    internal void MarkSubtreeDirty() => MarkPending(PendingLayout.Subtree | PendingLayout.Sizes);
 
     /// <summary>Queues this object's subtree for its rectangles to be computed again, sizes unchanged.</summary>
-    internal void MarkRectanglesDirty() => MarkPending(PendingLayout.Rectangles);
+    internal void MarkRectanglesDirty() => MarkPending(PendingLayout.Rectangle);
 
+    /// <summary>
+    /// Flags this object and marks the path from it up to the root of its tree, so that the pass
+    /// visits only flagged paths. Every ancestor of a flagged object carries
+    /// <see cref="PendingLayout.Below"/> up to a queued root, so the walk stops at the first
+    /// ancestor that has it already.
+    /// </summary>
     private void MarkPending(PendingLayout need)
     {
-        if (_Pending >= need || !IsActiveAndEnabled) return;
-        var queued = _Pending != PendingLayout.None;
-        _Pending = need;
-        if (!queued) World.Ui.QueueLayout(this);
+        if ((_Pending & need) == need || !IsActiveAndEnabled) return;
+        _Pending |= need;
+        MarkPathUp();
     }
+
+    /// <summary>
+    /// For an object whose place changed (another parent, or it became or stopped being a canvas):
+    /// its whole subtree is laid out again and the path above it is marked afresh, as the flags
+    /// it carries were set for its old place.
+    /// </summary>
+    internal void Rejoin()
+    {
+        if (!IsActiveAndEnabled) return;
+        _Pending |= PendingLayout.Subtree | PendingLayout.Sizes;
+        MarkPathUp();
+    }
+
+    internal void MarkPathUp()
+    {
+        var node = this;
+        while (true)
+        {
+            var parent = node.IsCanvasRoot ? null : node.ParentLayout();
+            if (parent is null)
+            {
+                if (!node._Queued)
+                {
+                    node._Queued = true;
+                    World.Ui.QueueLayout(node);
+                }
+                return;
+            }
+            if ((parent._Pending & PendingLayout.Below) != 0) return;
+            parent._Pending |= PendingLayout.Below;
+            node = parent;
+        }
+    }
+
+    /// <summary>True when the object starts a tree of its own: a canvas, or no laid-out parent.</summary>
+    internal bool IsTreeRoot => IsCanvasRoot || ParentLayout() is null;
 
     private static void MarkParentGroupDirty(SceneObject? parent)
     {

@@ -12,7 +12,7 @@ public sealed class UiSystem
     private readonly World _world;
     private readonly List<Canvas> _canvases = [];
     private readonly List<RectLayout> _queue = [];
-    private readonly List<QueuedLayout> _processing = [];
+    private readonly List<RectLayout> _processing = [];
     private readonly DrawListBuilder _drawBuilder;
     private readonly Raycaster _raycaster = new();
     private int _nextSequence;
@@ -115,33 +115,29 @@ public sealed class UiSystem
 
     internal void DispatchersChanged() => _dispatcherKnown = false;
 
-    /// <summary>Lays out the queued subtrees, shallow ones first, so a subtree inside another is done once.</summary>
+    /// <summary>Lays out the trees whose roots are queued, each along its flagged paths.</summary>
     private void ProcessQueue()
     {
-        _processing.Clear();
-        foreach (var layout in _queue) _processing.Add(new QueuedLayout(DepthOf(layout), layout));
+        _processing.AddRange(_queue);
         _queue.Clear();
-        _processing.Sort(QueuedLayout.ByDepth);
-        foreach (var entry in _processing)
+        foreach (var layout in _processing)
         {
-            var layout = entry.Layout;
+            layout._Queued = false;
             if (layout._Pending == PendingLayout.None) continue;
             if (!layout.IsActiveAndEnabled)
             {
                 layout._Pending = PendingLayout.None;
                 continue;
             }
-            if (layout._Pending == PendingLayout.Full) LayoutPass.Run(layout);
-            else LayoutPass.RunRectangles(layout);
+            // A root that has since joined another tree is laid out with that tree.
+            if (!layout.IsTreeRoot)
+            {
+                layout.MarkPathUp();
+                continue;
+            }
+            LayoutPass.Run(layout);
         }
         _processing.Clear();
-    }
-
-    private static int DepthOf(RectLayout layout)
-    {
-        var depth = 0;
-        for (var node = layout.Owner.Parent; node is not null; node = node.Parent) depth++;
-        return depth;
     }
 
     /// <summary>Sort order, then the order canvases were enabled in; an insertion sort, as the list is short and nearly sorted.</summary>
@@ -163,9 +159,4 @@ public sealed class UiSystem
     }
 
     private static bool Before(Canvas a, Canvas b) => a.SortOrder != b.SortOrder ? a.SortOrder < b.SortOrder : a._Sequence < b._Sequence;
-
-    private readonly record struct QueuedLayout(int Depth, RectLayout Layout)
-    {
-        public static readonly Comparer<QueuedLayout> ByDepth = Comparer<QueuedLayout>.Create(static (a, b) => a.Depth.CompareTo(b.Depth));
-    }
 }

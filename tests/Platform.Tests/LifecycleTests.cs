@@ -190,4 +190,41 @@ public class LifecycleTests
 
         Assert.Equal(new[] { "p.OnDisable", "p.OnEnable", "p.Update", "p.LateUpdate" }, journal.Entries);
     }
+
+    private sealed class Switcher : Component
+    {
+        public SceneObject? OnEnableShow;
+        public SceneObject? OnDisableHide;
+
+        protected internal override void OnEnable() => OnEnableShow?.SetActive(true);
+
+        protected internal override void OnDisable() => OnDisableHide?.SetActive(false);
+    }
+
+    [Fact]
+    public void ObjectsSwitchedInsideActivationCallbacksGetTheirOwnCallbacks()
+    {
+        using var fixture = new WorldFixture();
+        var journal = new Journal();
+        var outer = fixture.World.CreateObject("outer");
+        outer.SetActive(false);
+        var other = fixture.World.CreateObject("other");
+        other.SetActive(false);
+        var otherChild = fixture.World.CreateObject("other child", other);
+        Probe.On(other, journal, "o");
+        Probe.On(otherChild, journal, "oc");
+        // The switcher comes first, so the outer object's own probes run after the nested switch.
+        outer.AddComponent(new Switcher { OnEnableShow = other, OnDisableHide = other });
+        Probe.On(outer, journal, "a");
+        var outerChild = fixture.World.CreateObject("outer child", outer);
+        Probe.On(outerChild, journal, "ac");
+
+        outer.SetActive(true);
+        outer.SetActive(false);
+
+        Assert.Equal(
+            new[] { "o.Awake", "o.OnEnable", "oc.Awake", "oc.OnEnable", "a.Awake", "a.OnEnable", "ac.Awake", "ac.OnEnable", "o.OnDisable", "oc.OnDisable", "a.OnDisable", "ac.OnDisable" },
+            journal.Entries);
+        Assert.False(other.ActiveSelf);
+    }
 }

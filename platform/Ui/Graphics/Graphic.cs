@@ -36,14 +36,20 @@ public abstract class Graphic : Component
     protected internal override void OnEnable()
     {
         Layout._Graphic = this;
-        SetLayoutDirty();
+        if (HasLayoutSizes) SetLayoutDirty();
     }
 
     protected internal override void OnDisable()
     {
         if (Layout._Graphic == this) Layout._Graphic = null;
-        SetLayoutDirty();
+        if (HasLayoutSizes) SetLayoutDirty();
     }
+
+    /// <summary>
+    /// False when the graphic reports no layout sizes beyond the defaults, so showing or hiding
+    /// it changes no layout (a highlight switched on and off by the thousand, say).
+    /// </summary>
+    protected virtual bool HasLayoutSizes => true;
 
     /// <summary>Asks for layout again: the graphic's layout sizes may have changed.</summary>
     protected void SetLayoutDirty()

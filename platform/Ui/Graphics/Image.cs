@@ -47,6 +47,9 @@ public sealed class Image : Graphic, ILayoutElement
 
     public int LayoutPriority => 0;
 
+    // Without a sprite the sizes are those of no element at all.
+    protected override bool HasLayoutSizes => _sprite is not null;
+
     public LayoutSizes CalculateLayout(Axis axis)
     {
         if (_sprite is null) return new LayoutSizes(0f, 0f, -1f);

@@ -103,7 +103,7 @@ public sealed class LayoutElement : Component, ILayoutElement
         if (!IsAttached) return;
         var layout = RectLayout.Of(Owner);
         layout.MarkLayoutDirty();
-        // Being ignored or not changes the parent's arrangement even when the parent is no group yet.
-        layout.ParentLayout()?.MarkLayoutDirty();
+        // The parent's arrangement counts this object unless it is ignored (switching that is handled by IgnoreLayout).
+        if (!_ignoreLayout) layout.ParentLayout()?.MarkLayoutDirty();
     }
 }

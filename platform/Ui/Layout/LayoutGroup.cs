@@ -48,8 +48,8 @@ public abstract class LayoutGroup : Component, ILayoutElement
     {
         var layout = RectLayout.Of(Owner);
         if (layout._LayoutGroup == this) layout._LayoutGroup = null;
-        // Children keep the places they were given; their own layout goes on from there.
-        layout.MarkSubtreeDirty();
+        // Children keep the places they were given; only the object's own sizes change.
+        layout.MarkLayoutDirty();
     }
 
     /// <summary>Asks for the group to be laid out again; derived groups call it when a setting changes.</summary>

@@ -1,50 +1,66 @@
 namespace Platform.Ui;
 
 /// <summary>
-/// Lays out one subtree in four sweeps: layout sizes along x (children before parents), then
+/// Lays out one tree in four sweeps: layout sizes along x (children before parents), then
 /// rectangles along x (parents before children: each object is computed, its fitter sizes it,
 /// its layout group places its children), then the same two along y, so that heights can follow
-/// widths (wrapped text). A subtree that only moved has its rectangles computed again, nothing
-/// else.
+/// widths (wrapped text).
+/// <para>
+/// Only what changed is visited. The sizes sweeps follow the flagged paths down and measure the
+/// flagged objects and their ancestors on the way back up. The rectangle sweeps compute an object
+/// when it is flagged, when its parent's rectangle changed, or when its parent's group arranged
+/// its children again; an object whose rectangle came out the same and which has nothing flagged
+/// below it is left with its subtree as it was. Objects whose width changed have their heights
+/// measured again in the y sweeps. An object flagged <see cref="PendingLayout.Subtree"/> has its
+/// whole subtree done.
+/// </para>
 /// </summary>
 internal static class LayoutPass
 {
     public static void Run(RectLayout root)
     {
-        var parent = root.IsCanvasRoot ? null : root.ParentLayout();
-        var canvas = root.IsCanvasRoot ? root._OwnCanvas : parent?._Canvas;
+        var canvas = root.IsCanvasRoot ? root._OwnCanvas : null;
         for (var axis = 0; axis < 2; axis++)
         {
-            CalculateSizes(root, canvas, axis);
-            SetRectangles(root, parent, axis);
+            CalculateSizes(root, canvas, axis, force: false);
+            SetRectangles(root, null, axis, force: false);
         }
     }
 
-    public static void RunRectangles(RectLayout root) => ComputeRectangles(root, root.IsCanvasRoot ? null : root.ParentLayout());
-
-    private static void ComputeRectangles(RectLayout node, RectLayout? parent)
+    /// <summary>Brings the layout sizes along one axis up to date below and at <paramref name="node"/>; true when its sizes changed.</summary>
+    private static bool CalculateSizes(RectLayout node, Canvas? canvas, int axis, bool force)
     {
-        node.ComputeAxis(parent, 0);
-        node.ComputeAxis(parent, 1);
-        // A descendant waiting for a full layout still gets it, after this.
-        if (node._Pending == PendingLayout.Rectangles) node._Pending = PendingLayout.None;
-        var children = node.TreeChildren;
-        for (var i = 0; i < children.Count; i++)
-        {
-            if (!children[i].Owner.IsDestroyed) ComputeRectangles(children[i], node);
-        }
-    }
-
-    private static void CalculateSizes(RectLayout node, Canvas? canvas, int axis)
-    {
+        var pending = node._Pending;
+        force |= (pending & PendingLayout.Subtree) != 0;
+        var measure = force || (pending & (axis == 0 ? PendingLayout.Sizes : PendingLayout.Sizes | PendingLayout.Heights)) != 0;
+        var below = force || (pending & PendingLayout.Below) != 0;
+        if (!measure && !below) return false;
         // The canvas is known before the children measure themselves: text sizes depend on its scale.
         node._Canvas = node.IsCanvasRoot ? node._OwnCanvas : canvas;
-        var children = node.TreeChildren;
-        for (var i = 0; i < children.Count; i++)
+        var childChanged = false;
+        if (below)
         {
-            if (!children[i].Owner.IsDestroyed) CalculateSizes(children[i], node._Canvas, axis);
+            var children = node.TreeChildren;
+            for (var i = 0; i < children.Count; i++)
+            {
+                var child = children[i];
+                if (child.Owner.IsDestroyed || (!force && child._Pending == PendingLayout.None)) continue;
+                // A child that just joined changes the arrangement even when its sizes equal the ones it was copied with.
+                var joined = (child._Pending & PendingLayout.Subtree) != 0;
+                if ((CalculateSizes(child, node._Canvas, axis, force) || joined) && !child.IgnoresLayout) childChanged = true;
+            }
         }
-        node.SetSizesAlong(axis, Resolve(node, (Axis)axis));
+        // Of the layout elements only a group looks at the children's sizes.
+        if (childChanged && node.HasLayoutGroup())
+        {
+            node._Pending |= PendingLayout.Arrange;
+            measure = true;
+        }
+        if (!measure) return false;
+        var before = node.SizesAlong(axis);
+        var sizes = Resolve(node, (Axis)axis);
+        node.SetSizesAlong(axis, sizes);
+        return sizes != before;
     }
 
     /// <summary>Combines the layout elements of an object: highest priority wins, largest among equals; preferred at least the minimum.</summary>
@@ -88,13 +104,31 @@ internal static class LayoutPass
         }
     }
 
-    private static void SetRectangles(RectLayout node, RectLayout? parent, int axis)
+    /// <summary>Sets the rectangles of a subtree along one axis; along x, true when some object in it needs its heights measured again.</summary>
+    private static bool SetRectangles(RectLayout node, RectLayout? parent, int axis, bool force)
     {
-        node.ComputeAxis(parent, axis);
-        if (node._Fitter is { IsActiveAndEnabled: true } fitter && !node.IsCanvasRoot && fitter.Fit(node, axis)) node.ComputeAxis(parent, axis);
-        var children = node.TreeChildren;
-        if (node._LayoutGroup is { IsActiveAndEnabled: true } group)
+        var pending = node._Pending;
+        // The last sweep clears the flags on the way down, so that anything flagged while it runs is queued afresh.
+        if (axis == 1) node._Pending = PendingLayout.None;
+        force |= (pending & PendingLayout.Subtree) != 0;
+        var width = node._Size.X;
+        var size = node._Size.Get(axis);
+        var changed = node.ComputeAxis(parent, axis);
+        if (node._Fitter is { IsActiveAndEnabled: true } fitter && !node.IsCanvasRoot && fitter.Fit(node, axis)) changed |= node.ComputeAxis(parent, axis);
+        var heights = false;
+        if (axis == 0 && node._Size.X != width)
         {
+            node._Pending |= PendingLayout.Heights;
+            heights = true;
+        }
+        node._Pending &= ~PendingLayout.Arrange;
+        // A group places its children again when its size, its settings or its children's sizes changed.
+        var arrange = force || node._Size.Get(axis) != size || (pending & (PendingLayout.Sizes | PendingLayout.Heights | PendingLayout.Arrange)) != 0;
+        var children = node.TreeChildren;
+        var grouped = false;
+        if (arrange && node._LayoutGroup is { IsActiveAndEnabled: true } group)
+        {
+            grouped = true;
             // Children that size themselves do so first, so the group places them by their fitted size.
             for (var i = 0; i < children.Count; i++)
             {
@@ -109,10 +143,13 @@ internal static class LayoutPass
                 Log.Exception(error);
             }
         }
+        var all = force || changed || grouped;
         for (var i = 0; i < children.Count; i++)
         {
-            if (!children[i].Owner.IsDestroyed) SetRectangles(children[i], node, axis);
+            var child = children[i];
+            if (!child.Owner.IsDestroyed && (all || child._Pending != PendingLayout.None)) heights |= SetRectangles(child, node, axis, force);
         }
-        if (axis == 1) node._Pending = PendingLayout.None;
+        if (heights) node._Pending |= PendingLayout.Below;
+        return heights;
     }
 }

@@ -370,7 +370,14 @@ public sealed class Text : Graphic, ILayoutElement
 
         public TextLayout Unwrapped(Text text) => Get(_unwrapped, text, TextLayouter.NoWrap);
 
-        public TextLayout Wrapped(Text text, int wrapWidth) => wrapWidth == TextLayouter.NoWrap ? Unwrapped(text) : Get(_wrapped, text, wrapWidth);
+        public TextLayout Wrapped(Text text, int wrapWidth)
+        {
+            if (wrapWidth == TextLayouter.NoWrap) return Unwrapped(text);
+            // Lines wrap only where a glyph would end past the wrap width, so text whose widest
+            // line fits breaks exactly as it does unwrapped: most labels need one layout, not two.
+            var unwrapped = Unwrapped(text);
+            return unwrapped.MaxWidth <= wrapWidth ? unwrapped : Get(_wrapped, text, wrapWidth);
+        }
 
         private TextLayout Get(TextLayout layout, Text text, int wrapWidth)
         {

@@ -30,6 +30,8 @@ internal static class TextLayouter
         layout.MaxWidth = 0;
         var text = parsed.Plain;
         if (text.Length == 0) return;
+        // A character gives at most one glyph, so one array of the text's length holds them all.
+        if (layout.Glyphs.Length < text.Length) layout.Glyphs = new TextGlyph[text.Length];
 
         var state = new LineState();
         var runs = parsed.Runs;
@@ -132,7 +134,7 @@ internal static class TextLayouter
             width = layout.Glyphs[g].X + layout.Glyphs[g].Glyph.Advance;
             break;
         }
-        if (layout.LineCount == layout.Lines.Length) Array.Resize(ref layout.Lines, Math.Max(8, layout.Lines.Length * 2));
+        if (layout.LineCount == layout.Lines.Length) Array.Resize(ref layout.Lines, Math.Max(2, layout.Lines.Length * 2));
         layout.Lines[layout.LineCount++] = new TextLine(state.LineFirst, glyphEnd - state.LineFirst, width, state.LineCharStart, charEnd);
         layout.MaxWidth = Math.Max(layout.MaxWidth, width);
     }
