@@ -463,6 +463,7 @@ public sealed class RectLayout : Component
     {
         if ((_Pending & need) == need || !IsActiveAndEnabled) return;
         _Pending |= need;
+        if (need != PendingLayout.Rectangle) World.Ui._SizesPending = true;
         MarkPathUp();
     }
 
@@ -475,6 +476,7 @@ public sealed class RectLayout : Component
     {
         if (!IsActiveAndEnabled) return;
         _Pending |= PendingLayout.Subtree | PendingLayout.Sizes;
+        World.Ui._SizesPending = true;
         MarkPathUp();
     }
 

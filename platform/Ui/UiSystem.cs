@@ -13,6 +13,10 @@ public sealed class UiSystem
     private readonly List<Canvas> _canvases = [];
     private readonly List<RectLayout> _queue = [];
     private readonly List<RectLayout> _processing = [];
+
+    // Set when a queued change may alter layout sizes; when none does (the usual scroll or tween
+    // frame), the queued trees only need their moved rectangles computed again.
+    internal bool _SizesPending;
     private readonly DrawListBuilder _drawBuilder;
     private readonly Raycaster _raycaster = new();
     private int _nextSequence;
@@ -120,6 +124,8 @@ public sealed class UiSystem
     {
         _processing.AddRange(_queue);
         _queue.Clear();
+        var rectanglesOnly = !_SizesPending;
+        _SizesPending = false;
         foreach (var layout in _processing)
         {
             layout._Queued = false;
@@ -135,7 +141,8 @@ public sealed class UiSystem
                 layout.MarkPathUp();
                 continue;
             }
-            LayoutPass.Run(layout);
+            if (rectanglesOnly) LayoutPass.RunRectangles(layout);
+            else LayoutPass.Run(layout);
         }
         _processing.Clear();
     }

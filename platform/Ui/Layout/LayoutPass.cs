@@ -27,6 +27,25 @@ internal static class LayoutPass
         }
     }
 
+    /// <summary>
+    /// For a tree in which only positions and scales changed: computes both axes of each flagged
+    /// object and of everything below one that moved, in one walk, clearing the flags.
+    /// </summary>
+    public static void RunRectangles(RectLayout root) => ComputeRectangles(root, null);
+
+    private static void ComputeRectangles(RectLayout node, RectLayout? parent)
+    {
+        node._Pending = PendingLayout.None;
+        var changed = node.ComputeAxis(parent, 0);
+        changed |= node.ComputeAxis(parent, 1);
+        var children = node.TreeChildren;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child.Owner.IsDestroyed && (changed || child._Pending != PendingLayout.None)) ComputeRectangles(child, node);
+        }
+    }
+
     /// <summary>Brings the layout sizes along one axis up to date below and at <paramref name="node"/>; true when its sizes changed.</summary>
     private static bool CalculateSizes(RectLayout node, Canvas? canvas, int axis, bool force)
     {
