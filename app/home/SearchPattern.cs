@@ -4,8 +4,8 @@ using Platform;
 namespace Game;
 
 /// <summary>
-/// A search pattern as a case-insensitive expression whose matches run under a time-out; a match
-/// that runs out of time counts as no match and is reported once per pattern. The last pattern
+/// A search pattern as a case-insensitive expression whose matches run under a time-out; after a
+/// match runs out of time the pattern matches nothing, reported once. The last pattern
 /// is kept, so every card highlighting with it shares one compiled expression.
 /// </summary>
 internal sealed class SearchPattern
@@ -16,18 +16,50 @@ internal sealed class SearchPattern
     private static SearchPattern? _Last;
 
     private readonly Regex? _expression;
-    private bool _warned;
+    private readonly TimeSpan _timeout;
+    private bool _timedOut;
 
-    private SearchPattern(string pattern)
+    /// <param name="pattern">The expression.</param>
+    /// <param name="timeout">How long one match may take; the default is 250 ms.</param>
+    /// <param name="linear">Use the linear-time engine where the pattern allows (always, but in tests of the fallback).</param>
+    internal SearchPattern(string pattern, TimeSpan? timeout = null, bool linear = true)
     {
         Pattern = pattern;
+        _timeout = timeout ?? _Timeout;
+        const RegexOptions Options = RegexOptions.IgnoreCase | RegexOptions.CultureInvariant;
+        if (!linear)
+        {
+            _expression = Compile(pattern, Options);
+            return;
+        }
         try
         {
-            _expression = new Regex(pattern, RegexOptions.IgnoreCase | RegexOptions.CultureInvariant, _Timeout);
+            // Search patterns come from the player, and wildcards between repeated letters send a
+            // backtracking matcher through every way of splitting a line; this engine answers in
+            // time linear in the line.
+            _expression = new Regex(pattern, Options | RegexOptions.NonBacktracking, _timeout);
+        }
+        catch (NotSupportedException)
+        {
+            // Too large for that engine (thousands of characters): the usual one, under the time-out.
+            _expression = Compile(pattern, Options);
         }
         catch (ArgumentException)
         {
             Log.Warning("The search pattern is not a valid expression; nothing matches it.");
+        }
+    }
+
+    private Regex? Compile(string pattern, RegexOptions options)
+    {
+        try
+        {
+            return new Regex(pattern, options, _timeout);
+        }
+        catch (ArgumentException)
+        {
+            Log.Warning("The search pattern is not a valid expression; nothing matches it.");
+            return null;
         }
     }
 
@@ -41,15 +73,17 @@ internal sealed class SearchPattern
 
     public bool IsMatch(string text)
     {
-        if (_expression is null) return false;
+        if (_expression is null || _timedOut) return false;
         try
         {
             return _expression.IsMatch(text);
         }
         catch (RegexMatchTimeoutException)
         {
-            if (!_warned) Log.Warning("A search pattern took too long to match; such lines count as not found.");
-            _warned = true;
+            // One line that took too long means others would too: the pattern matches nothing
+            // from here on, so a search costs one time-out at most instead of one per line.
+            Log.Warning("A search pattern took too long to match; it counts as not found from here on.");
+            _timedOut = true;
             return false;
         }
     }

@@ -81,6 +81,8 @@ public class CardTests
     [InlineData("Maker's Oath", "https://wiki.example/Maker's_Oath")]
     [InlineData("Why? #1", "https://wiki.example/Why%3F_%231")]
     [InlineData("Ünïque/Ring", "https://wiki.example/Ünïque/Ring")]
+    [InlineData("\"Quoted\" Edge", "https://wiki.example/\"Quoted\"_Edge")]
+    [InlineData("//evil.example\\x@y", "https://wiki.example///evil.example\\x@y")]
     public void TheWikiLinkOpensTheItemsPageOnTheWikisHost(string name, string address)
     {
         var (app, cards, opener) = Start();

@@ -1,3 +1,4 @@
+using Platform;
 using System.Text.RegularExpressions;
 using Game;
 
@@ -36,5 +37,73 @@ public class SearchTextTests
         var pattern = Home.ModifySearchText(huge);
         Assert.False(Regex.IsMatch("short line", pattern, RegexOptions.IgnoreCase, TimeSpan.FromSeconds(5)));
         Assert.Equal("\ud800x", Home.ModifySearchText("\ud800x"));
+    }
+
+    [Theory]
+    // Wildcards between repeated letters make a backtracking matcher try every way to split a long line.
+    [InlineData("*e*e*e*e*e*e*e*e*e*e*e*e*e*e*x", false)]
+    [InlineData("e e e e e e e e e e e e e e e x", false)]
+    [InlineData("*e*e*e*e*e*e*e*e*e*e*e*e*e*e*", true)]
+    public void PatternsMadeToBacktrackAnswerWithoutRunningOutOfTime(string text, bool matches)
+    {
+        var line = string.Concat(Enumerable.Repeat("ee e ", 24));
+        var warnings = WarningsDuring(() =>
+        {
+            var pattern = SearchPattern.For(Home.ModifySearchText(text));
+            Assert.Equal(matches, pattern.IsMatch(line));
+            Assert.True(pattern.IsMatch(line + "x"));
+        });
+        Assert.Empty(warnings);
+    }
+
+    [Theory]
+    [InlineData(10_000, '*')]
+    [InlineData(10_000, 'e')]
+    [InlineData(5_000, ' ')]
+    public void TenThousandCharacterSearchesAnswerWithoutRunningOutOfTime(int length, char fill)
+    {
+        var warnings = WarningsDuring(() =>
+        {
+            var pattern = SearchPattern.For(Home.ModifySearchText(new string(fill, length) + "q"));
+            Assert.False(pattern.IsMatch("Adds (3-9) to (7-19) Physical Damage"));
+        });
+        Assert.Empty(warnings);
+    }
+
+    [Fact]
+    public void APatternThatRunsOutOfTimeOnceMatchesNothingAfterwardsWithOneWarning()
+    {
+        // The backtracking engine (the fallback for patterns too large for the linear one) on a
+        // classic trap, with a time-out short enough to hit at once.
+        var pattern = new SearchPattern("(e+)+x", TimeSpan.FromMilliseconds(1), linear: false);
+        var line = new string('e', 40);
+        var warnings = WarningsDuring(() =>
+        {
+            Assert.False(pattern.IsMatch(line));
+            // Given up: even a line it would match counts as no match, at no cost.
+            for (var i = 0; i < 50; i++) Assert.False(pattern.IsMatch("ex"));
+        });
+        Assert.Single(warnings, w => w.Contains("took too long", StringComparison.Ordinal));
+        Assert.True(new SearchPattern("(e+)+x").IsMatch(line + "x"));
+    }
+
+    private static List<string> WarningsDuring(Action action)
+    {
+        var warnings = new List<string>();
+        var thread = Environment.CurrentManagedThreadId;
+        LogListener listener = (message, _, type) =>
+        {
+            if (type == LogType.Warning && Environment.CurrentManagedThreadId == thread) warnings.Add(message);
+        };
+        Log.MessageReceived += listener;
+        try
+        {
+            action();
+        }
+        finally
+        {
+            Log.MessageReceived -= listener;
+        }
+        return warnings;
     }
 }
