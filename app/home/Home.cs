@@ -22,6 +22,7 @@ public sealed class Home : Component
         var user = GameDataRecovery.LoadOrCreateUser(Store);
         GameDataRecovery.LoadOrCreatePlayer(Store, 0);
         TellPendingNotices();
+        SearchPattern.WarmUp();
         StartTask(user.IsDataRetrieved ? nameof(LoadWikiData) : nameof(DownloadAndLoadWikiData));
     }
 

@@ -27,16 +27,17 @@ internal sealed class SearchPattern
         Pattern = pattern;
         _timeout = timeout ?? _Timeout;
         const RegexOptions Options = RegexOptions.IgnoreCase | RegexOptions.CultureInvariant;
-        if (!linear)
+        // Search patterns come from the player, and two or more wildcards send a backtracking
+        // matcher through every way of splitting a line between them; the linear-time engine
+        // answers those in time proportional to the line. One wildcard is cheap either way, and the
+        // backtracking engine starts faster.
+        if (!linear || Wildcards(pattern) < 2)
         {
             _expression = Compile(pattern, Options);
             return;
         }
         try
         {
-            // Search patterns come from the player, and wildcards between repeated letters send a
-            // backtracking matcher through every way of splitting a line; this engine answers in
-            // time linear in the line.
             _expression = new Regex(pattern, Options | RegexOptions.NonBacktracking, _timeout);
         }
         catch (NotSupportedException)
@@ -48,6 +49,21 @@ internal sealed class SearchPattern
         {
             Log.Warning("The search pattern is not a valid expression; nothing matches it.");
         }
+    }
+
+    /// <summary>Prepares the linear-time engine on a worker thread, so the first search that needs it does not wait for it.</summary>
+    public static void WarmUp() => Task.Run(static () => new Regex("a.+b.+c", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant | RegexOptions.NonBacktracking).IsMatch("Axbxc"));
+
+    /// <summary>How many "any characters" wildcards (an unescaped ".+") the pattern holds.</summary>
+    internal static int Wildcards(string pattern)
+    {
+        var count = 0;
+        for (var i = 0; i < pattern.Length; i++)
+        {
+            if (pattern[i] == '\\') i++;
+            else if (pattern[i] == '.' && i + 1 < pattern.Length && pattern[i + 1] == '+') count++;
+        }
+        return count;
     }
 
     private Regex? Compile(string pattern, RegexOptions options)

@@ -70,6 +70,15 @@ public class SearchTextTests
         Assert.Empty(warnings);
     }
 
+    [Theory]
+    [InlineData("fire res", 0)]
+    [InlineData("*", 1)]
+    [InlineData("a*b*c", 2)]
+    [InlineData("1.+2", 0)]
+    [InlineData("a*\\*", 2)]
+    public void WildcardsAreCountedInTheModifiedText(string text, int wildcards) =>
+        Assert.Equal(wildcards, SearchPattern.Wildcards(Home.ModifySearchText(text)));
+
     [Fact]
     public void APatternThatRunsOutOfTimeOnceMatchesNothingAfterwardsWithOneWarning()
     {
