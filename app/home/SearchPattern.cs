@@ -10,6 +10,7 @@ namespace Game;
 /// </summary>
 internal sealed class SearchPattern
 {
+    private const RegexOptions Options = RegexOptions.IgnoreCase | RegexOptions.CultureInvariant;
     private static readonly TimeSpan _Timeout = TimeSpan.FromMilliseconds(250);
 
     [ThreadStatic]
@@ -26,33 +27,15 @@ internal sealed class SearchPattern
     {
         Pattern = pattern;
         _timeout = timeout ?? _Timeout;
-        const RegexOptions Options = RegexOptions.IgnoreCase | RegexOptions.CultureInvariant;
         // Search patterns come from the player, and two or more wildcards send a backtracking
         // matcher through every way of splitting a line between them; the linear-time engine
         // answers those in time proportional to the line. One wildcard is cheap either way, and the
         // backtracking engine starts faster.
-        if (!linear || Wildcards(pattern) < 2)
-        {
-            _expression = Compile(pattern, Options);
-            return;
-        }
-        try
-        {
-            _expression = new Regex(pattern, Options | RegexOptions.NonBacktracking, _timeout);
-        }
-        catch (NotSupportedException)
-        {
-            // Too large for that engine (thousands of characters): the usual one, under the time-out.
-            _expression = Compile(pattern, Options);
-        }
-        catch (ArgumentException)
-        {
-            Log.Warning("The search pattern is not a valid expression; nothing matches it.");
-        }
+        _expression = (linear && Wildcards(pattern) >= 2 ? Linear(pattern) : null) ?? Compile(pattern);
     }
 
     /// <summary>Prepares the linear-time engine on a worker thread, so the first search that needs it does not wait for it.</summary>
-    public static void WarmUp() => Task.Run(static () => new Regex("a.+b.+c", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant | RegexOptions.NonBacktracking).IsMatch("Axbxc"));
+    public static void WarmUp() => Task.Run(static () => new Regex("a.+b.+c", Options | RegexOptions.NonBacktracking).IsMatch("Axbxc"));
 
     /// <summary>How many "any characters" wildcards (an unescaped ".+") the pattern holds.</summary>
     internal static int Wildcards(string pattern)
@@ -66,11 +49,24 @@ internal sealed class SearchPattern
         return count;
     }
 
-    private Regex? Compile(string pattern, RegexOptions options)
+    // Null when the engine cannot take the pattern: thousands of characters, or not a valid expression.
+    private Regex? Linear(string pattern)
     {
         try
         {
-            return new Regex(pattern, options, _timeout);
+            return new Regex(pattern, Options | RegexOptions.NonBacktracking, _timeout);
+        }
+        catch (Exception error) when (error is NotSupportedException or ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    private Regex? Compile(string pattern)
+    {
+        try
+        {
+            return new Regex(pattern, Options, _timeout);
         }
         catch (ArgumentException)
         {
