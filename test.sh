@@ -29,5 +29,9 @@ done
 # A build failure or a crashed test host leaves no results behind: count it as a failure.
 if [ "$status" -ne 0 ] && [ "$failed" -eq 0 ]; then failed=1; fi
 if [ "${#trx[@]}" -eq 0 ] && [ "$failed" -eq 0 ]; then failed=1; fi
+# Name the failed tests, so a failure seen once can be looked into after the results are gone.
+for file in "${trx[@]}"; do
+  grep -o '<UnitTestResult [^>]*outcome="Failed"[^>]*>' "$file" | grep -o 'testName="[^"]*"' | sed 's/^testName=/failed: /' || true
+done
 echo "$passed passed, $failed failed, $skipped skipped"
 [ "$status" -eq 0 ] && [ "$failed" -eq 0 ]
