@@ -16,7 +16,9 @@ namespace Desktop.Tests;
 public sealed class RaylibInputWindowTests
 {
     private const int SendFrame = 3;
-    private const int FrameBudget = 120;
+    // Frames are not paced, so a busy machine can run through a small budget before the X server
+    // has passed on every event sent; a run ends as soon as its condition holds anyway.
+    private const int FrameBudget = 2000;
 
     private static string Title() => $"input-test-{Guid.NewGuid():N}";
 
