@@ -2,14 +2,23 @@ namespace Launcher.Tests;
 
 public class DesktopLaunchTests
 {
+    // The window opens on an X server of its own where one can be started, so it never takes the
+    // focus from the window tests of another project that send keys on the shared display.
+    private static PrivateDisplay? OwnDisplay()
+    {
+        if (PrivateDisplay.IsAvailable) return PrivateDisplay.Start();
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No X display: run the tests under xvfb-run (test.sh does).");
+        return null;
+    }
+
     [SkippableFact]
     public void TheWindowWalksTheChainAndSavesAScreenshot()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No X display: run the tests under xvfb-run (test.sh does).");
+        using var display = OwnDisplay();
         var data = LauncherProcess.NewDataDir();
         File.WriteAllBytes(Path.Combine(data, "user.sav"), [7, 7, 7]);
         var shot = Path.Combine(data, "shots", "title.png");
-        var result = LauncherProcess.Run("--frames", "30", "--data-dir", data, "--screenshot", shot);
+        var result = LauncherProcess.Run(display, "--frames", "30", "--data-dir", data, "--screenshot", shot);
         Assert.True(result.ExitCode == 0, result.Error);
         Assert.Contains("in scene Title.", result.Error, StringComparison.Ordinal);
         Assert.True(File.Exists(Path.Combine(data, "user.sav")));
@@ -24,10 +33,10 @@ public class DesktopLaunchTests
     [SkippableFact]
     public void TheGalleryDrawsInTheWindow()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No X display: run the tests under xvfb-run (test.sh does).");
+        using var display = OwnDisplay();
         var data = LauncherProcess.NewDataDir();
         var shot = Path.Combine(data, "gallery.png");
-        var result = LauncherProcess.Run("--scene", "UiGallery", "--frames", "20", "--data-dir", data, "--screenshot", shot);
+        var result = LauncherProcess.Run(display, "--scene", "UiGallery", "--frames", "20", "--data-dir", data, "--screenshot", shot);
         Assert.True(result.ExitCode == 0, result.Error);
         var png = File.ReadAllBytes(shot);
         Assert.Equal([0x89, 0x50, 0x4E, 0x47], png[..4]);

@@ -9,7 +9,10 @@ internal static class LauncherProcess
 
     public static string Dll => Path.Combine(AppContext.BaseDirectory, "WikiCompanion.dll");
 
-    public static Result Run(params string[] args)
+    public static Result Run(params string[] args) => Run(null, args);
+
+    /// <summary>Runs the launcher with its windows on <paramref name="display"/> (the test process's own display when null).</summary>
+    public static Result Run(PrivateDisplay? display, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -19,6 +22,7 @@ internal static class LauncherProcess
         };
         start.ArgumentList.Add(Dll);
         foreach (var arg in args) start.ArgumentList.Add(arg);
+        if (display is not null) start.Environment["DISPLAY"] = display.Name;
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
