@@ -20,19 +20,23 @@ internal sealed class PrivateDisplay : IDisposable
 
     public static bool IsAvailable => File.Exists("/usr/bin/Xvfb") && File.Exists("/usr/bin/xdotool");
 
+    /// <summary>
+    /// Starts an Xvfb that picks a free display number itself and writes it out once it accepts
+    /// connections, so tests starting servers at the same moment never end up sharing one.
+    /// </summary>
     public static PrivateDisplay Start()
     {
-        for (var number = 100 + Environment.ProcessId % 300; ; number++)
+        var start = new ProcessStartInfo("/usr/bin/Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-noreset", "-nolisten", "tcp" }) start.ArgumentList.Add(arg);
+        var server = Process.Start(start)!;
+        _ = server.StandardError.ReadToEndAsync();
+        var line = server.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(20)) || !int.TryParse(line.Result, out var number))
         {
-            if (File.Exists($"/tmp/.X11-unix/X{number}") || File.Exists($"/tmp/.X{number}-lock")) continue;
-            var start = new ProcessStartInfo("/usr/bin/Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var arg in new[] { $":{number}", "-screen", "0", "1280x1024x24", "-noreset", "-nolisten", "tcp" }) start.ArgumentList.Add(arg);
-            var server = Process.Start(start)!;
-            var watch = Stopwatch.StartNew();
-            while (!File.Exists($"/tmp/.X11-unix/X{number}") && !server.HasExited && watch.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(50);
-            if (!server.HasExited && File.Exists($"/tmp/.X11-unix/X{number}")) return new PrivateDisplay(server, $":{number}");
             if (!server.HasExited) server.Kill();
+            throw new InvalidOperationException("Xvfb did not report a display number.");
         }
+        return new PrivateDisplay(server, $":{number}");
     }
 
     /// <summary>A process description that runs on this display.</summary>
