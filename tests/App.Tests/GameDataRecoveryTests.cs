@@ -30,23 +30,12 @@ public class GameDataRecoveryTests
         var damaged = Damaged(kind, File.ReadAllBytes(app.UserFile));
         File.WriteAllBytes(app.UserFile, damaged);
 
-        var warnings = new List<string>();
-        var thread = Environment.CurrentManagedThreadId;
-        LogListener listener = (text, _, type) =>
-        {
-            if (type == LogType.Warning && Environment.CurrentManagedThreadId == thread) lock (warnings) warnings.Add(text);
-        };
-        Log.MessageReceived += listener;
         var restart = new AppWorld(app.DataPath);
-        try
+        var warnings = ThreadLog.Warnings(() =>
         {
             restart.World.LoadScene(AppScenes.First);
             restart.Host.RunFrames(10);
-        }
-        finally
-        {
-            Log.MessageReceived -= listener;
-        }
+        });
 
         Assert.Equal("Title", restart.World.ActiveScene.Name);
         Assert.Equal(damaged, File.ReadAllBytes(Path.Combine(app.DataPath, KeptFile(restart, "user.sav"))));

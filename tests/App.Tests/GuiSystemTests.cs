@@ -5,26 +5,6 @@ namespace App.Tests;
 
 public class GuiSystemTests
 {
-    private static List<string> Capture(Action run)
-    {
-        var lines = new List<string>();
-        var thread = Environment.CurrentManagedThreadId;
-        LogListener listener = (text, _, type) =>
-        {
-            if (type == LogType.Warning && Environment.CurrentManagedThreadId == thread) lines.Add(text);
-        };
-        Log.MessageReceived += listener;
-        try
-        {
-            run();
-        }
-        finally
-        {
-            Log.MessageReceived -= listener;
-        }
-        return lines;
-    }
-
     [Fact]
     public void StartsInTheFirstStateAndSetStateJumps()
     {
@@ -133,7 +113,7 @@ public class GuiSystemTests
         using var app = new AppWorld();
         var (system, _, _) = GuiPanels.Screen(defaultTime: 0f);
         var calls = 0;
-        var warnings = Capture(() =>
+        var warnings = ThreadLog.Warnings(() =>
         {
             system.SetState("Nowhere");
             system.ShiftState(() => calls++, "Missing", "B");

@@ -94,21 +94,7 @@ public class ParserFuzzTests
         // end from each of them: seconds of work, far past the time-out, in each of the two sections.
         var page = "<h2>mw-headline</h2>" + BOX + "<span class=\"header -double\">Kept<br /></td></tr>" + Repeat(BOX + "x", 60_000) +
             "<h2>mw-headline</h2>" + Repeat(BOX + "x", 60_000);
-        var thread = Environment.CurrentManagedThreadId;
-        var warnings = new List<string>();
-        void Collect(string text, string stackTrace, LogType type)
-        {
-            if (type == LogType.Warning && Environment.CurrentManagedThreadId == thread) warnings.Add(text);
-        }
-        Log.MessageReceived += Collect;
-        try
-        {
-            Assert.Equal(["Kept"], _parser.ParseUnique(page, "Staff").Select(i => i.Name));
-        }
-        finally
-        {
-            Log.MessageReceived -= Collect;
-        }
+        var warnings = ThreadLog.Warnings(() => Assert.Equal(["Kept"], _parser.ParseUnique(page, "Staff").Select(i => i.Name)));
         Assert.Single(warnings);
         Assert.Contains("Staff", warnings[0], StringComparison.Ordinal);
     }

@@ -47,7 +47,7 @@ public class SearchTextTests
     public void PatternsMadeToBacktrackAnswerWithoutRunningOutOfTime(string text, bool matches)
     {
         var line = string.Concat(Enumerable.Repeat("ee e ", 24));
-        var warnings = WarningsDuring(() =>
+        var warnings = ThreadLog.Warnings(() =>
         {
             var pattern = SearchPattern.For(Home.ModifySearchText(text));
             Assert.Equal(matches, pattern.IsMatch(line));
@@ -62,7 +62,7 @@ public class SearchTextTests
     [InlineData(5_000, ' ')]
     public void TenThousandCharacterSearchesAnswerWithoutRunningOutOfTime(int length, char fill)
     {
-        var warnings = WarningsDuring(() =>
+        var warnings = ThreadLog.Warnings(() =>
         {
             var pattern = SearchPattern.For(Home.ModifySearchText(new string(fill, length) + "q"));
             Assert.False(pattern.IsMatch("Adds (3-9) to (7-19) Physical Damage"));
@@ -86,7 +86,7 @@ public class SearchTextTests
         // classic trap, with a time-out short enough to hit at once.
         var pattern = new SearchPattern("(e+)+x", TimeSpan.FromMilliseconds(1), linear: false);
         var line = new string('e', 40);
-        var warnings = WarningsDuring(() =>
+        var warnings = ThreadLog.Warnings(() =>
         {
             Assert.False(pattern.IsMatch(line));
             // Given up: even a line it would match counts as no match, at no cost.
@@ -94,25 +94,5 @@ public class SearchTextTests
         });
         Assert.Single(warnings, w => w.Contains("took too long", StringComparison.Ordinal));
         Assert.True(new SearchPattern("(e+)+x").IsMatch(line + "x"));
-    }
-
-    private static List<string> WarningsDuring(Action action)
-    {
-        var warnings = new List<string>();
-        var thread = Environment.CurrentManagedThreadId;
-        LogListener listener = (message, _, type) =>
-        {
-            if (type == LogType.Warning && Environment.CurrentManagedThreadId == thread) warnings.Add(message);
-        };
-        Log.MessageReceived += listener;
-        try
-        {
-            action();
-        }
-        finally
-        {
-            Log.MessageReceived -= listener;
-        }
-        return warnings;
     }
 }

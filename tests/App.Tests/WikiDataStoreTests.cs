@@ -15,27 +15,6 @@ public class WikiDataStoreTests
         return mod;
     }
 
-    /// <summary>Log texts written on this thread while <paramref name="action"/> runs; other tests log in parallel.</summary>
-    private static List<string> LogOf(Action action)
-    {
-        var thread = Environment.CurrentManagedThreadId;
-        var texts = new List<string>();
-        void Collect(string text, string stackTrace, LogType type)
-        {
-            if (Environment.CurrentManagedThreadId == thread) texts.Add(text);
-        }
-        Log.MessageReceived += Collect;
-        try
-        {
-            action();
-        }
-        finally
-        {
-            Log.MessageReceived -= Collect;
-        }
-        return texts;
-    }
-
     [Fact]
     public void InstanceIsTheActiveOneOfTheCurrentWorldAndNeverCreated()
     {
@@ -106,7 +85,7 @@ public class WikiDataStoreTests
         var boots = Mod("Life", (EModType.Prefix, "Boots", "+(10-19) to Life"), (EModType.Suffix, "Boots", "Lively"));
         var gloves = Mod("Life", (EModType.Suffix, "Gloves", "Lively"), (EModType.Prefix, "Belt", "+5 to Life"));
 
-        var log = LogOf(() =>
+        var log = ThreadLog.All(() =>
         {
             WikiDataStore.MergeMods(data, "Helmet", [helmet, helmetTwin]);
             WikiDataStore.MergeMods(data, "Boots", [boots]);
@@ -121,7 +100,7 @@ public class WikiDataStoreTests
         Assert.Empty(log);
 
         var identity = stored.GetHash();
-        Assert.Empty(LogOf(() => WikiDataStore.MergeMods(data, "Boots", [Mod("Life", (EModType.Prefix, "Boots", "+(10-19) to Life"))])));
+        Assert.Empty(ThreadLog.All(() => WikiDataStore.MergeMods(data, "Boots", [Mod("Life", (EModType.Prefix, "Boots", "+(10-19) to Life"))])));
         Assert.Equal(identity, stored.GetHash());
     }
 
@@ -133,7 +112,7 @@ public class WikiDataStoreTests
         WikiDataStore.MergeMods(data, "BodyArmor", [Mod("Sturdy", (EModType.Prefix, "BodyArmor", "+(5-9) to Armour"))]);
         var identity = data.Mods["Sturdy"].GetHash();
 
-        var log = LogOf(() => WikiDataStore.MergeMods(data, "BodyArmor",
+        var log = ThreadLog.All(() => WikiDataStore.MergeMods(data, "BodyArmor",
             [Mod("Sturdy", (EModType.Prefix, "BodyArmor", "+(6-9) to Armour"), (EModType.Prefix, "Shield", "+1 to Armour"))]));
 
         Assert.Equal(["BodyArmoris not perfect clone"], log);
@@ -151,7 +130,7 @@ public class WikiDataStoreTests
         static string Page(string tier) =>
             $"<h3>Prefix</h3><tbody><tr><th><em class=\"tc -mod\">Sturdy</em></th></tr><tr><td><em class=\"tc -mod 0\">{tier}</em></td></tr></tbody>";
 
-        var log = LogOf(() =>
+        var log = ThreadLog.All(() =>
         {
             WikiDataStore.MergeMods(data, "Helmet", parser.ParseMod(Page("+(5-9) to Armour"), "Helmet"));
             WikiDataStore.MergeMods(data, "Boots", parser.ParseMod(Page("+(1-2) to Armour"), "Boots"));
