@@ -1,8 +1,9 @@
 namespace Platform;
 
 /// <summary>
-/// What a world gets from its host: the persistent data folder, packaged assets, the browser,
-/// notices for the user, and any further service an application registers by type.
+/// What a world gets from its host: the persistent data folder and its file operations,
+/// packaged assets, the browser, notices for the user, and any further service an application
+/// registers by type.
 /// </summary>
 public sealed class WorldServices
 {
@@ -14,6 +15,9 @@ public sealed class WorldServices
     public PackagedAssets Assets { get; init; } = new(Path.Combine(AppContext.BaseDirectory, "assets"));
 
     public IUrlOpener UrlOpener { get; init; } = new SystemBrowser();
+
+    /// <summary>The file operations of the application's saved files.</summary>
+    public IFileSystem Files { get; init; } = DiskFileSystem.Instance;
 
     public UserNotices Notices { get; } = new();
 
