@@ -6,21 +6,30 @@ namespace Game;
 /// <summary>
 /// Fetches one page at a time: a GET with a 10 second time-out, polled once per frame. When the
 /// task ends, <see cref="Result"/> holds the body as text, or null when the request failed (error
-/// status, network error, time-out, or a body over 64 MiB).
+/// status, redirect loop or a redirect off http(s), network error, time-out, a body over 64 MiB,
+/// an unknown character set) and <see cref="Error"/> says why.
 /// </summary>
 public sealed class HtmlDownloader : Component
 {
     /// <summary>Time-out of one request; 10 seconds unless a test shortens it.</summary>
     public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(10);
 
-    /// <summary>Text of the last finished download, or null when it failed. Not reset when a new one starts.</summary>
+    /// <summary>Text of the last finished download, or null when it failed.</summary>
     public string? Result { get; private set; }
+
+    /// <summary>Why the last download failed, or null when it succeeded.</summary>
+    public string? Error { get; private set; }
 
     public IEnumerator Download(string url)
     {
+        // A download that fails in any way must never leave the previous page's text behind.
+        Result = null;
+        Error = "not finished";
         using var request = HttpRequest.Get(url, Timeout);
         while (!request.IsDone) yield return null;
         Result = request.Text;
-        if (Result is null) Log.Warning($"Download of {url} failed: {request.Error}.");
+        Error = request.Error;
+        if (Result is null) Log.Warning($"Download of {url} failed: {Error}.");
+        else if (request.Redirects > 0) Log.Info($"Download of {url} was redirected to {request.FinalUrl}.");
     }
 }

@@ -57,9 +57,16 @@ public sealed class WikiDataLoader : Singleton<WikiDataLoader>
     /// <summary>True while a download or load task runs.</summary>
     public bool IsBusy { get; private set; }
 
+    /// <summary>
+    /// Why the last download task failed, naming the page ("List_of_unique_bows: HTTP status 503"),
+    /// or null when it did not.
+    /// </summary>
+    public string? FailureReason { get; private set; }
+
     public IEnumerator Download()
     {
         State = EDownloadState.Downloading;
+        FailureReason = null;
         PagesDone = 0;
         IsBusy = true;
         try
@@ -68,12 +75,12 @@ public sealed class WikiDataLoader : Singleton<WikiDataLoader>
             foreach (var row in UniqueUrl.Concat(ModUrl))
             {
                 yield return downloader.StartTask(downloader.Download(row.Url));
-                if (downloader.Result is null)
+                var problem = downloader.Result is { } page ? CheckPage(page, row) ?? TrySaveDataFile(page, row.Filename) : downloader.Error;
+                if (problem is not null)
                 {
-                    State = EDownloadState.Failed;
+                    Fail(row, problem);
                     yield break;
                 }
-                SaveDataFile(downloader.Result, row.Filename);
                 PagesDone++;
             }
             State = EDownloadState.None;
@@ -81,6 +88,43 @@ public sealed class WikiDataLoader : Singleton<WikiDataLoader>
         finally
         {
             IsBusy = false;
+            // A task stopped or broken half-way has not completed the download either.
+            if (State == EDownloadState.Downloading) Fail(null, "the download was interrupted");
+        }
+    }
+
+    private void Fail(WikiDataSetting? row, string problem)
+    {
+        State = EDownloadState.Failed;
+        FailureReason = row is null ? problem : $"{row.PagePath}: {problem}";
+        Log.Warning($"The download failed at {FailureReason}.");
+    }
+
+    /// <summary>
+    /// Null when <paramref name="page"/> is what a list page is: a whole HTML document (it ends
+    /// with its closing html tag) that holds at least one record for its parser. Otherwise what
+    /// is wrong with it: a maintenance notice, an error page or a cut-off body is not a page.
+    /// </summary>
+    private string? CheckPage(string page, WikiDataSetting row)
+    {
+        if (!page.AsSpan().TrimEnd().EndsWith("</html>", StringComparison.OrdinalIgnoreCase)) return "the page is cut short or is not an HTML page";
+        var parser = GetComponent<WikiDataParser>()!;
+        var unique = UniqueUrl.Contains(row);
+        var records = unique ? parser.ParseUnique(page, row.Category).Count : parser.ParseMod(page, row.Category).Count;
+        if (parser.LastPageOverBudget) return "the page took too long to read";
+        return records > 0 ? null : unique ? "the page lists no unique items" : "the page lists no modifiers";
+    }
+
+    private string? TrySaveDataFile(string page, string filename)
+    {
+        try
+        {
+            SaveDataFile(page, filename);
+            return null;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            return $"the page file {filename}{WikiPageFile.Extension} could not be written ({error.Message})";
         }
     }
 
@@ -98,8 +142,11 @@ public sealed class WikiDataLoader : Singleton<WikiDataLoader>
             {
                 var text = TryLoadDataFile(row.Filename);
                 if (text is null) break;
-                if (unique) GetWikiUniqueData(text, row.Category);
-                else GetWikiModData(text, row.Category);
+                if (!(unique ? GetWikiUniqueData(text, row.Category) : GetWikiModData(text, row.Category)))
+                {
+                    MarkUnreadable(row.Filename, "it took too long to read");
+                    break;
+                }
                 PagesDone++;
                 yield return null;
             }
@@ -117,13 +164,18 @@ public sealed class WikiDataLoader : Singleton<WikiDataLoader>
         {
             return LoadDataFile(filename);
         }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            Log.Warning($"The page file {filename}{WikiPageFile.Extension} could not be read ({error.GetType().Name}); the wiki data is incomplete.");
-            IsLoadIncomplete = true;
-            UnreadablePageFile = filename;
+            MarkUnreadable(filename, error is FileNotFoundException ? "it is missing" : error.Message);
             return null;
         }
+    }
+
+    private void MarkUnreadable(string filename, string why)
+    {
+        Log.Warning($"The page file {filename}{WikiPageFile.Extension} could not be read ({why}); the wiki data is incomplete.");
+        IsLoadIncomplete = true;
+        UnreadablePageFile = filename;
     }
 
     private static void MarkBookmarks(WikiData data)
@@ -145,13 +197,27 @@ public sealed class WikiDataLoader : Singleton<WikiDataLoader>
 
     private static string DataFolder => World.Current.Services.PersistentDataPath;
 
-    private void SaveDataFile(string data, string filename) => WikiPageFile.Save(WikiPageFile.PathOf(DataFolder, filename), data);
+    private void SaveDataFile(string data, string filename) => WikiPageFile.Save(WikiPageFile.PathOf(DataFolder, filename), data, World.Services.Files);
 
-    private string LoadDataFile(string filename) => WikiPageFile.Load(WikiPageFile.PathOf(DataFolder, filename));
+    private string LoadDataFile(string filename) => WikiPageFile.Load(WikiPageFile.PathOf(DataFolder, filename), World.Services.Files);
 
-    private void GetWikiUniqueData(string data, string category) =>
-        WikiDataStore.AddUniques(WikiData.I!, category, GetComponent<WikiDataParser>()!.ParseUnique(data, category));
+    /// <summary>Adds the page's items to the store; false, adding nothing, when the page ran over its time budget.</summary>
+    private bool GetWikiUniqueData(string data, string category)
+    {
+        var parser = GetComponent<WikiDataParser>()!;
+        var items = parser.ParseUnique(data, category);
+        if (parser.LastPageOverBudget) return false;
+        WikiDataStore.AddUniques(WikiData.I!, category, items);
+        return true;
+    }
 
-    private void GetWikiModData(string data, string category) =>
-        WikiDataStore.MergeMods(WikiData.I!, category, GetComponent<WikiDataParser>()!.ParseMod(data, category));
+    /// <summary>Merges the page's modifiers into the store; false, adding nothing, when the page ran over its time budget.</summary>
+    private bool GetWikiModData(string data, string category)
+    {
+        var parser = GetComponent<WikiDataParser>()!;
+        var mods = parser.ParseMod(data, category);
+        if (parser.LastPageOverBudget) return false;
+        WikiDataStore.MergeMods(WikiData.I!, category, mods);
+        return true;
+    }
 }

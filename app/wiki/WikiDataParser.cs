@@ -10,7 +10,8 @@ namespace Game;
 /// hostile markup cannot stall a load: a search that runs out of time counts as finding nothing
 /// more (a first match becomes the empty text, an enumeration ends and keeps the matches found
 /// before it, a tag removal leaves its text as it was), nothing is thrown, and the parse call
-/// writes one warning.
+/// writes one warning. A whole page has a time budget as well, so that many slow searches
+/// cannot add up to a stall either.
 /// </summary>
 public sealed partial class WikiDataParser : Component
 {
@@ -18,16 +19,28 @@ public sealed partial class WikiDataParser : Component
     private const string REAL_SECTION_MARKER = "mw-headline";
     private const string LINE_BREAK = "<br />";
 
+    /// <summary>
+    /// Time one page may take in all. A page over it is cut short, and <see cref="LastPageOverBudget"/>
+    /// says so: its caller treats it as unreadable rather than as a page with fewer records.
+    /// </summary>
+    public TimeSpan PageTimeBudget { get; set; } = TimeSpan.FromSeconds(1);
+
+    /// <summary>The clock the budget is measured on.</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
+    /// <summary>True when the last page parsed ran over <see cref="PageTimeBudget"/>.</summary>
+    public bool LastPageOverBudget { get; private set; }
+
     /// <summary>The unique items of one page, in page order; <paramref name="itemType"/> becomes their item class.</summary>
     public List<ItemData> ParseUnique(string htmlData, string itemType)
     {
-        var timedOut = false;
+        var run = new PageParseRun(Clock, PageTimeBudget);
         var text = RemoveLineFeeds(htmlData, out var rented);
         try
         {
             var starts = new List<int>();
             var headlines = UniqueSectionHeadline().EnumerateMatches(text);
-            while (Next(ref headlines, ref timedOut)) starts.Add(headlines.Current.Index);
+            while (Next(ref headlines, run)) starts.Add(headlines.Current.Index);
 
             var items = new List<ItemData>();
             var hasRealSection = false;
@@ -37,10 +50,10 @@ public sealed partial class WikiDataParser : Component
                 var section = text[starts[k]..end];
                 if (!section.Contains(REAL_SECTION_MARKER, StringComparison.Ordinal)) continue;
                 hasRealSection = true;
-                ParseItems(section, itemType, items, ref timedOut);
+                ParseItems(section, itemType, items, run);
             }
-            if (!hasRealSection) ParseItems(text, itemType, items, ref timedOut);
-            if (timedOut) WarnTimeOut("unique-item", itemType);
+            if (!hasRealSection) ParseItems(text, itemType, items, run);
+            Finish(run, "unique-item", itemType);
             return items;
         }
         finally
@@ -55,13 +68,13 @@ public sealed partial class WikiDataParser : Component
     /// </summary>
     public List<ModData> ParseMod(string htmlData, string category)
     {
-        var timedOut = false;
+        var run = new PageParseRun(Clock, PageTimeBudget);
         var text = RemoveLineFeeds(htmlData, out var rented);
         try
         {
             var headlines = new List<(int Index, int Length)>();
             var matches = ModSectionHeadline().EnumerateMatches(text);
-            while (Next(ref matches, ref timedOut)) headlines.Add((matches.Current.Index, matches.Current.Length));
+            while (Next(ref matches, run)) headlines.Add((matches.Current.Index, matches.Current.Length));
 
             var mods = new List<ModData>();
             for (var k = 0; k < headlines.Count; k++)
@@ -70,14 +83,14 @@ public sealed partial class WikiDataParser : Component
                 var end = k + 1 < headlines.Count ? headlines[k + 1].Index : text.Length;
                 var section = text[start..end];
                 // A section begins with its own headline match, so that is the first headline in it.
-                var kind = GetModType(StripTags(new string(text.Slice(start, length)), ref timedOut));
+                var kind = GetModType(StripTags(new string(text.Slice(start, length)), run));
                 var families = ModifierFamily().EnumerateMatches(section);
-                while (Next(ref families, ref timedOut))
+                while (Next(ref families, run))
                 {
-                    ParseFamily(section.Slice(families.Current.Index, families.Current.Length), kind, category, mods, ref timedOut);
+                    ParseFamily(section.Slice(families.Current.Index, families.Current.Length), kind, category, mods, run);
                 }
             }
-            if (timedOut) WarnTimeOut("modifier", category);
+            Finish(run, "modifier", category);
             return mods;
         }
         finally
@@ -112,82 +125,82 @@ public sealed partial class WikiDataParser : Component
 
     private static bool Has(string text, string word) => text.Contains(word, StringComparison.OrdinalIgnoreCase);
 
-    private static void ParseItems(ReadOnlySpan<char> section, string itemType, List<ItemData> items, ref bool timedOut)
+    private static void ParseItems(ReadOnlySpan<char> section, string itemType, List<ItemData> items, PageParseRun run)
     {
         var boxes = ItemHoverBox().EnumerateMatches(section);
-        while (Next(ref boxes, ref timedOut))
+        while (Next(ref boxes, run))
         {
-            items.Add(ParseItem(section.Slice(boxes.Current.Index, boxes.Current.Length), itemType, ref timedOut));
+            items.Add(ParseItem(section.Slice(boxes.Current.Index, boxes.Current.Length), itemType, run));
         }
     }
 
     /// <summary>One item from the text of its hover box; every expression here sees that text only.</summary>
-    private static ItemData ParseItem(ReadOnlySpan<char> item, string itemType, ref bool timedOut)
+    private static ItemData ParseItem(ReadOnlySpan<char> item, string itemType, PageParseRun run)
     {
-        var name = StripTags(new string(First(ItemName(), item, ref timedOut)), ref timedOut);
-        var armour = Figure(Armour(), ':', item, ref timedOut);
-        var evasion = Figure(Evasion(), ':', item, ref timedOut);
-        var energyShield = Figure(EnergyShield(), ':', item, ref timedOut);
-        var physical = Figure(PhysicalDamage(), ':', item, ref timedOut);
+        var name = StripTags(new string(First(ItemName(), item, run)), run);
+        var armour = Figure(Armour(), ':', item, run);
+        var evasion = Figure(Evasion(), ':', item, run);
+        var energyShield = Figure(EnergyShield(), ':', item, run);
+        var physical = Figure(PhysicalDamage(), ':', item, run);
         // The elemental expressions start with their opening tag; its ">" ends the label.
-        var fire = Figure(FireDamage(), '>', item, ref timedOut);
-        var cold = Figure(ColdDamage(), '>', item, ref timedOut);
-        var lightning = Figure(LightningDamage(), '>', item, ref timedOut);
-        var chaos = Figure(ChaosDamage(), ':', item, ref timedOut);
-        var aps = Figure(AttacksPerSecond(), ':', item, ref timedOut);
-        var crit = Figure(CriticalStrikeChance(), ':', item, ref timedOut);
+        var fire = Figure(FireDamage(), '>', item, run);
+        var cold = Figure(ColdDamage(), '>', item, run);
+        var lightning = Figure(LightningDamage(), '>', item, run);
+        var chaos = Figure(ChaosDamage(), ':', item, run);
+        var aps = Figure(AttacksPerSecond(), ':', item, run);
+        var crit = Figure(CriticalStrikeChance(), ':', item, run);
 
         var groups = new List<List<string>>();
         var matches = ModifierGroup().EnumerateMatches(item);
-        while (Next(ref matches, ref timedOut)) groups.Add(GroupLines(item.Slice(matches.Current.Index, matches.Current.Length), ref timedOut));
+        while (Next(ref matches, run)) groups.Add(GroupLines(item.Slice(matches.Current.Index, matches.Current.Length), run));
         return new ItemData(name, itemType, groups, armour, evasion, energyShield, physical, fire, cold, lightning, chaos, aps, crit);
     }
 
-    private static string Figure(Regex expression, char cut, ReadOnlySpan<char> item, ref bool timedOut)
+    private static string Figure(Regex expression, char cut, ReadOnlySpan<char> item, PageParseRun run)
     {
         // No figure expression can match the empty text, so empty means "no match".
-        var match = First(expression, item, ref timedOut);
+        var match = First(expression, item, run);
         if (match.IsEmpty) return string.Empty;
         var value = new string(match[(match.IndexOf(cut) + 1)..].Trim());
-        return StripTags(value.Replace("&#8211;", "-", StringComparison.Ordinal), ref timedOut);
+        return StripTags(value.Replace("&#8211;", "-", StringComparison.Ordinal), run);
     }
 
     /// <summary>
     /// The lines of one modifier group. The page holds no line feeds any more, so splitting at
     /// "&lt;br /&gt;" equals turning each into a line feed and splitting there; empty pieces stay.
     /// </summary>
-    private static List<string> GroupLines(ReadOnlySpan<char> group, ref bool timedOut)
+    private static List<string> GroupLines(ReadOnlySpan<char> group, PageParseRun run)
     {
         var lines = new List<string>();
         while (true)
         {
             var at = group.IndexOf(LINE_BREAK, StringComparison.Ordinal);
-            lines.Add(Line(at < 0 ? group : group[..at], ref timedOut));
+            lines.Add(Line(at < 0 ? group : group[..at], run));
             if (at < 0) return lines;
             group = group[(at + LINE_BREAK.Length)..];
         }
     }
 
     // Tags go first, so an entity decoded to "<" is never taken for the start of a tag.
-    private static string Line(ReadOnlySpan<char> piece, ref bool timedOut) =>
-        StripTags(new string(piece), ref timedOut)
+    private static string Line(ReadOnlySpan<char> piece, PageParseRun run) =>
+        StripTags(new string(piece), run)
             .Replace("&lt;", "<", StringComparison.Ordinal)
             .Replace("&#60;", "<", StringComparison.Ordinal)
             .Replace("&gt;", ">", StringComparison.Ordinal)
             .Replace("&#62;", ">", StringComparison.Ordinal);
 
-    private static void ParseFamily(ReadOnlySpan<char> family, EModType kind, string category, List<ModData> mods, ref bool timedOut)
+    private static void ParseFamily(ReadOnlySpan<char> family, EModType kind, string category, List<ModData> mods, PageParseRun run)
     {
-        var name = Replace(ParenthesisedPart(), StripTags(new string(First(FamilyName(), family, ref timedOut)), ref timedOut), string.Empty, ref timedOut);
+        var name = Replace(ParenthesisedPart(), StripTags(new string(First(FamilyName(), family, run)), run), string.Empty, run);
 
         // Consecutive tiers that differ only in their digits collapse into the last of them.
         var tiers = new List<string>();
         var lastWithoutDigits = string.Empty;
         var matches = TierText().EnumerateMatches(family);
-        while (Next(ref matches, ref timedOut))
+        while (Next(ref matches, run))
         {
-            var tier = StripTags(new string(family.Slice(matches.Current.Index, matches.Current.Length)), ref timedOut);
-            var withoutDigits = Replace(Digit(), tier, string.Empty, ref timedOut);
+            var tier = StripTags(new string(family.Slice(matches.Current.Index, matches.Current.Length)), run);
+            var withoutDigits = Replace(Digit(), tier, string.Empty, run);
             if (tiers.Count > 0 && string.Equals(lastWithoutDigits, withoutDigits, StringComparison.Ordinal)) tiers[^1] = tier;
             else tiers.Add(tier);
             lastWithoutDigits = withoutDigits;
@@ -197,7 +210,7 @@ public sealed partial class WikiDataParser : Component
         var records = new List<ModData>();
         foreach (var tier in tiers)
         {
-            var recordName = (name.Length > 0 ? name : Replace(ParenthesisedPart(), tier, "#", ref timedOut)).Trim();
+            var recordName = (name.Length > 0 ? name : Replace(ParenthesisedPart(), tier, "#", run)).Trim();
             var record = FindByName(records, recordName);
             if (record is null)
             {
@@ -245,43 +258,52 @@ public sealed partial class WikiDataParser : Component
         }
     }
 
-    private static void WarnTimeOut(string pageKind, string category) =>
-        Log.Warning($"A regular expression timed out while parsing the {pageKind} page of {category}; what it was looking for was left out.");
-
-    /// <summary>Advances an enumeration of matches; a time-out ends it like the end of the text.</summary>
-    private static bool Next(ref Regex.ValueMatchEnumerator matches, ref bool timedOut)
+    private void Finish(PageParseRun run, string pageKind, string category)
     {
+        LastPageOverBudget = run.OverBudget;
+        if (run.OverBudget) Log.Warning($"The {pageKind} page of {category} took more than {PageTimeBudget.TotalSeconds:0.##} s to read and was left unread.");
+        else if (run.TimedOut) Log.Warning($"A regular expression timed out while parsing the {pageKind} page of {category}; what it was looking for was left out.");
+    }
+
+    /// <summary>
+    /// Advances an enumeration of matches; a time-out ends it like the end of the text, and once
+    /// the page's budget is spent every enumeration ends at once.
+    /// </summary>
+    private static bool Next(ref Regex.ValueMatchEnumerator matches, PageParseRun run)
+    {
+        if (run.IsOverBudget()) return false;
         try
         {
             return matches.MoveNext();
         }
         catch (RegexMatchTimeoutException)
         {
-            timedOut = true;
+            run.TimedOut = true;
             return false;
         }
     }
 
     /// <summary>The first match, or the empty text when there is none (or the search timed out).</summary>
-    private static ReadOnlySpan<char> First(Regex expression, ReadOnlySpan<char> text, ref bool timedOut)
+    private static ReadOnlySpan<char> First(Regex expression, ReadOnlySpan<char> text, PageParseRun run)
     {
         var matches = expression.EnumerateMatches(text);
-        return Next(ref matches, ref timedOut) ? text.Slice(matches.Current.Index, matches.Current.Length) : [];
+        return Next(ref matches, run) ? text.Slice(matches.Current.Index, matches.Current.Length) : [];
     }
 
-    private static string StripTags(string text, ref bool timedOut) =>
-        text.Contains('<') ? Replace(TagRemover(), text, string.Empty, ref timedOut) : text;
+    private static string StripTags(string text, PageParseRun run) =>
+        text.Contains('<') ? Replace(TagRemover(), text, string.Empty, run) : text;
 
-    /// <summary>Replaces every match; a time-out leaves the text unchanged.</summary>
-    private static string Replace(Regex expression, string text, string replacement, ref bool timedOut)
+    /// <summary>Replaces every match; a time-out, or a spent budget, leaves the text unchanged.</summary>
+    private static string Replace(Regex expression, string text, string replacement, PageParseRun run)
     {
+        if (run.IsOverBudget()) return text;
         try
         {
             return expression.Replace(text, replacement);
         }
         catch (RegexMatchTimeoutException)
         {
-            timedOut = true;
+            run.TimedOut = true;
             return text;
         }
     }

@@ -7,25 +7,37 @@ namespace Platform;
 /// <summary>
 /// One HTTP GET in flight, polled from the main thread (typically once per frame by a task).
 /// The request runs on the shared <see cref="HttpClient"/>; its time-out covers the whole exchange,
-/// body included. A body larger than <see cref="MaxBodyBytes"/> counts as a failure, and so does an
-/// error status (400 or above) or any network error. Dispose cancels a request still running.
+/// redirects and body included. It succeeds only with a 2xx answer reached through at most
+/// <see cref="MaxRedirects"/> redirects, each to an http or https address, whose body fits in
+/// <see cref="MaxBodyBytes"/> and is in a character set we can decode. Anything else (an error
+/// status, a redirect loop, a redirect elsewhere, a network error, any exception) is a failure
+/// with a reason, never an exception. Dispose cancels a request still running.
 /// </summary>
 public sealed class HttpRequest : IDisposable
 {
     /// <summary>Largest body accepted: 64 MiB.</summary>
     public const long MaxBodyBytes = 64L * 1024 * 1024;
 
+    /// <summary>Redirects followed before the request gives up.</summary>
+    public const int MaxRedirects = 5;
+
+    // Redirects are followed here rather than by the handler, so that each hop's address is checked.
     private static readonly HttpClient _Client = new(new SocketsHttpHandler
     {
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         AutomaticDecompression = DecompressionMethods.All,
+        AllowAutoRedirect = false,
     })
     {
         Timeout = Timeout.InfiniteTimeSpan,
     };
 
+    static HttpRequest() => Encoding.RegisterProvider(CodePagesEncodingProvider.Instance);
+
     private readonly CancellationTokenSource _cancel;
-    private readonly Task<(string? Text, string? Error, int Status)> _task;
+    private readonly Task<Outcome> _task;
+
+    private sealed record Outcome(string? Text, string? Error, int Status, string FinalUrl, int Redirects = 0);
 
     private HttpRequest(string url, TimeSpan timeout, long maxBodyBytes)
     {
@@ -50,31 +62,68 @@ public sealed class HttpRequest : IDisposable
     /// <summary>Why the request failed, in a few words; null on success.</summary>
     public string? Error => IsDone ? _task.Result.Error : null;
 
-    /// <summary>The HTTP status, or 0 when no response arrived.</summary>
+    /// <summary>The HTTP status of the last answer, or 0 when no answer arrived.</summary>
     public int StatusCode => IsDone ? _task.Result.Status : 0;
 
-    private static async Task<(string?, string?, int)> Run(string url, long maxBodyBytes, CancellationToken cancel)
+    /// <summary>The address the last answer came from: <see cref="Url"/> unless redirected.</summary>
+    public string FinalUrl => IsDone ? _task.Result.FinalUrl : Url;
+
+    /// <summary>How many redirects were followed.</summary>
+    public int Redirects => IsDone ? _task.Result.Redirects : 0;
+
+    private static async Task<Outcome> Run(string url, long maxBodyBytes, CancellationToken cancel)
     {
+        var address = url;
+        var status = 0;
+        var followed = 0;
         try
         {
-            using var response = await _Client.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
-            var status = (int)response.StatusCode;
-            if (status >= 400) return (null, $"HTTP status {status}", status);
-            if (response.Content.Headers.ContentLength > maxBodyBytes) return (null, "body too large", status);
-            await using var body = await response.Content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
-            var bytes = await ReadLimited(body, maxBodyBytes, cancel).ConfigureAwait(false);
-            if (bytes is null) return (null, "body too large", status);
-            return (Decode(bytes, response.Content.Headers.ContentType), null, status);
+            if (!TryHttpAddress(url, null, out var current)) return new(null, "not an http or https address", 0, url);
+            for (; ; followed++)
+            {
+                address = current.AbsoluteUri;
+                using var response = await _Client.GetAsync(current, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
+                status = (int)response.StatusCode;
+                if (IsRedirect(status) && response.Headers.Location is { } location)
+                {
+                    if (followed == MaxRedirects) return new(null, $"more than {MaxRedirects} redirects", status, address, followed);
+                    if (!TryHttpAddress(location.OriginalString, current, out current))
+                    {
+                        return new(null, $"redirected to an address that is not http or https ({Shorten(location.OriginalString)})", status, address, followed);
+                    }
+                    continue;
+                }
+                if (status is < 200 or > 299) return new(null, $"HTTP status {status}", status, address, followed);
+                if (response.Content.Headers.ContentLength > maxBodyBytes) return new(null, "body too large", status, address, followed);
+                await using var body = await response.Content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+                var bytes = await ReadLimited(body, maxBodyBytes, cancel).ConfigureAwait(false);
+                if (bytes is null) return new(null, "body too large", status, address, followed);
+                var text = Decode(bytes, response.Content.Headers.ContentType, out var error);
+                return new(text, error, status, address, followed);
+            }
         }
         catch (OperationCanceledException)
         {
-            return (null, "timed out", 0);
+            return new(null, "timed out", 0, address, followed);
         }
-        catch (Exception error) when (error is HttpRequestException or IOException or InvalidOperationException)
+        catch (Exception error)
         {
-            return (null, error.Message, 0);
+            // Whatever goes wrong below us (a refused connection, a broken answer, an unsupported
+            // address) ends this request as a failure, never as an exception in a frame.
+            return new(null, error.Message, status, address, followed);
         }
     }
+
+    private static bool IsRedirect(int status) => status is 301 or 302 or 303 or 307 or 308;
+
+    private static bool TryHttpAddress(string text, Uri? relativeTo, out Uri address)
+    {
+        var made = relativeTo is null ? Uri.TryCreate(text, UriKind.Absolute, out var absolute) : Uri.TryCreate(relativeTo, text, out absolute);
+        address = absolute!;
+        return made && (absolute!.Scheme == Uri.UriSchemeHttp || absolute.Scheme == Uri.UriSchemeHttps) && absolute.Host.Length > 0;
+    }
+
+    private static string Shorten(string text) => text.Length <= 80 ? text : text[..80] + "...";
 
     private static async Task<byte[]?> ReadLimited(Stream body, long limit, CancellationToken cancel)
     {
@@ -89,23 +138,31 @@ public sealed class HttpRequest : IDisposable
         return buffer.ToArray();
     }
 
-    // The declared character set when it is one we know; UTF-8 otherwise.
-    private static string Decode(byte[] bytes, MediaTypeHeaderValue? type)
+    /// <summary>
+    /// The body as text. A byte-order mark decides the encoding when there is one; otherwise the
+    /// declared character set, and UTF-8 when none is declared. A declared set we do not know is a
+    /// failure: reading it as something else would turn the page into junk.
+    /// </summary>
+    internal static string? Decode(byte[] bytes, MediaTypeHeaderValue? type, out string? error)
     {
-        var encoding = Encoding.UTF8;
-        if (type?.CharSet is { Length: > 0 } charset)
+        error = null;
+        var span = bytes.AsSpan();
+        if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) return Encoding.UTF8.GetString(span[3..]);
+        if (span.StartsWith((ReadOnlySpan<byte>)[0xFF, 0xFE])) return Encoding.Unicode.GetString(span[2..]);
+        if (span.StartsWith((ReadOnlySpan<byte>)[0xFE, 0xFF])) return Encoding.BigEndianUnicode.GetString(span[2..]);
+        var charset = type?.CharSet?.Trim().Trim('"', '\'');
+        if (string.IsNullOrEmpty(charset)) return Encoding.UTF8.GetString(span);
+        Encoding encoding;
+        try
         {
-            try
-            {
-                encoding = Encoding.GetEncoding(charset.Trim('"'));
-            }
-            catch (ArgumentException)
-            {
-            }
+            encoding = Encoding.GetEncoding(charset);
         }
-        var preamble = encoding.Preamble;
-        var start = preamble.Length > 0 && bytes.AsSpan().StartsWith(preamble) ? preamble.Length : 0;
-        return encoding.GetString(bytes, start, bytes.Length - start);
+        catch (ArgumentException)
+        {
+            error = $"unknown character set \"{Shorten(charset)}\"";
+            return null;
+        }
+        return encoding.GetString(span);
     }
 
     public void Dispose()

@@ -25,6 +25,12 @@ public sealed class TaskHandle
     /// <summary>True when the task ended because it was stopped.</summary>
     public bool WasStopped { get; internal set; }
 
+    /// <summary>
+    /// The exception that ended the task, or null. A task waiting for this one ends with the same
+    /// exception, so a failure travels up to the flow that started the work, as with an await.
+    /// </summary>
+    public Exception? Error { get; internal set; }
+
     internal bool Running;
     internal TaskWaitKind WaitKind;
     internal long WaitFrame;

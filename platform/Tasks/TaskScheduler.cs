@@ -160,6 +160,7 @@ public sealed class TaskScheduler
                 catch (Exception error)
                 {
                     Log.Exception(error);
+                    task.Error = error;
                     End(task);
                     return;
                 }
@@ -206,6 +207,12 @@ public sealed class TaskScheduler
                 task.Condition = condition;
                 return true;
             case TaskHandle other:
+                if (other.IsDone && other.Error is not null)
+                {
+                    task.Error = other.Error;
+                    End(task);
+                    return true;
+                }
                 if (other.IsDone) return false;
                 task.WaitKind = TaskWaitKind.Task;
                 task.Awaited = other;
@@ -251,7 +258,13 @@ public sealed class TaskScheduler
         {
             if (waiter.IsDone || waiter.Awaited != task) continue;
             waiter.Awaited = null;
-            if (waiter.Owner.IsDestroyed || !waiter.Owner.Owner.ActiveInHierarchy) Stop(waiter);
+            if (task.Error is not null)
+            {
+                // Logged once, where it was thrown; the waiters only carry it on.
+                waiter.Error = task.Error;
+                End(waiter);
+            }
+            else if (waiter.Owner.IsDestroyed || !waiter.Owner.Owner.ActiveInHierarchy) Stop(waiter);
             else Step(waiter);
         }
     }

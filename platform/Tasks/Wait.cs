@@ -5,7 +5,8 @@ namespace Platform;
 /// <see cref="EndOfFrame"/> after the frame is drawn; <see cref="Seconds"/> and
 /// <see cref="RealSeconds"/> once that much scaled or real time has passed;
 /// <see cref="Until"/> and <see cref="While"/> when a condition holds (checked once per frame);
-/// a <see cref="TaskHandle"/> when that task ends; an <see cref="System.Collections.IEnumerator"/>
+/// a <see cref="TaskHandle"/> when that task ends (a task that failed ends its waiter with the
+/// same error); an <see cref="System.Collections.IEnumerator"/>
 /// runs as a nested step of the same task. Apart from end-of-frame and task-end waits, every
 /// wait lasts at least until the next frame.
 /// </summary>

@@ -333,6 +333,42 @@ public class TaskTests
         Assert.Equal(3, journal.Entries.Count(e => e == "owner.Update"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AFailedTaskEndsEveryTaskWaitingForItWithTheSameErrorLoggedOnce(bool inFirstStep)
+    {
+        using var fixture = new WorldFixture(Frame);
+        using var log = new LogCapture();
+        var owner = fixture.World.CreateObject("owner").AddComponent<Probe>();
+        const string Message = "the inner task broke on purpose";
+        var carriedOn = false;
+        IEnumerator Inner()
+        {
+            if (!inFirstStep) yield return null;
+            throw new IOException(Message);
+        }
+        IEnumerator Middle()
+        {
+            yield return owner.StartTask(Inner());
+            carriedOn = true;
+        }
+        IEnumerator Outer()
+        {
+            yield return owner.StartTask(Middle());
+            carriedOn = true;
+        }
+
+        var outer = owner.StartTask(Outer());
+        fixture.Host.RunFrames(3);
+
+        Assert.True(outer.IsDone);
+        Assert.False(carriedOn);
+        Assert.IsType<IOException>(outer.Error);
+        Assert.Equal(Message, outer.Error!.Message);
+        Assert.Equal(1, log.Count(LogType.Exception, Message));
+    }
+
     [Fact]
     public void StartingByAnUnknownNameLogsAWarning()
     {
