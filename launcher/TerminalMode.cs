@@ -37,6 +37,7 @@ internal sealed class TerminalMode
             else window.OnSearchMod();
             if (!RunUntilSettled(host, world)) return Fail(world);
         }
+        var store = AutoSingleton<GameDataSystem>.I;
         foreach (var index in Request.Toggles)
         {
             if (index < 1 || index > list.ScrollContents.Count)
@@ -45,28 +46,46 @@ internal sealed class TerminalMode
                 return 1;
             }
             PressBookmark(list.ScrollContents[index - 1].Owner);
+            if (store.SaveError is { } error)
+            {
+                _errors.WriteLine($"The bookmark of card {index} could not be saved, so it was left as it was: {error}");
+                return 1;
+            }
         }
         CardPrinter.Print(list, _output);
         return 0;
     }
 
-    // The flow is settled when the list is finished and no notice or task is up, or when the failure panel shows.
+    // The flow is settled when the list is finished and no notice or task is up, or when the
+    // failure panel shows, or when the flow broke.
     private static bool RunUntilSettled(HeadlessHost host, World world)
     {
         host.Step();
-        host.RunUntil(() => Failed() || (GuiItemList.I is { IsRunning: true } && GuiNotify.I?.Root is { ActiveSelf: false } && WikiDataLoader.I is { IsBusy: false }), int.MaxValue);
-        return !Failed() && !world.QuitRequested;
+        host.RunUntil(() => Failed(world) || (GuiItemList.I is { IsRunning: true } && GuiNotify.I?.Root is { ActiveSelf: false } && WikiDataLoader.I is { IsBusy: false }), int.MaxValue);
+        return !Failed(world) && !world.QuitRequested;
     }
 
-    private static bool Failed() => GuiDownloadFailed.I?.Root?.ActiveSelf == true;
+    private static bool Failed(World world) =>
+        GuiDownloadFailed.I?.Root?.ActiveSelf == true || world.FindFirstActive<Home>() is { FlowError: not null };
 
     private int Fail(World world)
     {
         var loader = WikiDataLoader.I;
-        var reason = loader is { IsLoadIncomplete: true }
-            ? $"The saved wiki pages are incomplete ({loader.UnreadablePageFile}{WikiPageFile.Extension} could not be read); download them again in the window, or run once more after removing the data folder's page files."
-            : "The wiki data could not be downloaded from " + WikiAddress.BaseUrl + "; check the address and the connection.";
-        _errors.WriteLine(world.QuitRequested ? "Stopped before the data was ready." : reason);
+        var home = world.FindFirstActive<Home>();
+        string reason;
+        if (world.QuitRequested) reason = "Stopped before the data was ready.";
+        else if (home is null) reason = "The home screen did not start.";
+        else if (home.FlowError is { } error) reason = $"{Home.FlowErrorText}: {error}.";
+        else if (loader is { IsLoadIncomplete: true })
+        {
+            reason = $"The saved wiki pages are incomplete ({loader.UnreadablePageFile}{WikiPageFile.Extension} could not be read); download them again in the window, or run once more after removing the data folder's page files.";
+        }
+        else
+        {
+            var why = loader?.FailureReason is { } failure ? $" ({failure})" : "";
+            reason = $"The wiki data could not be downloaded from {WikiAddress.BaseUrl}{why}; check the address and the connection.";
+        }
+        _errors.WriteLine(reason);
         return 1;
     }
 

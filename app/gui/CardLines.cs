@@ -26,16 +26,23 @@ internal static class CardLines
 
     /// <summary>
     /// Inverts the record's bookmark, shows it on the mark, adds or removes its identity in the
-    /// player record and saves the player record at once.
+    /// player record and saves the player record at once. When the save is refused, the change is
+    /// undone in memory and on the mark, and the user is told: nothing is shown as saved that was not.
     /// </summary>
     public static void ToggleBookmark(IBookmarkRecord data, Image? mark)
     {
-        data.IsBookmark = !data.IsBookmark;
-        ShowBookmark(mark, data.IsBookmark);
         var system = AutoSingleton<GameDataSystem>.I;
         var player = system.GetPlayerData() ?? throw new InvalidOperationException("There is no player record to hold the bookmark.");
+        var before = player.Bookmarks.ToList();
+        data.IsBookmark = !data.IsBookmark;
+        ShowBookmark(mark, data.IsBookmark);
         if (data.IsBookmark) player.AddBookmark(data.GetHash());
         else player.RemoveBookmark(data.GetHash());
-        system.SavePlayerData();
+        if (system.TrySavePlayerData()) return;
+        player.Bookmarks.Clear();
+        player.Bookmarks.AddRange(before);
+        data.IsBookmark = !data.IsBookmark;
+        ShowBookmark(mark, data.IsBookmark);
+        system.World.Services.Notices.Post($"The bookmark could not be saved, so it was left as it was: {system.SaveError}");
     }
 }

@@ -9,6 +9,9 @@ public sealed class CommonDialogOk : Singleton<CommonDialogOk>
     public Text? Text;
     public Action? OnOk;
 
+    /// <summary>True while the dialog is up.</summary>
+    public bool IsShown => Owner.Children.Any(c => c.ActiveSelf);
+
     public void SetActive(bool active)
     {
         foreach (var child in Owner.Children) child.SetActive(active);

@@ -15,24 +15,77 @@ public sealed class Home : Component
     public const string LoadingText = "Loading Data ...";
     public const string SearchingText = "Searching ...";
 
+    /// <summary>The start of the notice shown when the flow broke on something unforeseen.</summary>
+    public const string FlowErrorText = "Something went wrong, so the app stopped what it was doing";
+
     private static GameDataSystem Store => AutoSingleton<GameDataSystem>.I;
+
+    private readonly List<TaskHandle> _flows = [];
+
+    /// <summary>
+    /// What broke the flow of the home screen (an error that escaped one of its tasks, or its
+    /// start), in plain words; null while nothing has.
+    /// </summary>
+    public string? FlowError { get; private set; }
 
     protected override void Start()
     {
-        var user = GameDataRecovery.LoadOrCreateUser(Store);
-        GameDataRecovery.LoadOrCreatePlayer(Store, 0);
-        TellPendingNotices();
-        SearchPattern.WarmUp();
-        StartTask(user.IsDataRetrieved ? nameof(LoadWikiData) : nameof(DownloadAndLoadWikiData));
+        World.Services.Notices.Posted += OnNoticePosted;
+        try
+        {
+            var user = GameDataRecovery.LoadOrCreateUser(Store);
+            GameDataRecovery.LoadOrCreatePlayer(Store, 0);
+            TellPendingNotices();
+            SearchPattern.WarmUp();
+            Run(user.IsDataRetrieved ? nameof(LoadWikiData) : nameof(DownloadAndLoadWikiData));
+        }
+        catch (Exception error)
+        {
+            Log.Exception(error);
+            OnFlowError(error);
+        }
     }
 
-    // Messages about set-aside save files reach the player once, in the screen's dialog.
+    protected override void OnDestroy() => World.Services.Notices.Posted -= OnNoticePosted;
+
+    // An exception that ended one of the flow's tasks ends the flow: no busy notice may stay up.
+    protected override void LateUpdate()
+    {
+        for (var i = _flows.Count - 1; i >= 0; i--)
+        {
+            var flow = _flows[i];
+            if (!flow.IsDone) continue;
+            _flows.RemoveAt(i);
+            if (flow.Error is not null) OnFlowError(flow.Error);
+        }
+    }
+
+    private void Run(string name) => _flows.Add(StartTask(name));
+
+    private void Run(string name, string argument) => _flows.Add(StartTask(name, argument));
+
+    private void OnFlowError(Exception error)
+    {
+        FlowError = error switch
+        {
+            UnauthorizedAccessException => $"the data folder {World.Services.PersistentDataPath} cannot be written (permission denied)",
+            IOException or InvalidDataException => $"a file in the data folder {World.Services.PersistentDataPath} could not be used: {error.Message}",
+            _ => error.Message,
+        };
+        GuiNotify.I?.Stop();
+        World.Services.Notices.Post($"{FlowErrorText}: {FlowError}.");
+    }
+
+    // Messages for the player (set-aside save files, refused saves, errors) appear one at a time in the screen's dialog.
     private void TellPendingNotices()
     {
-        var notices = World.Services.Notices;
-        if (!notices.TryTake(out var message)) return;
-        CommonDialogOk.I?.Call(message, TellPendingNotices);
+        var dialog = CommonDialogOk.I;
+        if (dialog is null || dialog.IsShown) return;
+        if (!World.Services.Notices.TryTake(out var message)) return;
+        dialog.Call(message, TellPendingNotices);
     }
+
+    private void OnNoticePosted(string message) => TellPendingNotices();
 
     // ---- download, load and the bookmark view ---------------------------------------------------
 
@@ -41,7 +94,7 @@ public sealed class Home : Component
         GuiNotify.I!.Call(DownloadingText);
         var loader = WikiDataLoader.I!;
         yield return loader.StartTask(loader.Download());
-        if (loader.State == WikiDataLoader.EDownloadState.Failed)
+        if (loader.State != WikiDataLoader.EDownloadState.None)
         {
             GuiNotify.I!.Stop();
             OnDownloadError();
@@ -49,7 +102,12 @@ public sealed class Home : Component
         }
         var user = Store.GetUserData()!;
         user.IsDataRetrieved = true;
-        Store.SaveUserData();
+        if (!Store.TrySaveUserData())
+        {
+            // The pages are here for this run; the next start downloads them again.
+            user.IsDataRetrieved = false;
+            World.Services.Notices.Post($"The download could not be recorded, so the pages will be downloaded again at the next start: {Store.SaveError}");
+        }
         yield return StartTask(LoadWikiData());
         GuiNotify.I!.Stop();
     }
@@ -64,21 +122,26 @@ public sealed class Home : Component
         if (loader.IsLoadIncomplete) OnLoadIncomplete();
     }
 
-    public void OnDownloadError() => GuiDownloadFailed.I!.Call(RetryDownloadWikiData);
+    public void OnDownloadError()
+    {
+        var reason = WikiDataLoader.I?.FailureReason;
+        GuiDownloadFailed.I!.Call(RetryDownloadWikiData, reason is null ? GuiDownloadFailed.FailedMessage : $"{GuiDownloadFailed.FailedMessage}\n\n{reason}");
+    }
 
     // A page file went missing or was damaged: the data is incomplete, and downloading again mends it.
     private void OnLoadIncomplete() =>
         GuiDownloadFailed.I!.Call(RetryDownloadWikiData, GuiDownloadFailed.IncompleteMessage);
 
-    public void RetryDownloadWikiData() => StartTask(nameof(DownloadAndLoadWikiData));
+    public void RetryDownloadWikiData() => Run(nameof(DownloadAndLoadWikiData));
 
     public void OnReDownloadWikiData()
     {
         GuiItemList.I!.Clear();
-        Store.GetUserData()!.IsDataRetrieved = false;
-        Store.SaveUserData();
+        var user = Store.GetUserData()!;
+        user.IsDataRetrieved = false;
+        if (!Store.TrySaveUserData()) user.IsDataRetrieved = true;
         GuiSubMenu.I!.Stop();
-        StartTask(nameof(DownloadAndLoadWikiData));
+        Run(nameof(DownloadAndLoadWikiData));
     }
 
     public void OnBookmark()
@@ -100,9 +163,9 @@ public sealed class Home : Component
 
     public void OnCallSearchWindow() => GuiSearchWindow.I!.Call(OnSearchUnique, OnSearchMod);
 
-    public void OnSearchUnique(string search) => StartTask(nameof(SearchUnique), ModifySearchText(search));
+    public void OnSearchUnique(string search) => Run(nameof(SearchUnique), ModifySearchText(search));
 
-    public void OnSearchMod(string search) => StartTask(nameof(SearchMod), ModifySearchText(search));
+    public void OnSearchMod(string search) => Run(nameof(SearchMod), ModifySearchText(search));
 
     /// <summary>
     /// The pattern of a search text: every other character literal, "*" for one or more of any
@@ -203,8 +266,16 @@ public sealed class Home : Component
     {
         GuiItemList.I!.Clear();
         var player = Store.GetPlayerData()!;
+        var before = player.Bookmarks.ToList();
         player.Bookmarks.Clear();
-        Store.SavePlayerData();
+        if (!Store.TrySavePlayerData())
+        {
+            player.Bookmarks.AddRange(before);
+            GuiSubMenu.I!.Stop();
+            OnBookmark();
+            World.Services.Notices.Post($"The bookmarks could not be cleared, so they were kept: {Store.SaveError}");
+            return;
+        }
         var data = WikiData.I!;
         foreach (var items in data.Uniques.Values)
         {

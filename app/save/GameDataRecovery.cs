@@ -76,7 +76,9 @@ public static class GameDataRecovery
         }
         catch (Exception error) when (IsUnreadable(error))
         {
-            Log.Warning($"The player backup file could not be read either ({error.GetType().Name}).");
+            // Set aside too: the next save would copy over it, and it may still be worth a look.
+            var kept = SetAside(system.PlayerBackupDataPath(slot));
+            Log.Warning($"The player backup file could not be read either ({error.GetType().Name}); it was kept as {Path.GetFileName(kept)}.");
             return null;
         }
     }
@@ -92,8 +94,9 @@ public static class GameDataRecovery
     {
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var target = $"{path}.unreadable-{stamp}";
-        for (var n = 2; File.Exists(target); n++) target = $"{path}.unreadable-{stamp}-{n}";
-        File.Move(path, target);
+        var files = World.Current.Services.Files;
+        for (var n = 2; files.FileExists(target); n++) target = $"{path}.unreadable-{stamp}-{n}";
+        files.Move(path, target);
         return target;
     }
 

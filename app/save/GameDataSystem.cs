@@ -18,7 +18,12 @@ public sealed class GameDataSystem : AutoSingleton<GameDataSystem>
     private SceneObject? PlayerDataRoot;
     private GameDataPlayer? PlayerData;
 
+    /// <summary>The largest save file read: a record with thousands of bookmarks is far smaller; a larger file is damaged.</summary>
+    public const long MaxSaveFileBytes = 16L * 1024 * 1024;
+
     private static readonly UTF8Encoding _Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    private static IFileSystem Files => World.Current.Services.Files;
 
     protected override void Awake()
     {
@@ -67,13 +72,13 @@ public sealed class GameDataSystem : AutoSingleton<GameDataSystem>
 
     public bool IsPlayerDataReady => PlayerData is not null && !PlayerData.IsDestroyed;
 
-    public bool IsUserSaveDataExist => File.Exists(GetUserSaveDataPath);
+    public bool IsUserSaveDataExist => Files.FileExists(GetUserSaveDataPath);
 
-    public bool IsUserBackupDataExist => File.Exists(GetUserBackupDataPath);
+    public bool IsUserBackupDataExist => Files.FileExists(GetUserBackupDataPath);
 
-    public bool IsPlayerSaveDataExist(int save_data_index) => File.Exists(GetPlayerSaveDataPath(save_data_index));
+    public bool IsPlayerSaveDataExist(int save_data_index) => Files.FileExists(GetPlayerSaveDataPath(save_data_index));
 
-    public bool IsPlayerBackupDataExist(int save_data_index) => File.Exists(GetPlayerBackupDataPath(save_data_index));
+    public bool IsPlayerBackupDataExist(int save_data_index) => Files.FileExists(GetPlayerBackupDataPath(save_data_index));
 
     /// <summary>Full paths of the files, for callers that must set a damaged file aside.</summary>
     internal string UserSaveDataPath => GetUserSaveDataPath;
@@ -109,21 +114,50 @@ public sealed class GameDataSystem : AutoSingleton<GameDataSystem>
     {
         var record = PlayerData ?? throw new InvalidOperationException("There is no player record to save.");
         var path = GetPlayerSaveDataPath(record.SaveDataIndex);
-        if (File.Exists(path)) AtomicFile.Copy(path, GetPlayerBackupDataPath(record.SaveDataIndex));
+        if (Files.FileExists(path)) Files.CopyOver(path, GetPlayerBackupDataPath(record.SaveDataIndex));
         Write(path, record);
     }
 
-    private static void Write(string path, GameDataBase record) =>
-        AtomicFile.Write(path, stream =>
+    private static void Write(string path, GameDataBase record)
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new BinaryWriter(buffer, _Utf8, leaveOpen: true)) record.Save(writer);
+        Files.Replace(path, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
+    }
+
+    /// <summary>Why the last <see cref="TrySaveUserData"/> or <see cref="TrySavePlayerData"/> failed, or null when it was written.</summary>
+    public string? SaveError { get; private set; }
+
+    /// <summary>
+    /// <see cref="SaveUserData"/> for callers that carry on when the disk refuses the file (full,
+    /// read-only, a folder in the way): false then, with the reason in <see cref="SaveError"/> and
+    /// the log. The file on disk is left as it was, so the caller should undo its change.
+    /// </summary>
+    public bool TrySaveUserData() => TrySave(SaveUserData, "user");
+
+    /// <summary><see cref="SavePlayerData"/> in the same way as <see cref="TrySaveUserData"/>.</summary>
+    public bool TrySavePlayerData() => TrySave(SavePlayerData, "player");
+
+    private bool TrySave(Action save, string kind)
+    {
+        try
         {
-            using var writer = new BinaryWriter(stream, _Utf8, leaveOpen: true);
-            record.Save(writer);
-        });
+            save();
+            SaveError = null;
+            return true;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            SaveError = error is UnauthorizedAccessException ? "the data folder cannot be written (permission denied)" : error.Message;
+            Log.Warning($"The {kind} record could not be saved: {SaveError}");
+            return false;
+        }
+    }
 
     public bool LoadUserData()
     {
         var path = GetUserSaveDataPath;
-        if (!File.Exists(path)) return false;
+        if (!Files.FileExists(path)) return false;
         InitializeUserData();
         UserData = Load<GameDataUser>(path, UserDataRoot);
         return true;
@@ -132,7 +166,7 @@ public sealed class GameDataSystem : AutoSingleton<GameDataSystem>
     public bool LoadPlayerData(int save_data_index)
     {
         var path = GetPlayerSaveDataPath(save_data_index);
-        if (!File.Exists(path)) return false;
+        if (!Files.FileExists(path)) return false;
         InitializePlayerData();
         PlayerData = Load<GameDataPlayer>(path, PlayerDataRoot);
         return true;
@@ -153,9 +187,11 @@ public sealed class GameDataSystem : AutoSingleton<GameDataSystem>
         var record = holder.AddComponent<T>();
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            // A file over the limit is damaged, not read: it would only fill the memory.
+            using var stream = new MemoryStream(Files.ReadAllBytes(path, MaxSaveFileBytes), writable: false);
             using var reader = new BinaryReader(stream, _Utf8);
             record.Load(reader);
+            if (stream.Position != stream.Length) throw new InvalidDataException($"{Path.GetFileName(path)} has bytes after its record.");
             return record;
         }
         catch
@@ -180,7 +216,7 @@ public sealed class GameDataSystem : AutoSingleton<GameDataSystem>
 
     private static void DeleteIfPresent(string path)
     {
-        if (File.Exists(path)) File.Delete(path);
+        if (Files.FileExists(path)) Files.Delete(path);
     }
 
     public GameDataUser? GetUserData() => UserData;

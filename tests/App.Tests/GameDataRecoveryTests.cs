@@ -87,9 +87,15 @@ public class GameDataRecoveryTests
         var fresh = GameDataRecovery.LoadOrCreatePlayer(AutoSingleton<GameDataSystem>.I, 0);
         Assert.Empty(fresh.Bookmarks);
         Assert.Equal([9], File.ReadAllBytes(Path.Combine(app.DataPath, KeptFile(restart, "player_0.sav"))));
-        Assert.Equal([8], File.ReadAllBytes(app.PlayerBackup));
         Assert.True(File.Exists(app.PlayerFile));
         Assert.Equal(1, restart.World.Services.Notices.Count);
+
+        // The damaged backup is set aside as well, so the next saves cannot copy over it.
+        fresh.AddBookmark("B");
+        AutoSingleton<GameDataSystem>.I.SavePlayerData();
+        AutoSingleton<GameDataSystem>.I.SavePlayerData();
+        Assert.Equal([8], File.ReadAllBytes(Path.Combine(app.DataPath, KeptFile(restart, "player_0.bak"))));
+        Assert.True(File.Exists(app.PlayerBackup));
     }
 
     [Fact]

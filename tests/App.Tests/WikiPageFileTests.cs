@@ -40,12 +40,48 @@ public class WikiPageFileTests
     }
 
     [Fact]
-    public void MissingAndCutShortFilesFailWithTheFileSystemsError()
+    public void AMissingFileFailsWithTheFileSystemsError()
     {
         var folder = Directory.CreateTempSubdirectory("pages-").FullName;
         Assert.Throws<FileNotFoundException>(() => WikiPageFile.Load(WikiPageFile.PathOf(folder, "absent")));
-        var cut = WikiPageFile.PathOf(folder, "cut");
-        File.WriteAllBytes(cut, [0x10, (byte)'a', (byte)'b']);
-        Assert.Throws<EndOfStreamException>(() => WikiPageFile.Load(cut));
+    }
+
+    public static TheoryData<string, byte[]> Damaged => new()
+    {
+        { "cut short", [0x10, (byte)'a', (byte)'b'] },
+        { "bytes after the text", [0x01, (byte)'a', (byte)'b'] },
+        { "all zeros", new byte[4096] },
+        { "random bytes", RandomBytes() },
+        { "not UTF-8", [0x03, (byte)'a', 0xC3, 0x28] },
+        { "no end to the prefix", [0x80, 0x80, 0x80, 0x80, 0x80, 0x01] },
+        { "prefix over the largest length", [0xFF, 0xFF, 0xFF, 0xFF, 0x0F] },
+        { "empty", [] },
+    };
+
+    private static byte[] RandomBytes()
+    {
+        var bytes = new byte[2000];
+        new Random(7).NextBytes(bytes);
+        return bytes;
+    }
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void ADamagedFileIsUnreadableRatherThanAWrongOrEmptyPage(string damage, byte[] bytes)
+    {
+        var path = WikiPageFile.PathOf(Directory.CreateTempSubdirectory("pages-").FullName, "damaged");
+        File.WriteAllBytes(path, bytes);
+        var error = Assert.Throws<InvalidDataException>(() => WikiPageFile.Load(path));
+        Assert.True(error.Message.Contains("damaged.wda", StringComparison.Ordinal), damage);
+    }
+
+    [Fact]
+    public void AFileOverTheLargestPageIsNotReadIntoMemory()
+    {
+        var path = WikiPageFile.PathOf(Directory.CreateTempSubdirectory("pages-").FullName, "huge");
+        using (var stream = File.Create(path)) stream.SetLength(WikiPageFile.MaxFileBytes + 1);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Throws<InvalidDataException>(() => WikiPageFile.Load(path));
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1024 * 1024);
     }
 }
