@@ -9,7 +9,7 @@ internal sealed class AppWorld : IDisposable
     public const string Password = "test-pass-phrase";
     public const string Salt = "test-salt-value!";
 
-    public AppWorld(string? dataPath = null, double fixedStep = 1.0 / 60.0, IUrlOpener? opener = null)
+    public AppWorld(string? dataPath = null, double fixedStep = 1.0 / 60.0, IUrlOpener? opener = null, IFileSystem? files = null)
     {
         DataPath = dataPath ?? Directory.CreateTempSubdirectory("app-tests-").FullName;
         var services = new WorldServices
@@ -17,6 +17,7 @@ internal sealed class AppWorld : IDisposable
             PersistentDataPath = DataPath,
             Assets = new PackagedAssets(Path.Combine(AppContext.BaseDirectory, "assets")),
             UrlOpener = opener ?? new RecordingOpener(),
+            Files = files ?? DiskFileSystem.Instance,
         };
         services.Set(new SaveCrypt(Password, Salt));
         // Nothing listens on the discard port, so a home screen in a test without a sample wiki fails its download at once.

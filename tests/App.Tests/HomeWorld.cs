@@ -7,11 +7,11 @@ namespace App.Tests;
 /// <summary>The home scene against a small sample wiki on loopback, stepped frame by frame.</summary>
 internal sealed class HomeWorld : IAsyncDisposable
 {
-    private HomeWorld(SampleWikiServer server, string? dataPath)
+    private HomeWorld(SampleWikiServer server, string? dataPath, IFileSystem? files)
     {
         Server = server;
         Opener = new RecordingOpener();
-        App = new AppWorld(dataPath, opener: Opener);
+        App = new AppWorld(dataPath, opener: Opener, files: files);
         var settings = new BuildSettings();
         settings.Set(nameof(BuildSettings.WikiBaseUrl), server.BaseUrl);
         settings.Set(nameof(BuildSettings.DeveloperPageUrl), server.BaseUrl + "developer");
@@ -30,7 +30,7 @@ internal sealed class HomeWorld : IAsyncDisposable
 
     public GuiItemList List => GuiItemList.I!;
 
-    public static async Task<HomeWorld> StartAsync(SampleWikiServer? server = null, string? dataPath = null, Action<SampleWikiServer>? beforeStart = null)
+    public static async Task<HomeWorld> StartAsync(SampleWikiServer? server = null, string? dataPath = null, Action<SampleWikiServer>? beforeStart = null, IFileSystem? files = null)
     {
         if (server is null)
         {
@@ -38,7 +38,7 @@ internal sealed class HomeWorld : IAsyncDisposable
             await server.StartAsync();
         }
         beforeStart?.Invoke(server);
-        var home = new HomeWorld(server, dataPath);
+        var home = new HomeWorld(server, dataPath, files);
         home.App.World.LoadScene(SceneNames.Title);
         return home;
     }

@@ -113,13 +113,28 @@ public class WikiDataLoaderTests
     [Theory]
     [InlineData("missing")]
     [InlineData("cut")]
+    [InlineData("zeros")]
+    [InlineData("random bytes")]
+    [InlineData("wrong length prefix")]
     public async Task AnUnreadablePageFileEndsTheLoadAndSaysTheDataIsIncomplete(string damage)
     {
         await using var wiki = await WikiWorld.StartAsync();
         wiki.RunToEnd(wiki.Download());
         var path = WikiPageFile.PathOf(wiki.App.DataPath, ModUrl[3].Filename);
-        if (damage == "missing") File.Delete(path);
-        else File.WriteAllBytes(path, [0xFF, 0x7F, (byte)'<']);
+        var good = File.ReadAllBytes(path);
+        var random = new byte[good.Length];
+        new Random(3).NextBytes(random);
+        switch (damage)
+        {
+            case "missing": File.Delete(path); break;
+            case "cut": File.WriteAllBytes(path, [0xFF, 0x7F, (byte)'<']); break;
+            case "zeros": File.WriteAllBytes(path, new byte[good.Length]); break;
+            case "random bytes": File.WriteAllBytes(path, random); break;
+            default:
+                good[0] ^= 0x01;
+                File.WriteAllBytes(path, good);
+                break;
+        }
 
         wiki.RunToEnd(wiki.Load());
 
