@@ -14,12 +14,16 @@ public sealed class GuiDownloadFailed : Singleton<GuiDownloadFailed>
     /// <summary>The panel's explanation (set in the scene).</summary>
     public Platform.Ui.Text? Message;
 
+    /// <summary>What exactly went wrong, in smaller print under the explanation (set in the scene).</summary>
+    public Platform.Ui.Text? Detail;
+
     public void Call(Action? callbackOnButton) => Call(callbackOnButton, FailedMessage);
 
-    /// <summary>Shows the panel with another explanation; its button still runs the callback.</summary>
-    public void Call(Action? callbackOnButton, string message)
+    /// <summary>Shows the panel with another explanation and, when given, the detail of what went wrong; its button still runs the callback.</summary>
+    public void Call(Action? callbackOnButton, string message, string? detail = null)
     {
         if (Message is not null) Message.Content = message;
+        if (Detail is not null) Detail.Content = detail ?? "";
         CallbackOnButton = callbackOnButton;
         Root?.SetActive(true);
     }

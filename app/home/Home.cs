@@ -124,13 +124,12 @@ public sealed class Home : Component
 
     public void OnDownloadError()
     {
-        var reason = WikiDataLoader.I?.FailureReason;
-        GuiDownloadFailed.I!.Call(RetryDownloadWikiData, reason is null ? GuiDownloadFailed.FailedMessage : $"{GuiDownloadFailed.FailedMessage}\n\n{reason}");
+        GuiDownloadFailed.I!.Call(RetryDownloadWikiData, GuiDownloadFailed.FailedMessage, WikiDataLoader.I?.FailureReason);
     }
 
     // A page file went missing or was damaged: the data is incomplete, and downloading again mends it.
     private void OnLoadIncomplete() =>
-        GuiDownloadFailed.I!.Call(RetryDownloadWikiData, GuiDownloadFailed.IncompleteMessage);
+        GuiDownloadFailed.I!.Call(RetryDownloadWikiData, GuiDownloadFailed.IncompleteMessage, $"{WikiDataLoader.I!.UnreadablePageFile}{WikiPageFile.Extension} could not be read.");
 
     public void RetryDownloadWikiData() => Run(nameof(DownloadAndLoadWikiData));
 

@@ -112,7 +112,7 @@ public class UnwritableFilesTests
         Assert.False(home.NotifyShown);
         var reason = WikiDataLoader.I!.FailureReason!;
         Assert.StartsWith(ModUrl[4].PagePath + ": the page file " + ModUrl[4].Filename + ".wda could not be written", reason, StringComparison.Ordinal);
-        Assert.Contains(reason, GuiDownloadFailed.I!.Message!.Content, StringComparison.Ordinal);
+        Assert.Equal(reason, GuiDownloadFailed.I!.Detail!.Content);
 
         files.Fault = null;
         GuiDownloadFailed.I!.OnButton();
