@@ -65,8 +65,15 @@ internal sealed class TerminalMode
         return !Failed(world) && !world.QuitRequested;
     }
 
-    private static bool Failed(World world) =>
-        GuiDownloadFailed.I?.Root?.ActiveSelf == true || world.FindFirstActive<Home>() is { FlowError: not null };
+    // The launch chain reaches the home screen in a few frames; one that stalls on the way must not hang the run.
+    private const int StartFrames = 600;
+
+    private static bool Failed(World world)
+    {
+        if (GuiDownloadFailed.I?.Root?.ActiveSelf == true) return true;
+        var home = world.FindFirstActive<Home>();
+        return home is null ? world.Time.FrameCount > StartFrames : home.FlowError is not null;
+    }
 
     private int Fail(World world)
     {

@@ -5,7 +5,7 @@ namespace App.Tests;
 
 public class GameDataRecoveryTests
 {
-    public static TheoryData<string> Damages => ["garbage", "truncated", "empty", "foreign", "not-json"];
+    public static TheoryData<string> Damages => ["garbage", "truncated", "empty", "foreign", "not-json", "trailing bytes"];
 
     private static byte[] Damaged(string kind, byte[] good) => kind switch
     {
@@ -14,6 +14,7 @@ public class GameDataRecoveryTests
         "empty" => [],
         "foreign" => SaveFiles.WriteParts(SaveFiles.Encrypt("{\"Name\":\"x\",\"IsDataRetrieved\":true}", "another pass-phr", "another salt 16!"), "User(x)"),
         "not-json" => SaveFiles.WriteParts(SaveFiles.Encrypt("[1,2,3]", AppWorld.Password, AppWorld.Salt), "User(x)"),
+        "trailing bytes" => [.. good, 0],
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
 
@@ -50,6 +51,26 @@ public class GameDataRecoveryTests
         Assert.Contains("could not be read", dialog.Text!.Content, StringComparison.Ordinal);
         dialog.CallOnOk();
         Assert.True(dialog.Owner.Children.All(c => !c.ActiveSelf));
+    }
+
+    [Fact]
+    public void ASaveFileOverSixteenMebibytesIsSetAsideWithoutBeingRead()
+    {
+        using var app = new AppWorld();
+        var system = AutoSingleton<GameDataSystem>.I;
+        GameDataRecovery.LoadOrCreateUser(system);
+        // Sparse: it takes no room on the disk, but a reader that believed its length would fill the memory.
+        using (var stream = File.OpenWrite(app.UserFile)) stream.SetLength(1100L * 1024 * 1024);
+
+        using var restart = new AppWorld(app.DataPath);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var user = GameDataRecovery.LoadOrCreateUser(AutoSingleton<GameDataSystem>.I);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 4 * 1024 * 1024);
+
+        Assert.False(user.IsDataRetrieved);
+        Assert.Equal(1100L * 1024 * 1024, new FileInfo(Path.Combine(app.DataPath, KeptFile(restart, "user.sav"))).Length);
+        Assert.True(new FileInfo(app.UserFile).Length < 1024);
+        Assert.Equal(1, restart.World.Services.Notices.Count);
     }
 
     [Fact]

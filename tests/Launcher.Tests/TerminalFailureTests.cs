@@ -1,0 +1,115 @@
+using Game;
+using Platform;
+using SampleWiki;
+using Tests.Shared;
+using WikiCompanion.Launcher;
+
+namespace Launcher.Tests;
+
+/// <summary>
+/// Terminal runs that meet a broken data folder: each ends at once with status 1 and the reason,
+/// and nothing is printed as changed that was not saved. The folders the system can break for
+/// real are broken for real, in a process; the ones no right stops (a full disk, a read-only
+/// folder for a root user) go through a faulting file layer in this process.
+/// </summary>
+public class TerminalFailureTests : IAsyncLifetime
+{
+    private readonly SampleWikiServer _server = new(SampleWikiSize.Small);
+
+    public Task InitializeAsync() => _server.StartAsync();
+
+    public async Task DisposeAsync() => await _server.DisposeAsync();
+
+    private sealed record Outcome(int Status, string Output, string Errors);
+
+    private Outcome RunInProcess(string data, IFileSystem files, TerminalRequest request)
+    {
+        var settings = BuildSettings.Load(Path.Combine(AppContext.BaseDirectory, "settings.json"), [new("WikiBaseUrl", _server.BaseUrl)]);
+        var services = new WorldServices
+        {
+            PersistentDataPath = data,
+            Assets = new PackagedAssets(Path.Combine(AppContext.BaseDirectory, "assets")),
+            Files = files,
+        };
+        services.Set(settings);
+        services.Set(new SaveCrypt(settings.CryptPassword, settings.CryptSalt));
+        var world = new World(services);
+        AppScenes.Register(world.Scenes);
+        world.LoadScene(AppScenes.First);
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var status = new TerminalMode(request, output, errors).Run(world, new HeadlessHost(world, new FixedClock(1.0 / 60)));
+        return new Outcome(status, output.ToString(), errors.ToString());
+    }
+
+    private LauncherProcess.Result RunProcess(string data, params string[] args) =>
+        LauncherProcess.Run(["--headless", "--data-dir", data, "--set", "WikiBaseUrl=" + _server.BaseUrl, .. args]);
+
+    [Theory]
+    [InlineData("disk full")]
+    [InlineData("read-only folder")]
+    public void ARefusedBookmarkSaveEndsWithStatusOneAndTheNextRunShowsNoBookmark(string refusal)
+    {
+        var data = LauncherProcess.NewDataDir();
+        var files = new FaultyFileSystem();
+        Assert.Equal(0, RunInProcess(data, files, new TerminalRequest { PrintBookmarks = true }).Status);
+
+        files.FailWrites(refusal == "disk full" ? FaultyFileSystem.DiskFull : FaultyFileSystem.ReadOnly, p => p.Contains("player_0", StringComparison.Ordinal));
+        var request = new TerminalRequest { SearchUnique = "fire res" };
+        request.Toggles.Add(1);
+        var refused = RunInProcess(data, files, request);
+
+        Assert.Equal(1, refused.Status);
+        Assert.Contains("The bookmark of card 1 could not be saved, so it was left as it was: ", refused.Errors, StringComparison.Ordinal);
+        Assert.Equal("", refused.Output);
+        var after = RunProcess(data, "--print-bookmarks");
+        Assert.True(after.ExitCode == 0, after.Error);
+        Assert.Equal("0 cards\n", after.Output.Replace("\r", "", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AReadOnlyNewDataFolderEndsWithStatusOneAndTheReason()
+    {
+        var files = new FaultyFileSystem();
+        files.FailWrites(FaultyFileSystem.ReadOnly);
+        var data = LauncherProcess.NewDataDir();
+
+        var outcome = RunInProcess(data, files, new TerminalRequest { PrintBookmarks = true });
+
+        Assert.Equal(1, outcome.Status);
+        Assert.Contains($"{Home.FlowErrorText}: the data folder {data} cannot be written (permission denied).", outcome.Errors, StringComparison.Ordinal);
+        Assert.Equal("", outcome.Output);
+    }
+
+    public static TheoryData<string> BrokenFolders => ["folder where player_0.sav goes", "folder where user.sav goes", "random bytes in a page file", "wrong length prefix of a page file"];
+
+    [Theory]
+    [MemberData(nameof(BrokenFolders))]
+    public void ABrokenDataFolderEndsTheRunWithStatusOneAndTheReason(string broken)
+    {
+        var data = LauncherProcess.NewDataDir();
+        string expected;
+        if (broken.StartsWith("folder where ", StringComparison.Ordinal))
+        {
+            var name = broken.Split(' ')[2];
+            Directory.CreateDirectory(Path.Combine(data, name));
+            expected = $"{Home.FlowErrorText}: a file in the data folder {data} could not be used: ";
+        }
+        else
+        {
+            Assert.Equal(0, RunProcess(data, "--print-bookmarks").ExitCode);
+            var page = WikiPageFile.PathOf(data, WikiDataLoader.ModUrl[9].Filename);
+            var bytes = File.ReadAllBytes(page);
+            if (broken.StartsWith("random", StringComparison.Ordinal)) new Random(5).NextBytes(bytes);
+            else bytes[0] ^= 0x02;
+            File.WriteAllBytes(page, bytes);
+            expected = $"The saved wiki pages are incomplete ({WikiDataLoader.ModUrl[9].Filename}.wda could not be read)";
+        }
+
+        var result = RunProcess(data, "--search-mod", "life");
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains(expected, result.Error, StringComparison.Ordinal);
+        Assert.Equal("", result.Output);
+    }
+}
