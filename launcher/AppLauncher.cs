@@ -8,10 +8,19 @@ internal static class AppLauncher
 {
     public const string Title = "Wiki Companion";
 
+    /// <summary>How long a run without a window waits for another instance to let go of the data folder.</summary>
+    public static readonly TimeSpan InstanceWait = TimeSpan.FromSeconds(10);
+
+    // Exit statuses besides 0: the data cannot be had (another instance holds the folder, or the
+    // terminal mode could not download or load), or the command line, settings or data folder are unusable.
+    private const int Unavailable = 1;
+    private const int Unusable = 2;
+
     public static int Run(string[] args)
     {
         LaunchOptions options;
         BuildSettings settings;
+        string dataDir;
         try
         {
             options = LaunchOptions.Parse(args);
@@ -21,23 +30,51 @@ internal static class AppLauncher
                 return 0;
             }
             settings = BuildSettings.Load(Path.Combine(AppContext.BaseDirectory, "settings.json"), options.Overrides);
+            dataDir = options.ResolveDataDir();
         }
         catch (Exception error) when (error is ArgumentException or InvalidDataException or System.Text.Json.JsonException or IOException)
         {
             Console.Error.WriteLine(error.Message);
             Console.Error.WriteLine(LaunchOptions.Usage);
-            return 2;
+            return Unusable;
         }
 
-        var dataDir = options.ResolveDataDir();
-        Directory.CreateDirectory(dataDir);
+        if (CreateDataFolder(dataDir) is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return Unusable;
+        }
+        // The lock comes before anything else starts, so nothing reads or writes the folder without it.
+        InstanceLock? instance = null;
+        try
+        {
+            instance = LockDataFolder(options, dataDir);
+            if (instance is null) return Unavailable;
+            // Under the lock no other process writes here, so every temporary file is a dead one's.
+            var removed = AtomicFile.RemoveStaleTemporaryFiles(dataDir);
+            if (removed > 0) Log.Info($"Removed {removed} temporary file(s) that a stopped process left in {dataDir}.");
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            instance?.Dispose();
+            Console.Error.WriteLine($"The data folder {dataDir} cannot be used: {error.Message}");
+            return Unusable;
+        }
+        using (instance)
+        {
+            return RunWorld(options, settings, dataDir);
+        }
+    }
+
+    private static int RunWorld(LaunchOptions options, BuildSettings settings, string dataDir)
+    {
         using var wiki = EmbeddedWiki.StartIfWanted(settings);
         var world = CreateWorld(settings, dataDir);
         var scene = options.Scene ?? AppScenes.First;
         if (!world.Scenes.Contains(scene))
         {
             Console.Error.WriteLine($"Unknown scene {scene}. Scenes: {string.Join(", ", world.Scenes.Names)}.");
-            return 2;
+            return Unusable;
         }
         world.LoadScene(scene);
 
@@ -57,6 +94,71 @@ internal static class AppLauncher
             : DesktopLauncher.Run(world, Title, options.Frames, options.Screenshot);
         Log.Info($"Stopped after {frames} frames in scene {world.ActiveScene.Name}.");
         return world.ExitCode;
+    }
+
+    /// <summary>Creates the data folder; when it cannot be had, returns why in one line naming it.</summary>
+    private static string? CreateDataFolder(string dataDir)
+    {
+        if (File.Exists(dataDir)) return $"The data folder {dataDir} cannot be used: it is a file, not a folder.";
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            return null;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            return FileAbove(dataDir) is { } file
+                ? $"The data folder {dataDir} cannot be created: {file} is a file, not a folder."
+                : $"The data folder {dataDir} cannot be created: {error.Message}";
+        }
+    }
+
+    // The nearest existing folder above a missing one, when it is in fact a file.
+    private static string? FileAbove(string folder)
+    {
+        for (var parent = Path.GetDirectoryName(folder); parent is not null; parent = Path.GetDirectoryName(parent))
+        {
+            if (File.Exists(parent)) return parent;
+            if (Directory.Exists(parent)) return null;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Takes the data folder's instance lock. With a window, a folder in use ends the start at once
+    /// (the other window is the one to use); without one, the run waits a while, as a script started
+    /// just after another would want. Null when the folder stayed in use; the user has been told.
+    /// </summary>
+    private static InstanceLock? LockDataFolder(LaunchOptions options, string dataDir)
+    {
+        if (InstanceLock.TryAcquire(dataDir) is { } free) return free;
+        var running = $"{Title} is already running (data folder {dataDir}).";
+        if (!options.Headless)
+        {
+            Console.Error.WriteLine(running);
+            ShowInWindow(running, options);
+            return null;
+        }
+        var seconds = (int)InstanceWait.TotalSeconds;
+        Console.Error.WriteLine($"{Title} is already running on the data folder {dataDir}: waiting up to {seconds} s for it to stop.");
+        var held = InstanceLock.Acquire(dataDir, InstanceWait);
+        if (held is null) Console.Error.WriteLine($"{running} It did not stop within {seconds} s.");
+        return held;
+    }
+
+    // Started from a desktop menu there is no terminal to read the message in.
+    private static void ShowInWindow(string message, LaunchOptions options)
+    {
+        try
+        {
+            var frames = DesktopLauncher.ShowNotice(Title, message, options.Frames, options.Screenshot);
+            Log.Info($"The notice window closed after {frames} frames.");
+        }
+        catch (Exception error) when (error is InvalidOperationException or ArgumentException)
+        {
+            // Standard error has the message already.
+            Log.Warning($"The notice window could not be shown: {error.Message}");
+        }
     }
 
     public static World CreateWorld(BuildSettings settings, string dataDir)

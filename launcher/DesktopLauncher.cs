@@ -15,4 +15,8 @@ internal static class DesktopLauncher
         host.Run();
         return host.FramesRun;
     }
+
+    /// <summary>Shows <paramref name="message"/> in a small window until it is dismissed; returns the number of frames run.</summary>
+    public static int ShowNotice(string title, string message, int? frames, string? screenshot) =>
+        NoticeWindow.Show(title, message, frames, screenshot);
 }

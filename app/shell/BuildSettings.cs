@@ -79,7 +79,18 @@ public sealed class BuildSettings
                 throw new InvalidDataException($"Setting {secret} must be 16 printable ASCII characters.");
             }
         }
+        RequireWebAddress(nameof(WikiBaseUrl), WikiBaseUrl);
         if (WikiBaseUrl.Length > 0 && !WikiBaseUrl.EndsWith('/')) throw new InvalidDataException("Setting WikiBaseUrl must end in \"/\".");
+        RequireWebAddress(nameof(DeveloperPageUrl), DeveloperPageUrl);
+        RequireWebAddress(nameof(PrivacyPolicyUrl), PrivacyPolicyUrl);
+    }
+
+    // The wiki is downloaded from and the links are opened in the browser, which takes only http
+    // and https; any other address would fail later, far from the setting that caused it.
+    private static void RequireWebAddress(string key, string value)
+    {
+        if (value.Length == 0 || Platform.WebAddress.TryParse(value, out _)) return;
+        throw new InvalidDataException($"Setting {key} must be empty or an absolute http or https address with a host (such as https://wiki.example.org/), not \"{value}\".");
     }
 
     /// <summary>Every setting as "key = value", secrets masked.</summary>

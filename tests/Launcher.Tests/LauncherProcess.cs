@@ -14,16 +14,7 @@ internal static class LauncherProcess
     /// <summary>Runs the launcher with its windows on <paramref name="display"/> (the test process's own display when null).</summary>
     public static Result Run(PrivateDisplay? display, params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Dll);
-        foreach (var arg in args) start.ArgumentList.Add(arg);
-        if (display is not null) start.Environment["DISPLAY"] = display.Name;
-        using var process = Process.Start(start)!;
+        using var process = Process.Start(StartInfo(display, args))!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
@@ -34,5 +25,23 @@ internal static class LauncherProcess
         return new Result(process.ExitCode, output.Result, error.Result);
     }
 
+    /// <summary>Starts the launcher and returns at once, for a test that acts while it runs.</summary>
+    public static RunningLauncher Start(PrivateDisplay? display, params string[] args) =>
+        new(Process.Start(StartInfo(display, args))!, string.Join(' ', args));
+
     public static string NewDataDir() => Directory.CreateTempSubdirectory("launcher-tests-").FullName;
+
+    private static ProcessStartInfo StartInfo(PrivateDisplay? display, string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Dll);
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        if (display is not null) start.Environment["DISPLAY"] = display.Name;
+        return start;
+    }
 }

@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Launcher.Tests;
+
+/// <summary>
+/// A launcher process that is still running: its standard error can be watched line by line as it
+/// is written, and the process waited for. Disposing kills it if it has not stopped.
+/// </summary>
+internal sealed class RunningLauncher : IDisposable
+{
+    // Only guards against a hang; nothing here depends on how fast the launcher is.
+    private static readonly TimeSpan _Patience = TimeSpan.FromMinutes(2);
+
+    private readonly Process _process;
+    private readonly string _command;
+    private readonly Task<string> _output;
+    private readonly Task _errorReader;
+    private readonly object _gate = new();
+    private readonly StringBuilder _error = new();
+    private bool _errorEnded;
+
+    public RunningLauncher(Process process, string command)
+    {
+        _process = process;
+        _command = command;
+        _output = process.StandardOutput.ReadToEndAsync();
+        _errorReader = Task.Run(ReadErrors);
+    }
+
+    public bool HasExited => _process.HasExited;
+
+    /// <summary>Waits until a line of standard error contains <paramref name="text"/>; fails if the process stops first.</summary>
+    public void WaitForError(string text)
+    {
+        var deadline = Stopwatch.StartNew();
+        lock (_gate)
+        {
+            while (!_error.ToString().Contains(text, StringComparison.Ordinal))
+            {
+                if (_errorEnded) throw new InvalidOperationException($"The launcher stopped without printing \"{text}\": {_error}");
+                var left = _Patience - deadline.Elapsed;
+                if (left <= TimeSpan.Zero) throw new TimeoutException($"The launcher did not print \"{text}\" ({_command}): {_error}");
+                Monitor.Wait(_gate, left);
+            }
+        }
+    }
+
+    /// <summary>Waits for the process to stop and returns what it printed.</summary>
+    public LauncherProcess.Result Finish()
+    {
+        if (!_process.WaitForExit(_Patience))
+        {
+            _process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The launcher did not stop: {_command}");
+        }
+        _errorReader.Wait(_Patience);
+        lock (_gate) return new LauncherProcess.Result(_process.ExitCode, _output.Result, _error.ToString());
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+        _process.Dispose();
+    }
+
+    private async Task ReadErrors()
+    {
+        while (await _process.StandardError.ReadLineAsync() is { } line)
+        {
+            lock (_gate)
+            {
+                _error.Append(line).Append('\n');
+                Monitor.PulseAll(_gate);
+            }
+        }
+        lock (_gate)
+        {
+            _errorEnded = true;
+            Monitor.PulseAll(_gate);
+        }
+    }
+}
