@@ -56,7 +56,7 @@ internal sealed class KillTally
     /// <summary>Prints the figures of <paramref name="columns"/> side by side, one figure a line.</summary>
     public static void Print(TextWriter output, params (string Name, KillTally Tally)[] columns)
     {
-        const int label = 44;
+        const int label = 50;
         const int width = 12;
         output.WriteLine("".PadRight(label) + string.Concat(columns.Select(c => c.Name.PadLeft(width))));
         void Line(string name, Func<KillTally, int> figure, string? note = null) =>
@@ -64,7 +64,7 @@ internal sealed class KillTally
         Line("runs", t => t.Runs);
         Line("kills", t => t.Kills);
         Line("  of them during a write (left a .tmp)", t => t.KillsDuringAWrite);
-        Line("  of them after the toggle was saved", t => t.KillsAfterTheSave);
+        Line("  of them after the toggle was saved (toggling)", t => t.KillsAfterTheSave);
         Line("completed runs", t => t.Completed);
         Line("torn files", t => t.TornFiles, "defect");
         Line("lost acknowledged changes", t => t.LostAcknowledgedChanges, "defect");
