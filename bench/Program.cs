@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Running;
 
-// "load" runs one whole load, "home" the home screen, "ui" a large user interface; anything else goes to BenchmarkDotNet.
+// "load" runs one whole load, "home" the home screen, "ui" a large user interface, "kill" kills the
+// app at random moments; anything else goes to BenchmarkDotNet.
 if (args.Length > 0 && args[0] == "load")
 {
     Bench.LoadRun.Run();
@@ -14,6 +15,11 @@ if (args.Length > 0 && args[0] == "home")
 if (args.Length > 0 && args[0] == "ui")
 {
     Bench.UiFrameRun.Run();
+    return;
+}
+if (args.Length > 0 && args[0] == "kill")
+{
+    Environment.ExitCode = Bench.KillRun.Run(args[1..]);
     return;
 }
 BenchmarkSwitcher.FromAssembly(typeof(Bench.ParserBenchmarks).Assembly).Run(args);
