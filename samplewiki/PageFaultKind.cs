@@ -14,4 +14,25 @@ public enum PageFaultKind
 
     /// <summary>Stream a body without Content-Length that is one byte longer than the given limit.</summary>
     Oversize,
+
+    /// <summary>Answer 200 with a small, complete HTML page saying the wiki is down for maintenance, in place of the page.</summary>
+    Maintenance,
+
+    /// <summary>Answer 302 with a Location that points back at the same address, every time.</summary>
+    RedirectLoop,
+
+    /// <summary>Answer 302 with the given absolute address as Location.</summary>
+    Redirect,
+
+    /// <summary>
+    /// Answer 200 without Content-Length and without chunked encoding, send the first half of the page
+    /// and close the connection cleanly: the body ends the normal way for such an answer, but short.
+    /// </summary>
+    CloseDelimitedCut,
+
+    /// <summary>Answer 200 with a small PNG image (image/png) in place of the page.</summary>
+    Image,
+
+    /// <summary>Send the page's text in another character set, named in Content-Type. Not a failure: a client must read it correctly.</summary>
+    Charset,
 }

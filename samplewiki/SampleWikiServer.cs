@@ -1,12 +1,16 @@
 using System.Collections.Concurrent;
+using System.IO.Pipelines;
 using System.Net;
 using System.Text;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.Extensions;
 using Microsoft.AspNetCore.Http.Features;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 
@@ -16,7 +20,8 @@ namespace SampleWiki;
 /// Serves the sample wiki over HTTP on 127.0.0.1 only, as text/html in UTF-8. Pages are written
 /// on first request and kept. Any path can be given a <see cref="PageFault"/> at run time, and
 /// every request is recorded in <see cref="RequestLog"/>. Start it once; stopping or disposing
-/// drops stalled requests and frees the port.
+/// drops stalled requests and frees the port. It speaks HTTP/1.1 only; every connection goes
+/// through a <see cref="RequestGate"/>, which answers close-delimited cuts on the raw connection.
 /// </summary>
 public sealed class SampleWikiServer : IAsyncDisposable, IDisposable
 {
@@ -87,7 +92,18 @@ public sealed class SampleWikiServer : IAsyncDisposable, IDisposable
             builder.WebHost.UseKestrelCore().ConfigureKestrel(options =>
             {
                 options.AddServerHeader = false;
-                options.Listen(IPAddress.Loopback, _RequestedPort);
+                options.Listen(IPAddress.Loopback, _RequestedPort, listen =>
+                {
+                    // The gate frames HTTP/1.1 requests; on a plain connection Kestrel would speak nothing else anyway.
+                    listen.Protocols = HttpProtocols.Http1;
+                    listen.Use(next => connection =>
+                    {
+                        var gate = new RequestGate(connection.Transport, CloseCutPage, _Log.Add, _Stopping.Token);
+                        connection.Transport = new GatedTransport(gate, connection.Transport.Output);
+                        connection.Features.Set(gate);
+                        return next(connection);
+                    });
+                });
             });
             // Stalled requests are dropped before the host stops, so a short grace period is plenty.
             builder.Services.Configure<HostOptions>(options => options.ShutdownTimeout = TimeSpan.FromSeconds(5));
@@ -193,11 +209,22 @@ public sealed class SampleWikiServer : IAsyncDisposable, IDisposable
         return Generator.HasPage(key) ? _Pages.GetOrAdd(key, p => new Lazy<byte[]>(() => Generator.RenderUtf8(p))).Value : null;
     }
 
+    /// <summary>For the gate: the page a request for <paramref name="path"/> gets half of, when it has a close-delimited cut.</summary>
+    private byte[]? CloseCutPage(string path)
+    {
+        lock (_FaultLock)
+        {
+            if (!_Faults.TryGetValue(path, out var active) || active.Fault.Kind != PageFaultKind.CloseDelimitedCut) return null;
+        }
+        return PageBytes(path) ?? _NotFound;
+    }
+
     private async Task HandleAsync(HttpContext context)
     {
         var path = context.Request.Path.HasValue ? context.Request.Path.Value! : "/";
         _Log.Add(path);
         var request = context.Request;
+        if (context.Features.Get<RequestGate>() is { CloseAfterAnswer: true }) context.Response.Headers.Connection = "close";
         if (!HttpMethods.IsGet(request.Method) && !HttpMethods.IsHead(request.Method))
         {
             context.Response.StatusCode = StatusCodes.Status405MethodNotAllowed;
@@ -232,6 +259,31 @@ public sealed class SampleWikiServer : IAsyncDisposable, IDisposable
                 case PageFaultKind.Oversize:
                     await StreamOversizeAsync(context, PageBytes(path) ?? _NotFound, active.Fault.LimitBytes + 1, aborted.Token).ConfigureAwait(false);
                     break;
+                case PageFaultKind.Maintenance:
+                    await SendAsync(context, StatusCodes.Status200OK, Encoding.UTF8.GetBytes(active.Fault.Body), aborted.Token).ConfigureAwait(false);
+                    break;
+                case PageFaultKind.RedirectLoop:
+                    await RedirectAsync(context, UriHelper.BuildRelative(request.PathBase, request.Path, request.QueryString), aborted.Token).ConfigureAwait(false);
+                    break;
+                case PageFaultKind.Redirect:
+                    await RedirectAsync(context, active.Fault.Location, aborted.Token).ConfigureAwait(false);
+                    break;
+                case PageFaultKind.CloseDelimitedCut:
+                    // The gate answers these before Kestrel reads them; a request that gets here was read
+                    // before the fault was set, or is not a GET or HEAD: it is served as it would have been.
+                    await ServeAsync(context, path, aborted.Token).ConfigureAwait(false);
+                    break;
+                case PageFaultKind.Image:
+                    await SendAsync(context, StatusCodes.Status200OK, TinyPng.Bytes, aborted.Token, "image/png").ConfigureAwait(false);
+                    break;
+                case PageFaultKind.Charset when PageBytes(path) is { } page:
+                    var text = Encoding.UTF8.GetString(page);
+                    var encoded = PageCharset.Encode(text, active.Fault.CharsetName);
+                    await SendAsync(context, StatusCodes.Status200OK, encoded, aborted.Token, "text/html; charset=" + active.Fault.CharsetName).ConfigureAwait(false);
+                    break;
+                case PageFaultKind.Charset:
+                    await ServeAsync(context, path, aborted.Token).ConfigureAwait(false);
+                    break;
             }
         }
         catch (Exception exception) when (exception is OperationCanceledException or IOException)
@@ -249,13 +301,21 @@ public sealed class SampleWikiServer : IAsyncDisposable, IDisposable
             : SendAsync(context, StatusCodes.Status200OK, page, cancellationToken);
     }
 
-    private static async Task SendAsync(HttpContext context, int status, byte[] body, CancellationToken cancellationToken)
+    private static async Task SendAsync(HttpContext context, int status, byte[] body, CancellationToken cancellationToken, string contentType = CONTENT_TYPE)
     {
         context.Response.StatusCode = status;
-        context.Response.ContentType = CONTENT_TYPE;
+        context.Response.ContentType = contentType;
         context.Response.ContentLength = body.Length;
         if (HttpMethods.IsHead(context.Request.Method)) return;
         await context.Response.Body.WriteAsync(body, cancellationToken).ConfigureAwait(false);
+    }
+
+    private static Task RedirectAsync(HttpContext context, string location, CancellationToken cancellationToken)
+    {
+        context.Response.Headers.Location = location;
+        var escaped = WebUtility.HtmlEncode(location);
+        var body = $"<!DOCTYPE html>\n<html><body><h1>Found</h1><p>This page has moved to <a href=\"{escaped}\">{escaped}</a>.</p></body></html>\n";
+        return SendAsync(context, StatusCodes.Status302Found, Encoding.UTF8.GetBytes(body), cancellationToken);
     }
 
     private static async Task CutAsync(HttpContext context, byte[] page, CancellationToken cancellationToken)
@@ -279,5 +339,13 @@ public sealed class SampleWikiServer : IAsyncDisposable, IDisposable
             await context.Response.Body.WriteAsync(page.AsMemory(offset, count), cancellationToken).ConfigureAwait(false);
             sent += count;
         }
+    }
+
+    /// <summary>A connection's transport with the gate in front of its input.</summary>
+    private sealed class GatedTransport(RequestGate input, PipeWriter output) : IDuplexPipe
+    {
+        public PipeReader Input => input;
+
+        public PipeWriter Output => output;
     }
 }

@@ -5,7 +5,9 @@ namespace SampleWiki;
 /// <summary>
 /// The command line of the stand-alone server:
 /// <c>[--port N] [--size default|small] [--seed N] [--fail PATH=FAULT]...</c>, where FAULT is an
-/// error status (400 to 599), "stall", "cut" or "oversize:N".
+/// error status (400 to 599), "stall", "cut", "oversize:N", "maintenance", "redirect-loop",
+/// "redirect:ADDRESS", "close-cut", "image" or "charset:NAME". PATH ends at the first "=" (page
+/// paths have none), so an ADDRESS may hold ":" and "=".
 /// </summary>
 internal sealed record ServerCommandLine(int Port, SampleWikiSize Size, int Seed, IReadOnlyList<(string Path, PageFault Fault)> Faults)
 {
@@ -15,7 +17,17 @@ internal sealed record ServerCommandLine(int Port, SampleWikiSize Size, int Seed
         "  --port N           port to listen on (default 0: any free port)\n" +
         "  --size SIZE        default (realistic counts and page sizes) or small (a few items per page)\n" +
         $"  --seed N           seed of the generated content (default {SampleWikiGenerator.DefaultSeed})\n" +
-        "  --fail PATH=FAULT  fail one page path: an error status (400-599), stall, cut or oversize:N (repeatable)\n";
+        "  --fail PATH=FAULT  fail one page path (repeatable); FAULT is one of\n" +
+        "                       400-599          answer with this error status\n" +
+        "                       stall            never answer\n" +
+        "                       cut              promise the page in Content-Length, send half, drop the connection\n" +
+        "                       oversize:N       stream N + 1 bytes without Content-Length\n" +
+        "                       maintenance      200 with a \"down for maintenance\" page\n" +
+        "                       redirect-loop    302 back to the same address, for ever\n" +
+        "                       redirect:ADDRESS 302 to this absolute address\n" +
+        "                       close-cut        200 without length or chunking, half the page, then a clean close\n" +
+        "                       image            200 with a small PNG image\n" +
+        "                       charset:NAME     the page in this character set (utf-16, utf-16be, iso-8859-1, ...)\n";
 
     /// <summary>The options, or an error message for a command line that cannot be used.</summary>
     public static (ServerCommandLine? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -52,12 +64,25 @@ internal sealed record ServerCommandLine(int Port, SampleWikiSize Size, int Seed
 
     private static (string, PageFault)? ParseFault(string value)
     {
-        var equals = value.LastIndexOf('=');
+        // Page paths never contain "=", so the first one ends the path; the fault may hold more.
+        var equals = value.IndexOf('=', StringComparison.Ordinal);
         if (equals <= 0) return null;
         var path = value[..equals];
         var fault = value[(equals + 1)..];
         if (fault == "stall") return (path, PageFault.Stall());
         if (fault == "cut") return (path, PageFault.CutBody());
+        if (fault == "maintenance") return (path, PageFault.Maintenance());
+        if (fault == "redirect-loop") return (path, PageFault.RedirectLoop());
+        if (fault == "close-cut") return (path, PageFault.CloseDelimitedCut());
+        if (fault == "image") return (path, PageFault.Image());
+        if (fault.StartsWith("redirect:", StringComparison.Ordinal) && PageFault.IsUsableLocation(fault["redirect:".Length..]))
+        {
+            return (path, PageFault.Redirect(fault["redirect:".Length..]));
+        }
+        if (fault.StartsWith("charset:", StringComparison.Ordinal) && PageCharset.IsKnown(fault["charset:".Length..]))
+        {
+            return (path, PageFault.Charset(fault["charset:".Length..]));
+        }
         if (fault.StartsWith("oversize:", StringComparison.Ordinal)
             && long.TryParse(fault["oversize:".Length..], NumberStyles.None, CultureInfo.InvariantCulture, out var limit))
         {

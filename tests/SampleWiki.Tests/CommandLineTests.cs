@@ -28,6 +28,27 @@ public sealed class CommandLineTests
             options.Faults);
     }
 
+    public static TheoryData<string, PageFault> NewFaultForms => new()
+    {
+        { "maintenance", PageFault.Maintenance() },
+        { "redirect-loop", PageFault.RedirectLoop() },
+        { "redirect:http://127.0.0.1:5/a=b", PageFault.Redirect("http://127.0.0.1:5/a=b") },
+        { "redirect:file:///etc/passwd", PageFault.Redirect("file:///etc/passwd") },
+        { "close-cut", PageFault.CloseDelimitedCut() },
+        { "image", PageFault.Image() },
+        { "charset:utf-16be", PageFault.Charset("utf-16be") },
+        { "charset:windows-1252", PageFault.Charset("windows-1252") },
+    };
+
+    [Theory]
+    [MemberData(nameof(NewFaultForms))]
+    public void TheHostileFaultsAreReadWithThePathEndingAtTheFirstEquals(string form, PageFault fault)
+    {
+        var (options, error) = ServerCommandLine.Parse(["--fail", "/List_of_unique_bows=" + form]);
+        Assert.Null(error);
+        Assert.Equal(("/List_of_unique_bows", fault), Assert.Single(options!.Faults));
+    }
+
     [Theory]
     [InlineData("--port")]
     [InlineData("--port", "70000")]
@@ -37,6 +58,13 @@ public sealed class CommandLineTests
     [InlineData("--fail", "List_of_unique_bows=200")]
     [InlineData("--fail", "=500")]
     [InlineData("--fail", "x=oversize:")]
+    [InlineData("--fail", "x=redirect:")]
+    [InlineData("--fail", "x=redirect:/List_of_unique_bows")]
+    [InlineData("--fail", "x=redirect")]
+    [InlineData("--fail", "x=charset:")]
+    [InlineData("--fail", "x=charset:no-such-charset")]
+    [InlineData("--fail", "x=charset:utf-8;x")]
+    [InlineData("--fail", "x=image:1")]
     [InlineData("--colour", "red")]
     public void AnUnusableCommandLineIsAnError(params string[] args)
     {
