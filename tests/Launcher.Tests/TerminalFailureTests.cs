@@ -81,6 +81,20 @@ public class TerminalFailureTests : IAsyncLifetime
         Assert.Equal("", outcome.Output);
     }
 
+    [Fact]
+    public void AMaintenancePageInPlaceOfAListEndsWithStatusOneAndNamesThePage()
+    {
+        _server.SetFault("/List_of_unique_bows", PageFault.Maintenance());
+        var data = LauncherProcess.NewDataDir();
+
+        var result = RunProcess(data, "--print-bookmarks");
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("(List_of_unique_bows: the page lists no unique items)", result.Error, StringComparison.Ordinal);
+        Assert.Equal("", result.Output);
+        Assert.Equal(2, Directory.GetFiles(data, "*.wda").Length);
+    }
+
     public static TheoryData<string> BrokenFolders => ["folder where player_0.sav goes", "folder where user.sav goes", "random bytes in a page file", "wrong length prefix of a page file"];
 
     [Theory]
