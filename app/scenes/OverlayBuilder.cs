@@ -49,16 +49,16 @@ public static class OverlayBuilder
 
     public static void BuildDownloadFailed(SceneObject canvas)
     {
-        var (root, panel) = Modal(canvas, "DownloadFailed", 400, 280);
+        var (root, panel) = Modal(canvas, "DownloadFailed", 400, 264);
         var title = Theme.Label(panel.Owner, "Title", "<b>Download failed</b>", 20, Theme.Unique, Alignment.UpperCenter);
         Theme.Place(title, 20, 18, 360, 28);
         var message = Theme.Label(panel.Owner, "Message", GuiDownloadFailed.FailedMessage, 16, Theme.Text, Alignment.UpperCenter);
         Theme.Place(message, 24, 56, 352, 64);
-        var detail = Theme.Label(panel.Owner, "Detail", "", 13, Theme.TextDim, Alignment.UpperCenter);
-        Theme.Place(detail, 24, 126, 352, 76);
+        var detail = Theme.Label(panel.Owner, "Detail", "", 14, Theme.TextDim, Alignment.UpperCenter);
+        Theme.Place(detail, 24, 124, 352, 70);
         var failed = canvas.AddComponent<GuiDownloadFailed>();
         var retry = Widgets.TextButton(panel.Owner, "RetryButton", "Download again", failed.OnButton, 17, Theme.Accent with { A = 0.85f });
-        Theme.Place(retry, 110, 214, 180, 44);
+        Theme.Place(retry, 110, 202, 180, 44);
         failed.Root = root;
         failed.Message = message;
         failed.Detail = detail;

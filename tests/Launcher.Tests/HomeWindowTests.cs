@@ -96,7 +96,7 @@ public class HomeWindowTests
             Thread.Sleep(500);
             server.ClearFaults();
             // The retry button sits in the middle of the failure panel, below its message.
-            display.Xdotool("mousemove", "--window", window, "270", "576");
+            display.Xdotool("mousemove", "--window", window, "270", "572");
             display.Xdotool("mousedown", "1");
             Thread.Sleep(100);
             display.Xdotool("mouseup", "1");
