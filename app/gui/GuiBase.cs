@@ -9,20 +9,9 @@ namespace Game;
 /// </summary>
 public abstract class GuiBase<T> : Component where T : GuiBase<T>
 {
-    // One cache per thread, like Singleton<T>: each world runs on its own thread.
-    [ThreadStatic]
-    private static T? _I;
-
     private GuiSystem? __System;
 
-    public static T? I
-    {
-        get
-        {
-            if (!Singleton<T>.IsUsable(_I)) _I = World.Current.FindFirstActive<T>();
-            return _I;
-        }
-    }
+    public static T? I => Singleton<T>.Find(World.Current);
 
     private GuiSystem _System
     {

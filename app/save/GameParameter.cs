@@ -12,10 +12,6 @@ public sealed class GameParameter : Component
 {
     public const string AssetPath = "LoadSingleton/GameParameter";
 
-    // One cache per thread: each world runs on its own thread (tests run several at once).
-    [ThreadStatic]
-    private static GameParameter? _I;
-
     public string UserSaveDataFileName = "";
     public string PlayerSaveDataFileName = "";
     public string PlayingSaveDataFileName = "";
@@ -37,22 +33,20 @@ public sealed class GameParameter : Component
     public Color RaceFrameColor = Color.White;
     public Color JobFrameColor = Color.White;
 
-    /// <summary>A copy of the asset in the current scene, made on first use after each scene change.</summary>
+    /// <summary>A copy of the asset in the current scene, made on first use after each scene change and kept in the world's registry.</summary>
     public static GameParameter I
     {
         get
         {
-            if (!Singleton<GameParameter>.IsUsable(_I))
-            {
-                var world = World.Current;
-                var json = world.Services.Assets.ReadJsonText(AssetPath)
-                    ?? throw new InvalidOperationException($"The parameter asset {AssetPath} is missing.");
-                var parameter = new GameParameter();
-                RecordJson.Populate(parameter, json);
-                world.CreateObject(nameof(GameParameter)).AddComponent(parameter);
-                _I = parameter;
-            }
-            return _I!;
+            var world = World.Current;
+            if (Singleton<GameParameter>.Cached(world) is { } cached) return cached;
+            var json = world.Services.Assets.ReadJsonText(AssetPath)
+                ?? throw new InvalidOperationException($"The parameter asset {AssetPath} is missing.");
+            var parameter = new GameParameter();
+            RecordJson.Populate(parameter, json);
+            world.CreateObject(nameof(GameParameter)).AddComponent(parameter);
+            world.Registry.Set(parameter);
+            return parameter;
         }
     }
 }

@@ -22,11 +22,8 @@ public static class Theme
 
     public static readonly Vector2 ReferenceResolution = new(540, 960);
 
-    [ThreadStatic]
-    private static Sprite? _Frame;
-
-    /// <summary>A rounded frame with a thin border, nine-sliced so it fits any size.</summary>
-    public static Sprite Frame => _Frame ??= ShapeSprites.RoundedRect(10, 1.5f, Color.White, new Color(1f, 1f, 1f, 0.55f));
+    /// <summary>A rounded frame with a thin border, nine-sliced so it fits any size; one per world and scene.</summary>
+    public static Sprite Frame => World.Current.Registry.GetOrAdd(static () => ShapeSprites.RoundedRect(10, 1.5f, Color.White, new Color(1f, 1f, 1f, 0.55f)), nameof(Frame));
 
     public static Color Hex(uint rgb, float alpha = 1f) =>
         new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, alpha);

@@ -8,19 +8,8 @@ namespace Game;
 /// </summary>
 public sealed class WikiData : Component
 {
-    // One cache per thread, like Singleton<T>: each world runs on its own thread.
-    [ThreadStatic]
-    private static WikiData? _I;
-
-    /// <summary>The first active instance in the loaded scenes, cached until destroyed; never creates one.</summary>
-    public static WikiData? I
-    {
-        get
-        {
-            if (!Singleton<WikiData>.IsUsable(_I)) _I = World.Current.FindFirstActive<WikiData>();
-            return _I;
-        }
-    }
+    /// <summary>The first active instance in the loaded scenes, kept in the world's registry until destroyed; never creates one.</summary>
+    public static WikiData? I => Singleton<WikiData>.Find(World.Current);
 
     /// <summary>Item class to its unique items; item classes in the order they were first added.</summary>
     public OrderedDictionary<string, List<ItemData>> Uniques { get; } = new(StringComparer.Ordinal);

@@ -67,6 +67,9 @@ public sealed class World
 
     public SceneRegistry Scenes { get; } = new();
 
+    /// <summary>Shared instances of this world (singletons, caches); emptied at every scene load.</summary>
+    public WorldRegistry Registry { get; } = new();
+
     public Scene ActiveScene { get; private set; }
 
     public Scene KeepAliveScene => _keepAliveScene;
@@ -433,6 +436,7 @@ public sealed class World
             _pendingScene = null;
             foreach (var root in ActiveScene.Roots.ToArray()) Destroy(root);
             ProcessDestroys();
+            Registry.Clear();
             ActiveScene = new Scene(name);
             Scenes.TryGet(name, out var builder);
             Build(() => builder(this));

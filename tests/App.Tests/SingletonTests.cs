@@ -24,6 +24,30 @@ public class SingletonTests
     }
 
     [Fact]
+    public void EachWorldKeepsItsOwnInstancesAndASceneLoadForgetsThem()
+    {
+        using var first = new AppWorld();
+        var mine = new SceneObject("mine").AddComponent<Panel>();
+        Assert.Same(mine, Panel.I);
+        var parameter = GameParameter.I;
+
+        using var second = new AppWorld();
+        Assert.Null(Panel.I);
+        Assert.NotSame(parameter, GameParameter.I);
+        var theirs = new SceneObject("theirs").AddComponent<Panel>();
+        Assert.Same(theirs, Panel.I);
+
+        first.World.MakeCurrent();
+        Assert.Same(mine, Panel.I);
+        Assert.Same(parameter, GameParameter.I);
+        Assert.Same(parameter, first.World.Registry.Find<GameParameter>());
+
+        first.World.LoadScene(SceneNames.Logo);
+        Assert.Null(first.World.Registry.Find<GameParameter>());
+        Assert.Null(first.World.Registry.Find<Panel>());
+    }
+
+    [Fact]
     public void AutoSingletonCreatesANamedObjectOnceAndAgainAfterASceneChange()
     {
         using var app = new AppWorld();
