@@ -35,6 +35,7 @@ internal static class LoadRun
             holder.AddComponent<HtmlDownloader>();
             holder.AddComponent<WikiDataParser>();
             var loader = holder.AddComponent<WikiDataLoader>();
+            loader.Configure("http://127.0.0.1:9/", folder, world.Services.Files);
             var data = world.CreateObject("WikiData").AddComponent<WikiData>();
             var host = new HeadlessHost(world, new FixedClock());
 

@@ -19,45 +19,54 @@ public class GameDataBase : Component
     /// <summary>Sets the record's name (the name of the object that carries it).</summary>
     public virtual void SetName(string name) => Owner.Name = name;
 
-    public void Save(BinaryWriter writer)
+    /// <summary>Writes the record under the pass phrase and salt of its world's services.</summary>
+    public void Save(BinaryWriter writer) => Save(writer, SaveCrypt.Of(World));
+
+    internal void Save(BinaryWriter writer, SaveCrypt crypt)
     {
-        writer.Write(_Encrypt(RecordJson.Write(this)));
+        writer.Write(_Encrypt(RecordJson.Write(this), crypt));
         writer.Write(Owner.Name);
     }
 
-    public void Load(BinaryReader reader)
+    /// <summary>Reads the record under the pass phrase and salt of its world's services.</summary>
+    public void Load(BinaryReader reader) => Load(reader, SaveCrypt.Of(World));
+
+    internal void Load(BinaryReader reader, SaveCrypt crypt)
     {
-        RecordJson.Populate(this, _Decrypt(reader.ReadString()));
+        RecordJson.Populate(this, _Decrypt(reader.ReadString(), crypt));
         Owner.Name = reader.ReadString();
     }
 
-    private static string _Encrypt(string text)
+    private static string _Encrypt(string text, SaveCrypt crypt)
     {
-        using var aes = CreateCipher();
+        using var aes = CreateCipher(crypt);
         var cipher = aes.EncryptCbc(Encoding.UTF8.GetBytes(text), aes.IV, PaddingMode.PKCS7);
         return Convert.ToBase64String(cipher);
     }
 
-    public static string _Decrypt(string text)
+    /// <summary>Base64 ciphertext to text, under the pass phrase and salt of the current world.</summary>
+    public static string _Decrypt(string text) => _Decrypt(text, SaveCrypt.Current);
+
+    internal static string _Decrypt(string text, SaveCrypt crypt)
     {
-        using var aes = CreateCipher();
+        using var aes = CreateCipher(crypt);
         var plain = aes.DecryptCbc(Convert.FromBase64String(text), aes.IV, PaddingMode.PKCS7);
         return new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true).GetString(plain);
     }
 
-    private static Aes CreateCipher()
+    private static Aes CreateCipher(SaveCrypt crypt)
     {
-        var settings = SaveCrypt.Current;
-        _GenerateKeyFromPassword(settings.Password, _KeySize, out var key, _BlockSize, out var iv);
+        _GenerateKeyFromPassword(crypt, _KeySize, out var key, _BlockSize, out var iv);
         var aes = Aes.Create();
         aes.Key = key;
         aes.IV = iv;
         return aes;
     }
 
-    private static void _GenerateKeyFromPassword(string password, int key_size, out byte[] key, int block_size, out byte[] iv)
+    private static void _GenerateKeyFromPassword(SaveCrypt crypt, int key_size, out byte[] key, int block_size, out byte[] iv)
     {
-        var salt = Encoding.UTF8.GetBytes(SaveCrypt.Current.Salt);
+        var password = crypt.Password;
+        var salt = Encoding.UTF8.GetBytes(crypt.Salt);
         var stream = Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(password), salt, _Iterations, HashAlgorithmName.SHA1, key_size / 8 + block_size / 8);
         key = stream[..(key_size / 8)];
         iv = stream[(key_size / 8)..];

@@ -27,9 +27,9 @@ public static class GameDataRecovery
             }
             catch (Exception error) when (IsUnreadable(error))
             {
-                var kept = SetAside(system.UserSaveDataPath);
+                var kept = SetAside(system, system.UserSaveDataPath);
                 Log.Warning($"The user save file could not be read ({error.GetType().Name}); it was kept as {Path.GetFileName(kept)} and a new user record was made.");
-                Tell($"Your saved settings could not be read, so they were started afresh and the wiki pages will be downloaded again. The unreadable file was kept as \"{Path.GetFileName(kept)}\" in the data folder.");
+                Tell(system, $"Your saved settings could not be read, so they were started afresh and the wiki pages will be downloaded again. The unreadable file was kept as \"{Path.GetFileName(kept)}\" in the data folder.");
             }
         }
         var user = system.CreateNewUserData();
@@ -49,17 +49,17 @@ public static class GameDataRecovery
             }
             catch (Exception error) when (IsUnreadable(error))
             {
-                var kept = SetAside(system.PlayerSaveDataPath(slot));
+                var kept = SetAside(system, system.PlayerSaveDataPath(slot));
                 var restored = TryLoadBackup(system, slot);
                 Log.Warning($"The player save file could not be read ({error.GetType().Name}); it was kept as {Path.GetFileName(kept)}; "
                     + (restored is not null ? "the backup file was used." : "a new player record was made."));
                 if (restored is not null)
                 {
                     system.SavePlayerData();
-                    Tell($"Your bookmarks file could not be read, so the previous copy was restored; your latest bookmark change may be missing. The unreadable file was kept as \"{Path.GetFileName(kept)}\" in the data folder.");
+                    Tell(system, $"Your bookmarks file could not be read, so the previous copy was restored; your latest bookmark change may be missing. The unreadable file was kept as \"{Path.GetFileName(kept)}\" in the data folder.");
                     return restored;
                 }
-                Tell($"Your bookmarks could not be read, so a new, empty bookmark list was started. The unreadable file was kept as \"{Path.GetFileName(kept)}\" in the data folder.");
+                Tell(system, $"Your bookmarks could not be read, so a new, empty bookmark list was started. The unreadable file was kept as \"{Path.GetFileName(kept)}\" in the data folder.");
             }
         }
         var player = system.CreateNewPlayerData(slot);
@@ -77,7 +77,7 @@ public static class GameDataRecovery
         catch (Exception error) when (IsUnreadable(error))
         {
             // Set aside too: the next save would copy over it, and it may still be worth a look.
-            var kept = SetAside(system.PlayerBackupDataPath(slot));
+            var kept = SetAside(system, system.PlayerBackupDataPath(slot));
             Log.Warning($"The player backup file could not be read either ({error.GetType().Name}); it was kept as {Path.GetFileName(kept)}.");
             return null;
         }
@@ -90,15 +90,15 @@ public static class GameDataRecovery
         || (error is IOException && error is not FileNotFoundException and not DirectoryNotFoundException);
 
     /// <summary>Renames a file to a free name beside it ("name.unreadable-20261222-193000", then "-2", ...).</summary>
-    private static string SetAside(string path)
+    private static string SetAside(GameDataSystem system, string path)
     {
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var target = $"{path}.unreadable-{stamp}";
-        var files = World.Current.Services.Files;
+        var files = system.Files;
         for (var n = 2; files.FileExists(target); n++) target = $"{path}.unreadable-{stamp}-{n}";
         files.Move(path, target);
         return target;
     }
 
-    private static void Tell(string message) => World.Current.Services.Notices.Post(message);
+    private static void Tell(GameDataSystem system, string message) => system.World.Services.Notices.Post(message);
 }

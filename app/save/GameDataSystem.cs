@@ -23,10 +23,20 @@ public sealed class GameDataSystem : AutoSingleton<GameDataSystem>
 
     private static readonly UTF8Encoding _Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
-    private static IFileSystem Files => World.Current.Services.Files;
+    // Taken from the world's services when the system wakes, so every save of this system goes
+    // to one folder under one pass phrase, whichever world is current when it runs.
+    private string _dataFolder = "";
+    private IFileSystem _files = DiskFileSystem.Instance;
+    private SaveCrypt? _crypt;
+
+    /// <summary>The file operations this system's saves go through, for the recovery that sets damaged files aside.</summary>
+    internal IFileSystem Files => _files;
 
     protected override void Awake()
     {
+        _dataFolder = World.Services.PersistentDataPath;
+        _files = World.Services.Files;
+        _crypt = World.Services.Find<SaveCrypt>();
         InitializeUserData();
         InitializePlayerData();
     }
@@ -56,7 +66,9 @@ public sealed class GameDataSystem : AutoSingleton<GameDataSystem>
         return root;
     }
 
-    private static string DataFolder => World.Current.Services.PersistentDataPath;
+    private string DataFolder => _dataFolder;
+
+    private SaveCrypt Crypt => _crypt ?? throw new InvalidOperationException("The save pass phrase and salt are not configured.");
 
     private string GetUserSaveDataPath => DataFolder + "/" + GameParameter.I.UserSaveDataFileName + GameParameter.I.SaveDataFileExt;
 
@@ -118,10 +130,10 @@ public sealed class GameDataSystem : AutoSingleton<GameDataSystem>
         Write(path, record);
     }
 
-    private static void Write(string path, GameDataBase record)
+    private void Write(string path, GameDataBase record)
     {
         using var buffer = new MemoryStream();
-        using (var writer = new BinaryWriter(buffer, _Utf8, leaveOpen: true)) record.Save(writer);
+        using (var writer = new BinaryWriter(buffer, _Utf8, leaveOpen: true)) record.Save(writer, Crypt);
         Files.Replace(path, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
     }
 
@@ -190,7 +202,7 @@ public sealed class GameDataSystem : AutoSingleton<GameDataSystem>
             // A file over the limit is damaged, not read: it would only fill the memory.
             using var stream = new MemoryStream(Files.ReadAllBytes(path, MaxSaveFileBytes), writable: false);
             using var reader = new BinaryReader(stream, _Utf8);
-            record.Load(reader);
+            record.Load(reader, Crypt);
             if (stream.Position != stream.Length) throw new InvalidDataException($"{Path.GetFileName(path)} has bytes after its record.");
             return record;
         }
@@ -214,7 +226,7 @@ public sealed class GameDataSystem : AutoSingleton<GameDataSystem>
         DeleteIfPresent(GetPlayerBackupDataPath(save_data_index));
     }
 
-    private static void DeleteIfPresent(string path)
+    private void DeleteIfPresent(string path)
     {
         if (Files.FileExists(path)) Files.Delete(path);
     }

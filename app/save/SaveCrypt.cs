@@ -19,7 +19,10 @@ public sealed class SaveCrypt
     public string Salt { get; }
 
     /// <summary>The pair registered with the current world's services.</summary>
-    public static SaveCrypt Current => World.Current.Services.Find<SaveCrypt>()
+    public static SaveCrypt Current => Of(World.Current);
+
+    /// <summary>The pair registered with <paramref name="world"/>'s services.</summary>
+    public static SaveCrypt Of(World world) => world.Services.Find<SaveCrypt>()
         ?? throw new InvalidOperationException("The save pass phrase and salt are not configured.");
 
     public override string ToString() => "SaveCrypt(hidden)";

@@ -25,7 +25,7 @@ public static class TitleScene
         var wiki = world.CreateObject(nameof(WikiDataLoader));
         wiki.AddComponent<HtmlDownloader>();
         wiki.AddComponent<WikiDataParser>();
-        wiki.AddComponent<WikiDataLoader>();
+        wiki.AddComponent<WikiDataLoader>().Configure(world.Services.Get<BuildSettings>().WikiBaseUrl, world.Services.PersistentDataPath, world.Services.Files);
         world.CreateObject(nameof(WikiData)).AddComponent<WikiData>();
 
         var homeObject = world.CreateObject(nameof(Home));

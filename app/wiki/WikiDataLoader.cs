@@ -39,6 +39,26 @@ public sealed class WikiDataLoader : Singleton<WikiDataLoader>
     /// <summary>Number of catalogue rows, the steps of a whole download or load.</summary>
     public static int PageCount => UniqueUrl.Length + ModUrl.Length;
 
+    private string _wikiBaseUrl = "";
+    private string _dataFolder = "";
+    private IFileSystem _files = DiskFileSystem.Instance;
+
+    /// <summary>
+    /// Where the pages come from (the wiki base address, ending in "/") and where their page files
+    /// go. The scene sets this when it builds the loader; neither task runs without it.
+    /// </summary>
+    public void Configure(string wikiBaseUrl, string dataFolder, IFileSystem files)
+    {
+        _wikiBaseUrl = wikiBaseUrl;
+        _dataFolder = dataFolder;
+        _files = files;
+    }
+
+    private void RequireConfiguration()
+    {
+        if (_wikiBaseUrl.Length == 0 || _dataFolder.Length == 0) throw new InvalidOperationException("The wiki data loader has no wiki address or data folder; configure it when the scene is built.");
+    }
+
     /// <summary>Outcome of the last download task.</summary>
     public EDownloadState State { get; private set; } = EDownloadState.None;
 
@@ -65,6 +85,7 @@ public sealed class WikiDataLoader : Singleton<WikiDataLoader>
 
     public IEnumerator Download()
     {
+        RequireConfiguration();
         State = EDownloadState.Downloading;
         FailureReason = null;
         PagesDone = 0;
@@ -74,7 +95,7 @@ public sealed class WikiDataLoader : Singleton<WikiDataLoader>
             var downloader = GetComponent<HtmlDownloader>()!;
             foreach (var row in UniqueUrl.Concat(ModUrl))
             {
-                yield return downloader.StartTask(downloader.Download(row.Url));
+                yield return downloader.StartTask(downloader.Download(_wikiBaseUrl + row.PagePath));
                 var problem = downloader.Result is { } page ? CheckPage(page, row) ?? TrySaveDataFile(page, row.Filename) : downloader.Error;
                 if (problem is not null)
                 {
@@ -130,6 +151,7 @@ public sealed class WikiDataLoader : Singleton<WikiDataLoader>
 
     public IEnumerator Load()
     {
+        RequireConfiguration();
         var data = WikiData.I!;
         data.Clear();
         PagesDone = 0;
@@ -195,11 +217,9 @@ public sealed class WikiDataLoader : Singleton<WikiDataLoader>
         }
     }
 
-    private static string DataFolder => World.Current.Services.PersistentDataPath;
+    private void SaveDataFile(string data, string filename) => WikiPageFile.Save(WikiPageFile.PathOf(_dataFolder, filename), data, _files);
 
-    private void SaveDataFile(string data, string filename) => WikiPageFile.Save(WikiPageFile.PathOf(DataFolder, filename), data, World.Services.Files);
-
-    private string LoadDataFile(string filename) => WikiPageFile.Load(WikiPageFile.PathOf(DataFolder, filename), World.Services.Files);
+    private string LoadDataFile(string filename) => WikiPageFile.Load(WikiPageFile.PathOf(_dataFolder, filename), _files);
 
     /// <summary>Adds the page's items to the store; false, adding nothing, when the page ran over its time budget.</summary>
     private bool GetWikiUniqueData(string data, string category)

@@ -21,6 +21,7 @@ internal sealed class WikiWorld : IAsyncDisposable
         Downloader = holder.AddComponent<HtmlDownloader>();
         holder.AddComponent<WikiDataParser>();
         Loader = holder.AddComponent<WikiDataLoader>();
+        Loader.Configure(server.BaseUrl, app.DataPath, app.World.Services.Files);
         Data = app.World.CreateObject("WikiData").AddComponent<WikiData>();
         Player = GameDataRecovery.LoadOrCreatePlayer(AutoSingleton<GameDataSystem>.I, 0);
     }
