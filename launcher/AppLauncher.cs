@@ -69,7 +69,7 @@ internal static class AppLauncher
     private static int RunWorld(LaunchOptions options, BuildSettings settings, string dataDir)
     {
         using var wiki = EmbeddedWiki.StartIfWanted(settings);
-        var world = CreateWorld(settings, dataDir);
+        var world = CreateWorld(settings, dataDir, options.Headless ? new LoggedUrlOpener() : new SystemBrowser());
         var scene = options.Scene ?? AppScenes.First;
         if (!world.Scenes.Contains(scene))
         {
@@ -161,12 +161,13 @@ internal static class AppLauncher
         }
     }
 
-    public static World CreateWorld(BuildSettings settings, string dataDir)
+    public static World CreateWorld(BuildSettings settings, string dataDir, IUrlOpener urlOpener)
     {
         var services = new WorldServices
         {
             PersistentDataPath = dataDir,
             Assets = new PackagedAssets(Path.Combine(AppContext.BaseDirectory, "assets")),
+            UrlOpener = urlOpener,
         };
         services.Set(settings);
         services.Set(new SaveCrypt(settings.CryptPassword, settings.CryptSalt));

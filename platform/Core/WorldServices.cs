@@ -9,12 +9,22 @@ public sealed class WorldServices
 {
     private readonly Dictionary<Type, object> _extra = [];
 
-    /// <summary>The folder where the application keeps its files across runs.</summary>
-    public string PersistentDataPath { get; init; } = Path.Combine(Path.GetTempPath(), "platform-data");
+    private string? _persistentDataPath;
+
+    /// <summary>
+    /// The folder where the application keeps its files across runs. A world given none gets a
+    /// fresh temporary folder of its own on first use, never one another world shares.
+    /// </summary>
+    public string PersistentDataPath
+    {
+        get => _persistentDataPath ??= Directory.CreateTempSubdirectory("world-data-").FullName;
+        init => _persistentDataPath = value;
+    }
 
     public PackagedAssets Assets { get; init; } = new(Path.Combine(AppContext.BaseDirectory, "assets"));
 
-    public IUrlOpener UrlOpener { get; init; } = new SystemBrowser();
+    /// <summary>Opens web addresses; a world without a window only logs them (the desktop launcher gives the system browser).</summary>
+    public IUrlOpener UrlOpener { get; init; } = new LoggedUrlOpener();
 
     /// <summary>The file operations of the application's saved files.</summary>
     public IFileSystem Files { get; init; } = DiskFileSystem.Instance;

@@ -1,0 +1,37 @@
+namespace Platform.Tests;
+
+public class HeadlessServicesTests
+{
+    [Fact]
+    public void AWorldWithoutADataFolderGetsAFreshOneOfItsOwn()
+    {
+        var first = new WorldServices().PersistentDataPath;
+        var second = new WorldServices().PersistentDataPath;
+        try
+        {
+            Assert.NotEqual(first, second);
+            Assert.True(Directory.Exists(first) && Directory.Exists(second));
+            Assert.Empty(Directory.EnumerateFileSystemEntries(first));
+            Assert.Equal("/given", new WorldServices { PersistentDataPath = "/given" }.PersistentDataPath);
+        }
+        finally
+        {
+            Directory.Delete(first);
+            Directory.Delete(second);
+        }
+    }
+
+    [Theory]
+    [InlineData("https://wiki.example.org/Ashen_Vow", true)]
+    [InlineData("file:///etc/passwd", false)]
+    public void WithoutAWindowAddressesAreLoggedNotOpened(string address, bool accepted)
+    {
+        Assert.IsType<LoggedUrlOpener>(new WorldServices().UrlOpener);
+        using var log = new LogCapture();
+
+        Assert.Equal(accepted, new LoggedUrlOpener().Open(address));
+
+        Assert.Equal(accepted ? 1 : 0, log.Count(LogType.Message, "Would open " + address));
+        Assert.Equal(accepted ? 0 : 1, log.Count(LogType.Warning, "Refused to open"));
+    }
+}
