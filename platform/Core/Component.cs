@@ -28,11 +28,22 @@ public abstract class Component
     private SceneObject? _owner;
     private bool _enabled = true;
 
-    internal bool _Awoken;
-    internal bool _Started;
-    internal bool _EnableCalled;
-    internal bool _Destroyed;
-    internal bool _StartQueued;
+    private ComponentState _state;
+
+    internal bool WasAwoken { get => Is(ComponentState.Awake); set => Mark(ComponentState.Awake, value); }
+
+    internal bool HasStarted { get => Is(ComponentState.Started); set => Mark(ComponentState.Started, value); }
+
+    /// <summary>True while <see cref="OnEnable"/> is in force (called and not yet undone by <see cref="OnDisable"/>).</summary>
+    internal bool IsEnableInForce { get => Is(ComponentState.Enabled); set => Mark(ComponentState.Enabled, value); }
+
+    internal bool WasDestroyedItself { get => Is(ComponentState.Destroyed); set => Mark(ComponentState.Destroyed, value); }
+
+    internal bool IsStartQueued { get => Is(ComponentState.StartQueued); set => Mark(ComponentState.StartQueued, value); }
+
+    private bool Is(ComponentState state) => (_state & state) != 0;
+
+    private void Mark(ComponentState state, bool on) => _state = on ? _state | state : _state & ~state;
 
     public SceneObject Owner => _owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
 
@@ -41,7 +52,7 @@ public abstract class Component
     public World World => Owner.World;
 
     /// <summary>True once this component or its object has been destroyed.</summary>
-    public bool IsDestroyed => _Destroyed || (_owner?.IsDestroyed ?? false);
+    public bool IsDestroyed => WasDestroyedItself || (_owner?.IsDestroyed ?? false);
 
     public bool Enabled
     {
@@ -54,7 +65,7 @@ public abstract class Component
         }
     }
 
-    public bool IsActiveAndEnabled => _EnableCalled && !IsDestroyed;
+    public bool IsActiveAndEnabled => IsEnableInForce && !IsDestroyed;
 
     public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
 
@@ -71,7 +82,7 @@ public abstract class Component
     {
         var copy = (Component)MemberwiseClone();
         copy._owner = null;
-        copy._Awoken = copy._Started = copy._EnableCalled = copy._Destroyed = copy._StartQueued = false;
+        copy._state = ComponentState.New;
         return copy;
     }
 

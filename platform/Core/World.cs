@@ -140,19 +140,19 @@ public sealed class World
             _deferredActivations.Add(component);
             return;
         }
-        if (!component._Awoken)
+        if (!component.WasAwoken)
         {
-            component._Awoken = true;
+            component.WasAwoken = true;
             Invoke(component, static c => c.Awake());
             if (component.IsDestroyed || !component.Owner.ActiveInHierarchy) return;
         }
-        if (component.Enabled && !component._EnableCalled)
+        if (component.Enabled && !component.IsEnableInForce)
         {
-            component._EnableCalled = true;
+            component.IsEnableInForce = true;
             Invoke(component, static c => c.OnEnable());
-            if (!component._StartQueued)
+            if (!component.IsStartQueued)
             {
-                component._StartQueued = true;
+                component.IsStartQueued = true;
                 _startQueue.Add(component);
             }
         }
@@ -160,8 +160,8 @@ public sealed class World
 
     private static void Deactivate(Component component)
     {
-        if (!component._EnableCalled) return;
-        component._EnableCalled = false;
+        if (!component.IsEnableInForce) return;
+        component.IsEnableInForce = false;
         Invoke(component, static c => c.OnDisable());
     }
 
@@ -273,7 +273,7 @@ public sealed class World
     {
         foreach (var component in _components)
         {
-            if (component is T match && component._EnableCalled && !component.IsDestroyed) return match;
+            if (component is T match && component.IsEnableInForce && !component.IsDestroyed) return match;
         }
         return null;
     }
@@ -284,7 +284,7 @@ public sealed class World
         var results = new List<T>();
         foreach (var component in _components)
         {
-            if (component is T match && !component.IsDestroyed && (includeInactive || component._EnableCalled)) results.Add(match);
+            if (component is T match && !component.IsDestroyed && (includeInactive || component.IsEnableInForce)) results.Add(match);
         }
         return results;
     }
@@ -303,7 +303,7 @@ public sealed class World
     public void Destroy(Component component)
     {
         if (component.IsDestroyed) return;
-        component._Destroyed = true;
+        component.WasDestroyedItself = true;
         Tasks.StopAll(component);
         _pendingComponentDestroys.Add(component);
         if (!_inFrame) ProcessDestroys();
@@ -326,7 +326,7 @@ public sealed class World
             {
                 if (component.Owner.IsDestroyed) continue;
                 Deactivate(component);
-                if (component._Awoken) Invoke(component, static c => c.OnDestroy());
+                if (component.WasAwoken) Invoke(component, static c => c.OnDestroy());
                 component.Owner.RemoveComponentEntry(component);
             }
             var objects = _pendingObjectDestroys.ToArray();
@@ -350,8 +350,8 @@ public sealed class World
         foreach (var child in obj.Children) TearDown(child);
         foreach (var component in obj.Components)
         {
-            component._Destroyed = true;
-            if (component._Awoken) Invoke(component, static c => c.OnDestroy());
+            component.WasDestroyedItself = true;
+            if (component.WasAwoken) Invoke(component, static c => c.OnDestroy());
         }
         obj.UpdateActiveInHierarchy();
     }
@@ -458,11 +458,11 @@ public sealed class World
         for (var i = 0; i < _startQueue.Count; i++)
         {
             var component = _startQueue[i];
-            if (component._Started || !component._EnableCalled || component.IsDestroyed) continue;
-            component._Started = true;
+            if (component.HasStarted || !component.IsEnableInForce || component.IsDestroyed) continue;
+            component.HasStarted = true;
             Invoke(component, static c => c.Start());
         }
-        _startQueue.RemoveAll(static c => c._Started || c.IsDestroyed);
+        _startQueue.RemoveAll(static c => c.HasStarted || c.IsDestroyed);
         RunEach(_updaters, static c => c.Update());
         Tasks.ResumeAfterUpdate();
         RunEach(_lateUpdaters, static c => c.LateUpdate());
@@ -492,7 +492,7 @@ public sealed class World
         _iteration.AddRange(list);
         foreach (var component in _iteration)
         {
-            if (component._Started && component._EnableCalled && !component.IsDestroyed) Invoke(component, callback);
+            if (component.HasStarted && component.IsEnableInForce && !component.IsDestroyed) Invoke(component, callback);
         }
         _iteration.Clear();
     }
