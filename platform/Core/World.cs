@@ -1,6 +1,5 @@
 using System.Reflection;
 using Platform.Input;
-using Platform.Ui;
 
 namespace Platform;
 
@@ -40,7 +39,6 @@ public sealed class World
     {
         Services = services ?? new WorldServices();
         Tasks = new TaskScheduler(this);
-        Ui = new UiSystem(this);
         ActiveScene = new Scene("Untitled");
         _current = this;
     }
@@ -62,8 +60,28 @@ public sealed class World
     /// <summary>The window as the host last reported it.</summary>
     public Screen Screen { get; } = new();
 
-    /// <summary>Canvases, layout, hit tests and the draw list of the user interface.</summary>
-    public UiSystem Ui { get; }
+    private readonly List<IFrameSystem> _systems = [];
+
+    /// <summary>The frame systems this world runs, in the order they were added (see <see cref="IFrameSystem"/>).</summary>
+    public IReadOnlyList<IFrameSystem> Systems => _systems;
+
+    /// <summary>Adds a frame system; a world runs at most one of each type.</summary>
+    public T AddSystem<T>(T system) where T : class, IFrameSystem
+    {
+        if (FindSystem<T>() is not null) throw new InvalidOperationException($"The world already runs a {typeof(T).Name}.");
+        _systems.Add(system);
+        return system;
+    }
+
+    /// <summary>The frame system of type <typeparamref name="T"/>, or null.</summary>
+    public T? FindSystem<T>() where T : class, IFrameSystem
+    {
+        foreach (var system in _systems)
+        {
+            if (system is T found) return found;
+        }
+        return null;
+    }
 
     public SceneRegistry Scenes { get; } = new();
 
@@ -465,14 +483,16 @@ public sealed class World
         _startQueue.RemoveAll(static c => c.HasStarted || c.IsDestroyed);
         RunEach(_updaters, static c => c.Update());
         Tasks.ResumeAfterUpdate();
+        foreach (var system in _systems) system.AfterUpdate();
         RunEach(_lateUpdaters, static c => c.LateUpdate());
-        Ui.AfterLateUpdate();
+        foreach (var system in _systems) system.AfterLateUpdate();
     }
 
     /// <summary>The closing half of a frame: end-of-frame tasks, destruction, a pending scene load.</summary>
     public void EndFrame()
     {
         Tasks.ResumeEndOfFrame();
+        foreach (var system in _systems) system.EndOfFrame();
         ProcessDestroys();
         PerformSceneLoad();
         Compact();

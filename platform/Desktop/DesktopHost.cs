@@ -38,6 +38,8 @@ public sealed class DesktopHost
         World = world;
         Options = options;
         _clock = clock;
+        // The frame systems a window runs: the user interface, which its layers draw.
+        Platform.Ui.UiSystem.AddTo(world);
     }
 
     /// <summary>The colour behind every layer.</summary>

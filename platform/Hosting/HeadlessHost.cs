@@ -14,6 +14,9 @@ public sealed class HeadlessHost(World world, IFrameClock? clock = null)
 {
     public World World { get; } = world;
 
+    // The frame systems a world without a window runs: the user interface (its draw list is what tests read).
+    private readonly UiSystem _ui = UiSystem.AddTo(world);
+
     public IFrameClock Clock { get; } = clock ?? new FixedClock();
 
     /// <summary>Frames per second to keep to when the clock is real; 0 runs unthrottled.</summary>
@@ -23,7 +26,7 @@ public sealed class HeadlessHost(World world, IFrameClock? clock = null)
     public IDrawListRenderer? Renderer { get; set; }
 
     /// <summary>What the last frame would have drawn.</summary>
-    public DrawList DrawList => World.Ui.DrawList;
+    public DrawList DrawList => _ui.DrawList;
 
     /// <summary>Changes the size of the pretend window (and its safe area); canvases follow at the next frame.</summary>
     public void Resize(int width, int height, Rect? safeArea = null) => World.Screen.Resize(width, height, safeArea);
@@ -32,7 +35,7 @@ public sealed class HeadlessHost(World world, IFrameClock? clock = null)
     {
         World.MakeCurrent();
         World.BeginFrame(Clock.NextStep());
-        Renderer?.Render(World.Ui.DrawList);
+        Renderer?.Render(_ui.DrawList);
         World.EndFrame();
     }
 

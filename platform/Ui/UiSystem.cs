@@ -7,7 +7,7 @@ namespace Platform.Ui;
 /// queue of rectangles waiting to be laid out, hit tests, and the draw list built each frame
 /// after the late updates. Nothing here allocates in a frame where nothing changed.
 /// </summary>
-public sealed class UiSystem
+public sealed class UiSystem : IFrameSystem
 {
     private readonly World _world;
     private readonly List<Canvas> _canvases = [];
@@ -25,11 +25,14 @@ public sealed class UiSystem
     private UiEventDispatcher? _dispatcher;
     private bool _dispatcherKnown;
 
-    internal UiSystem(World world)
+    private UiSystem(World world)
     {
         _world = world;
         _drawBuilder = new DrawListBuilder(DrawList);
     }
+
+    /// <summary>The user interface of <paramref name="world"/>, added to its frame systems when it has none yet.</summary>
+    public static UiSystem AddTo(World world) => world.FindSystem<UiSystem>() ?? world.AddSystem(new UiSystem(world));
 
     /// <summary>What the interface would draw this frame; rebuilt after the late updates.</summary>
     public DrawList DrawList { get; } = new();
@@ -96,7 +99,7 @@ public sealed class UiSystem
         return _raycaster.Raycast(_canvases, windowPoint, out hit);
     }
 
-    internal void AfterLateUpdate()
+    void IFrameSystem.AfterLateUpdate()
     {
         UpdateLayout();
         SortCanvases();
