@@ -1,11 +1,18 @@
 #!/usr/bin/env bash
-# Builds and runs every test project, then prints the totals as "N passed, N failed".
+# Checks the formatting, builds and runs every test project, then prints the totals as "N passed, N failed".
 # Window tests need an X display: without one, the run goes under xvfb-run when it is installed
 # (those tests skip, saying why, where no display can be had).
 set -u
 cd "$(dirname "$0")"
 results=$(mktemp -d)
 trap 'rm -rf "$results"' EXIT
+
+# The code's conventions (.editorconfig) are part of the test: a file that formatting would change fails the run.
+format_failed=0
+if ! dotnet format WikiCompanion.slnx --verify-no-changes; then
+  format_failed=1
+  echo "failed: dotnet format --verify-no-changes (run dotnet format WikiCompanion.slnx to fix)"
+fi
 
 command=(dotnet test WikiCompanion.slnx --logger trx --results-directory "$results" "$@")
 if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
@@ -26,6 +33,7 @@ for file in "${trx[@]}"; do
   failed=$((failed + $(value failed) + $(value error) + $(value timeout) + $(value aborted)))
   skipped=$((skipped + $(value total) - $(value executed)))
 done
+failed=$((failed + format_failed))
 # A build failure or a crashed test host leaves no results behind: count it as a failure.
 if [ "$status" -ne 0 ] && [ "$failed" -eq 0 ]; then failed=1; fi
 if [ "${#trx[@]}" -eq 0 ] && [ "$failed" -eq 0 ]; then failed=1; fi

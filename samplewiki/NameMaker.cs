@@ -9,7 +9,7 @@ internal sealed class NameMaker(SeededRandom random)
     private static readonly string[] _Joints = ["m", "r", "st", "v", "l", "th", "n", "sk"];
     private static readonly string[] _Endings = ["ed", "ic", "ous", "ine", "ant", "ish", "al", "en"];
 
-    private readonly HashSet<string> _Used = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _used = new(StringComparer.Ordinal);
 
     public string Person() => random.Pick(Vocabulary.Onsets) + random.Pick(Vocabulary.Codas);
 
@@ -41,7 +41,7 @@ internal sealed class NameMaker(SeededRandom random)
             var name = make();
             // Past a few hundred misses the pool is nearly used up; a numeral keeps the name new.
             if (attempt > 200) name += " " + (attempt - 199).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            if (_Used.Add(name)) return name;
+            if (_used.Add(name)) return name;
         }
     }
 }

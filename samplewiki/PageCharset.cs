@@ -60,34 +60,34 @@ public static class PageCharset
 
         private sealed class Buffer : EncoderFallbackBuffer
         {
-            private string _Text = "";
-            private int _Next;
+            private string _text = "";
+            private int _next;
 
-            public override int Remaining => _Text.Length - _Next;
+            public override int Remaining => _text.Length - _next;
 
             public override bool Fallback(char charUnknown, int index) => Start(charUnknown);
 
             public override bool Fallback(char charUnknownHigh, char charUnknownLow, int index) => Start(char.ConvertToUtf32(charUnknownHigh, charUnknownLow));
 
-            public override char GetNextChar() => _Next < _Text.Length ? _Text[_Next++] : '\0';
+            public override char GetNextChar() => _next < _text.Length ? _text[_next++] : '\0';
 
             public override bool MovePrevious()
             {
-                if (_Next == 0) return false;
-                _Next--;
+                if (_next == 0) return false;
+                _next--;
                 return true;
             }
 
             public override void Reset()
             {
-                _Text = "";
-                _Next = 0;
+                _text = "";
+                _next = 0;
             }
 
             private bool Start(int codePoint)
             {
-                _Text = string.Create(CultureInfo.InvariantCulture, $"&#{codePoint};");
-                _Next = 0;
+                _text = string.Create(CultureInfo.InvariantCulture, $"&#{codePoint};");
+                _next = 0;
                 return true;
             }
         }

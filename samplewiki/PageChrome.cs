@@ -15,24 +15,24 @@ internal sealed class PageChrome
 {
     public const string SITE_NAME = "Sample Wiki";
 
-    private readonly int _Seed;
-    private readonly string _StyleSheet;
-    private readonly string _Navigation;
+    private readonly int _seed;
+    private readonly string _styleSheet;
+    private readonly string _navigation;
 
     /// <param name="seed">Seed of the style sheet and report numbers.</param>
     /// <param name="profile">How many style rules and navigation entries to write.</param>
     /// <param name="items">Every unique item with its class label, for the navigation box.</param>
     public PageChrome(int seed, SizeProfile profile, IReadOnlyList<UniqueItemDraft> items)
     {
-        _Seed = seed;
-        _StyleSheet = StyleSheet(SeededRandom.For(seed, "styles"), profile.StyleRules);
-        _Navigation = Navigation(items.Take(profile.NavigationItems).ToList());
+        _seed = seed;
+        _styleSheet = StyleSheet(SeededRandom.For(seed, "styles"), profile.StyleRules);
+        _navigation = Navigation(items.Take(profile.NavigationItems).ToList());
     }
 
     public void Head(StringBuilder page, string title, string pagePath)
     {
         var name = pagePath.TrimStart('/');
-        var random = SeededRandom.For(_Seed, "head/" + pagePath);
+        var random = SeededRandom.For(_seed, "head/" + pagePath);
         page.Append("<!DOCTYPE html>\n<html class=\"client-nojs\" lang=\"en\" dir=\"ltr\">\n<head>\n<meta charset=\"UTF-8\"/>\n")
             .Append("<title>").Append(title).Append(" - ").Append(SITE_NAME).Append("</title>\n")
             .Append("<script>document.documentElement.className=\"client-js\";window.siteConfig={\"pageName\":\"").Append(name)
@@ -48,7 +48,7 @@ internal sealed class PageChrome
             .Append("<script>(window.pageQueue=window.pageQueue||[]).push(function(){site.loader.implement(\"user.options@1i9g4\",function($,require,module){site.user.tokens.set({\"patrolToken\":\"+\\\\\",\"watchToken\":\"+\\\\\",\"csrfToken\":\"+\\\\\"});});});</script>\n")
             .Append("<link rel=\"stylesheet\" href=\"/assets/site.css?modules=itemBox%7CmodTable%7Cskin\"/>\n")
             .Append("<script async=\"\" src=\"/assets/startup.js\"></script>\n")
-            .Append("<style>\n").Append(_StyleSheet).Append("</style>\n")
+            .Append("<style>\n").Append(_styleSheet).Append("</style>\n")
             .Append("<meta name=\"viewport\" content=\"width=1000\"/>\n<link rel=\"icon\" href=\"/favicon.ico\"/>\n")
             .Append("<link rel=\"search\" type=\"application/opensearchdescription+xml\" href=\"/search.xml\" title=\"").Append(SITE_NAME).Append(" (en)\"/>\n")
             .Append("<link rel=\"canonical\" href=\"/").Append(name).Append("\"/>\n</head>\n");
@@ -73,9 +73,9 @@ internal sealed class PageChrome
 
     public void ContentEnd(StringBuilder page, string pagePath)
     {
-        var random = SeededRandom.For(_Seed, "report/" + pagePath);
+        var random = SeededRandom.For(_seed, "report/" + pagePath);
         var name = pagePath.TrimStart('/');
-        page.Append(_Navigation)
+        page.Append(_navigation)
             .Append("<!-- \nRender report\nCached time: 20").Append(random.Between(10, 29)).Append(random.Between(1000, 1231).ToString(CultureInfo.InvariantCulture))
             .Append("101510\nCache expiry: 86400\nCPU time usage: ").Append(Thousandths(random.Between(200, 2400))).Append(" seconds\n")
             .Append("Real time usage: ").Append(Thousandths(random.Between(300, 3600))).Append(" seconds\n")

@@ -37,39 +37,39 @@ internal sealed class RequestGate : PipeReader
     private static readonly ReadResult _Gone = new(default, false, true);
     private static readonly byte[] _CutHead = "HTTP/1.1 200 OK\r\nContent-Type: text/html; charset=utf-8\r\nConnection: close\r\n\r\n"u8.ToArray();
 
-    private readonly PipeReader _Inner;
-    private readonly PipeWriter _Output;
-    private readonly Func<string, byte[]?> _CloseCutPage;
-    private readonly Action<string> _Log;
-    private readonly CancellationToken _Stopping;
+    private readonly PipeReader _inner;
+    private readonly PipeWriter _output;
+    private readonly Func<string, byte[]?> _closeCutPage;
+    private readonly Action<string> _log;
+    private readonly CancellationToken _stopping;
 
     // Bytes of the request being read that Kestrel has not consumed yet; 0 between requests.
-    private long _Remaining;
-    private ReadOnlySequence<byte> _Given;
-    private volatile bool _Unframed;
-    private bool _Answered;
+    private long _remaining;
+    private ReadOnlySequence<byte> _given;
+    private volatile bool _unframed;
+    private bool _answered;
 
     /// <param name="closeCutPage">For a decoded request path: the page to send half of when it has a close-delimited cut, else null.</param>
     public RequestGate(IDuplexPipe transport, Func<string, byte[]?> closeCutPage, Action<string> log, CancellationToken stopping)
     {
-        _Inner = transport.Input;
-        _Output = transport.Output;
-        _CloseCutPage = closeCutPage;
-        _Log = log;
-        _Stopping = stopping;
+        _inner = transport.Input;
+        _output = transport.Output;
+        _closeCutPage = closeCutPage;
+        _log = log;
+        _stopping = stopping;
     }
 
     /// <summary>The gate no longer knows where requests begin: the answer to the current request must close the connection.</summary>
-    public bool CloseAfterAnswer => _Unframed;
+    public bool CloseAfterAnswer => _unframed;
 
     public override async ValueTask<ReadResult> ReadAsync(CancellationToken cancellationToken = default)
     {
         while (true)
         {
-            if (_Answered) return _Gone;
-            var result = await _Inner.ReadAsync(cancellationToken).ConfigureAwait(false);
-            if (_Unframed) return result;
-            if (_Remaining > 0 || result.IsCanceled) return Give(result);
+            if (_answered) return _Gone;
+            var result = await _inner.ReadAsync(cancellationToken).ConfigureAwait(false);
+            if (_unframed) return result;
+            if (_remaining > 0 || result.IsCanceled) return Give(result);
 
             // Between requests: Kestrel wants the next head.
             var buffer = result.Buffer;
@@ -79,42 +79,42 @@ internal sealed class RequestGate : PipeReader
                 if (!result.IsCompleted && buffer.Length <= MAX_HEAD_BYTES)
                 {
                     // Not all of it has come yet: look again when more arrives.
-                    _Inner.AdvanceTo(buffer.Start, buffer.End);
+                    _inner.AdvanceTo(buffer.Start, buffer.End);
                     continue;
                 }
                 // The client has gone (perhaps half way through a head) or sent a head too long to be
                 // taken; Kestrel deals with it as it is.
-                _Unframed = true;
+                _unframed = true;
                 return result;
             }
             var request = RequestHead.Parse(buffer.Slice(0, head.Value));
-            if (request is { Method: "GET" or "HEAD" } && _CloseCutPage(request.Path) is { } page)
+            if (request is { Method: "GET" or "HEAD" } && _closeCutPage(request.Path) is { } page)
             {
-                _Inner.AdvanceTo(head.Value);
-                _Log(request.Path);
+                _inner.AdvanceTo(head.Value);
+                _log(request.Path);
                 await AnswerWithCloseDelimitedCutAsync(page, request.Method == "HEAD").ConfigureAwait(false);
                 return _Gone;
             }
             if (request?.BodyLength is not { } bodyLength)
             {
-                _Unframed = true;
+                _unframed = true;
                 return result;
             }
-            _Remaining = buffer.Slice(0, head.Value).Length + bodyLength;
+            _remaining = buffer.Slice(0, head.Value).Length + bodyLength;
             return Give(result);
         }
     }
 
     public override bool TryRead(out ReadResult result)
     {
-        if (_Answered)
+        if (_answered)
         {
             result = _Gone;
             return true;
         }
-        if (_Unframed) return _Inner.TryRead(out result);
+        if (_unframed) return _inner.TryRead(out result);
         // Between requests only ReadAsync looks at the next head; "nothing yet" sends the caller there.
-        if (_Remaining == 0 || !_Inner.TryRead(out var inner))
+        if (_remaining == 0 || !_inner.TryRead(out var inner))
         {
             result = default;
             return false;
@@ -127,34 +127,34 @@ internal sealed class RequestGate : PipeReader
 
     public override void AdvanceTo(SequencePosition consumed, SequencePosition examined)
     {
-        if (_Answered) return;
-        if (!_Unframed) _Remaining -= _Given.Slice(0, consumed).Length;
-        _Inner.AdvanceTo(consumed, examined);
+        if (_answered) return;
+        if (!_unframed) _remaining -= _given.Slice(0, consumed).Length;
+        _inner.AdvanceTo(consumed, examined);
     }
 
-    public override void CancelPendingRead() => _Inner.CancelPendingRead();
+    public override void CancelPendingRead() => _inner.CancelPendingRead();
 
-    public override void Complete(Exception? exception = null) => _Inner.Complete(exception);
+    public override void Complete(Exception? exception = null) => _inner.Complete(exception);
 
     /// <summary>The part of <paramref name="result"/> that belongs to the current request.</summary>
     private ReadResult Give(ReadResult result)
     {
         var all = result.Buffer;
-        _Given = all.Length > _Remaining ? all.Slice(0, _Remaining) : all;
-        return new ReadResult(_Given, result.IsCanceled, result.IsCompleted && _Given.Length == all.Length);
+        _given = all.Length > _remaining ? all.Slice(0, _remaining) : all;
+        return new ReadResult(_given, result.IsCanceled, result.IsCompleted && _given.Length == all.Length);
     }
 
     private async Task AnswerWithCloseDelimitedCutAsync(byte[] page, bool headOnly)
     {
-        _Answered = true;
+        _answered = true;
         try
         {
             // Connection: close, and neither Content-Length nor Transfer-Encoding: the body is whatever
             // comes before the connection closes.
-            await _Output.WriteAsync(_CutHead, _Stopping).ConfigureAwait(false);
-            if (!headOnly) await _Output.WriteAsync(page.AsMemory(0, page.Length / 2), _Stopping).ConfigureAwait(false);
+            await _output.WriteAsync(_CutHead, _stopping).ConfigureAwait(false);
+            if (!headOnly) await _output.WriteAsync(page.AsMemory(0, page.Length / 2), _stopping).ConfigureAwait(false);
             // Completing the transport's output sends what is left, then a FIN.
-            await _Output.CompleteAsync().ConfigureAwait(false);
+            await _output.CompleteAsync().ConfigureAwait(false);
         }
         catch (Exception exception) when (exception is OperationCanceledException or IOException or InvalidOperationException)
         {

@@ -13,34 +13,34 @@ public sealed class SampleWikiGenerator
 {
     public const int DefaultSeed = 1618;
 
-    private readonly WikiModel _Model;
-    private readonly Dictionary<string, Func<string>> _Writers = new(StringComparer.Ordinal);
+    private readonly WikiModel _model;
+    private readonly Dictionary<string, Func<string>> _writers = new(StringComparer.Ordinal);
 
     public SampleWikiGenerator(SampleWikiSize size = SampleWikiSize.Default, int seed = DefaultSeed)
     {
         Size = size;
         Seed = seed;
-        _Model = new WikiModel(size, seed);
-        foreach (var page in _Model.UniquePages)
+        _model = new WikiModel(size, seed);
+        foreach (var page in _model.UniquePages)
         {
-            _Writers.Add("/" + page.Class.PagePath, () => UniquePageWriter.Write(page, _Model.Chrome, seed));
+            _writers.Add("/" + page.Class.PagePath, () => UniquePageWriter.Write(page, _model.Chrome, seed));
         }
-        foreach (var page in _Model.ModPages)
+        foreach (var page in _model.ModPages)
         {
-            _Writers.Add("/" + page.PagePath, () => ModPageWriter.Write(page, _Model.Chrome, seed));
+            _writers.Add("/" + page.PagePath, () => ModPageWriter.Write(page, _model.Chrome, seed));
         }
-        ListPagePaths = [.. _Writers.Keys];
-        foreach (var page in _Model.UniquePages)
+        ListPagePaths = [.. _writers.Keys];
+        foreach (var page in _model.UniquePages)
         {
             foreach (var item in page.Sections.SelectMany(s => s.Items))
             {
-                _Writers.Add(item.Truth.PagePath, () => SimplePageWriter.Item(item, page.Class.PagePath));
+                _writers.Add(item.Truth.PagePath, () => SimplePageWriter.Item(item, page.Class.PagePath));
             }
         }
-        _Writers.Add(SampleWikiPaths.Home, SimplePageWriter.Home);
-        _Writers.Add(SampleWikiPaths.Developer, SimplePageWriter.Developer);
-        _Writers.Add(SampleWikiPaths.Privacy, SimplePageWriter.Privacy);
-        PagePaths = [.. _Writers.Keys];
+        _writers.Add(SampleWikiPaths.Home, SimplePageWriter.Home);
+        _writers.Add(SampleWikiPaths.Developer, SimplePageWriter.Developer);
+        _writers.Add(SampleWikiPaths.Privacy, SimplePageWriter.Privacy);
+        PagePaths = [.. _writers.Keys];
     }
 
     public SampleWikiSize Size { get; }
@@ -48,7 +48,7 @@ public sealed class SampleWikiGenerator
     public int Seed { get; }
 
     /// <summary>What the list pages hold, as a parser should read it back.</summary>
-    public SampleWikiTruth Truth => _Model.Truth;
+    public SampleWikiTruth Truth => _model.Truth;
 
     /// <summary>The distinct catalogue page paths ("/" + page path): unique-item pages, then modifier pages, in catalogue order.</summary>
     public IReadOnlyList<string> ListPagePaths { get; }
@@ -57,11 +57,11 @@ public sealed class SampleWikiGenerator
     public IReadOnlyList<string> PagePaths { get; }
 
     /// <summary>Whether <paramref name="path"/> (with or without its leading "/") names a page.</summary>
-    public bool HasPage(string path) => _Writers.ContainsKey(SampleWikiPaths.Normalize(path));
+    public bool HasPage(string path) => _writers.ContainsKey(SampleWikiPaths.Normalize(path));
 
     /// <summary>The HTML of the page at <paramref name="path"/>; throws <see cref="KeyNotFoundException"/> for a path without a page.</summary>
     public string Render(string path) =>
-        _Writers.TryGetValue(SampleWikiPaths.Normalize(path), out var write) ? write() : throw new KeyNotFoundException($"The sample wiki has no page {path}.");
+        _writers.TryGetValue(SampleWikiPaths.Normalize(path), out var write) ? write() : throw new KeyNotFoundException($"The sample wiki has no page {path}.");
 
     /// <summary>The page as it goes over the wire: UTF-8 without a byte-order mark.</summary>
     public byte[] RenderUtf8(string path) => Encoding.UTF8.GetBytes(Render(path));

@@ -30,17 +30,17 @@ public sealed class SampleWikiServer : IAsyncDisposable, IDisposable
     private static readonly byte[] _NotFound = Encoding.UTF8.GetBytes(
         "<!DOCTYPE html>\n<html><body><h1>Not found</h1><p>The sample wiki has no page at this address.</p></body></html>\n");
 
-    private readonly int _RequestedPort;
-    private readonly Lazy<SampleWikiGenerator> _Generator;
-    private readonly ConcurrentDictionary<string, Lazy<byte[]>> _Pages = new(StringComparer.Ordinal);
-    private readonly Lock _FaultLock = new();
-    private readonly Dictionary<string, (PageFault Fault, StallGate? Gate)> _Faults = new(StringComparer.Ordinal);
-    private readonly RequestLog _Log = new();
-    private readonly CancellationTokenSource _Stopping = new();
-    private readonly SemaphoreSlim _Lifecycle = new(1, 1);
-    private WebApplication? _App;
-    private bool _Started;
-    private bool _Stopped;
+    private readonly int _requestedPort;
+    private readonly Lazy<SampleWikiGenerator> _generator;
+    private readonly ConcurrentDictionary<string, Lazy<byte[]>> _pages = new(StringComparer.Ordinal);
+    private readonly Lock _faultLock = new();
+    private readonly Dictionary<string, (PageFault Fault, StallGate? Gate)> _faults = new(StringComparer.Ordinal);
+    private readonly RequestLog _log = new();
+    private readonly CancellationTokenSource _stopping = new();
+    private readonly SemaphoreSlim _lifecycle = new(1, 1);
+    private WebApplication? _app;
+    private bool _started;
+    private bool _stopped;
 
     /// <param name="generator">The wiki to serve.</param>
     /// <param name="port">Port on 127.0.0.1; 0 takes a free one.</param>
@@ -57,18 +57,18 @@ public sealed class SampleWikiServer : IAsyncDisposable, IDisposable
     public SampleWikiServer(SampleWikiSize size = SampleWikiSize.Default, int seed = SampleWikiGenerator.DefaultSeed, int port = 0)
         : this(new Lazy<SampleWikiGenerator>(() => new SampleWikiGenerator(size, seed), LazyThreadSafetyMode.ExecutionAndPublication), port)
     {
-        _ = Task.Run(() => _Generator.Value);
+        _ = Task.Run(() => _generator.Value);
     }
 
     private SampleWikiServer(Lazy<SampleWikiGenerator> generator, int port)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(port);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(port, IPEndPoint.MaxPort);
-        _Generator = generator;
-        _RequestedPort = port;
+        _generator = generator;
+        _requestedPort = port;
     }
 
-    public SampleWikiGenerator Generator => _Generator.Value;
+    public SampleWikiGenerator Generator => _generator.Value;
 
     /// <summary>The port the server listens on; 0 until started.</summary>
     public int Port { get; private set; }
@@ -77,28 +77,28 @@ public sealed class SampleWikiServer : IAsyncDisposable, IDisposable
     public string BaseUrl => Port > 0 ? $"http://127.0.0.1:{Port}/" : throw new InvalidOperationException("The sample wiki server has not started.");
 
     /// <summary>Every requested path (decoded, with its leading "/", without query), in arrival order: a snapshot.</summary>
-    public IReadOnlyList<string> RequestLog => _Log.Snapshot();
+    public IReadOnlyList<string> RequestLog => _log.Snapshot();
 
-    public void ClearRequestLog() => _Log.Clear();
+    public void ClearRequestLog() => _log.Clear();
 
     /// <summary>Starts listening. A server starts once; a stopped server does not start again.</summary>
     public async Task StartAsync(CancellationToken cancellationToken = default)
     {
-        await _Lifecycle.WaitAsync(cancellationToken).ConfigureAwait(false);
+        await _lifecycle.WaitAsync(cancellationToken).ConfigureAwait(false);
         try
         {
-            if (_Started || _Stopped) throw new InvalidOperationException("A sample wiki server starts only once.");
+            if (_started || _stopped) throw new InvalidOperationException("A sample wiki server starts only once.");
             var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
             builder.WebHost.UseKestrelCore().ConfigureKestrel(options =>
             {
                 options.AddServerHeader = false;
-                options.Listen(IPAddress.Loopback, _RequestedPort, listen =>
+                options.Listen(IPAddress.Loopback, _requestedPort, listen =>
                 {
                     // The gate frames HTTP/1.1 requests; on a plain connection Kestrel would speak nothing else anyway.
                     listen.Protocols = HttpProtocols.Http1;
                     listen.Use(next => connection =>
                     {
-                        var gate = new RequestGate(connection.Transport, CloseCutPage, _Log.Add, _Stopping.Token);
+                        var gate = new RequestGate(connection.Transport, CloseCutPage, _log.Add, _stopping.Token);
                         connection.Transport = new GatedTransport(gate, connection.Transport.Output);
                         connection.Features.Set(gate);
                         return next(connection);
@@ -122,34 +122,34 @@ public sealed class SampleWikiServer : IAsyncDisposable, IDisposable
             }
             var address = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.First();
             Port = new Uri(address).Port;
-            _App = app;
-            _Started = true;
+            _app = app;
+            _started = true;
         }
         finally
         {
-            _Lifecycle.Release();
+            _lifecycle.Release();
         }
     }
 
     /// <summary>Drops stalled and streaming requests, stops listening and frees the port. Safe to call more than once.</summary>
     public async Task StopAsync()
     {
-        await _Lifecycle.WaitAsync().ConfigureAwait(false);
+        await _lifecycle.WaitAsync().ConfigureAwait(false);
         try
         {
-            if (_Stopped) return;
-            _Stopped = true;
-            await _Stopping.CancelAsync().ConfigureAwait(false);
-            if (_App is { } app)
+            if (_stopped) return;
+            _stopped = true;
+            await _stopping.CancelAsync().ConfigureAwait(false);
+            if (_app is { } app)
             {
                 await app.StopAsync().ConfigureAwait(false);
                 await app.DisposeAsync().ConfigureAwait(false);
-                _App = null;
+                _app = null;
             }
         }
         finally
         {
-            _Lifecycle.Release();
+            _lifecycle.Release();
         }
     }
 
@@ -164,37 +164,37 @@ public sealed class SampleWikiServer : IAsyncDisposable, IDisposable
     public void SetFault(string path, PageFault fault)
     {
         var key = SampleWikiPaths.Normalize(path);
-        lock (_FaultLock)
+        lock (_faultLock)
         {
-            if (_Faults.TryGetValue(key, out var old)) old.Gate?.Release();
-            _Faults[key] = (fault, fault.Kind == PageFaultKind.Stall ? new StallGate() : null);
+            if (_faults.TryGetValue(key, out var old)) old.Gate?.Release();
+            _faults[key] = (fault, fault.Kind == PageFaultKind.Stall ? new StallGate() : null);
         }
     }
 
     /// <summary>Serves <paramref name="path"/> normally again; requests it stalled are answered now.</summary>
     public void ClearFault(string path)
     {
-        lock (_FaultLock)
+        lock (_faultLock)
         {
-            if (_Faults.Remove(SampleWikiPaths.Normalize(path), out var old)) old.Gate?.Release();
+            if (_faults.Remove(SampleWikiPaths.Normalize(path), out var old)) old.Gate?.Release();
         }
     }
 
     public void ClearFaults()
     {
-        lock (_FaultLock)
+        lock (_faultLock)
         {
-            foreach (var (_, gate) in _Faults.Values) gate?.Release();
-            _Faults.Clear();
+            foreach (var (_, gate) in _faults.Values) gate?.Release();
+            _faults.Clear();
         }
     }
 
     /// <summary>Completes once a request for <paramref name="path"/> is held by its stall fault.</summary>
     public Task WaitForStallAsync(string path, CancellationToken cancellationToken = default)
     {
-        lock (_FaultLock)
+        lock (_faultLock)
         {
-            if (!_Faults.TryGetValue(SampleWikiPaths.Normalize(path), out var active) || active.Gate is null)
+            if (!_faults.TryGetValue(SampleWikiPaths.Normalize(path), out var active) || active.Gate is null)
             {
                 throw new InvalidOperationException($"No stall fault is set for {path}.");
             }
@@ -206,15 +206,15 @@ public sealed class SampleWikiServer : IAsyncDisposable, IDisposable
     public byte[]? PageBytes(string path)
     {
         var key = SampleWikiPaths.Normalize(path);
-        return Generator.HasPage(key) ? _Pages.GetOrAdd(key, p => new Lazy<byte[]>(() => Generator.RenderUtf8(p))).Value : null;
+        return Generator.HasPage(key) ? _pages.GetOrAdd(key, p => new Lazy<byte[]>(() => Generator.RenderUtf8(p))).Value : null;
     }
 
     /// <summary>For the gate: the page a request for <paramref name="path"/> gets half of, when it has a close-delimited cut.</summary>
     private byte[]? CloseCutPage(string path)
     {
-        lock (_FaultLock)
+        lock (_faultLock)
         {
-            if (!_Faults.TryGetValue(path, out var active) || active.Fault.Kind != PageFaultKind.CloseDelimitedCut) return null;
+            if (!_faults.TryGetValue(path, out var active) || active.Fault.Kind != PageFaultKind.CloseDelimitedCut) return null;
         }
         return PageBytes(path) ?? _NotFound;
     }
@@ -222,7 +222,7 @@ public sealed class SampleWikiServer : IAsyncDisposable, IDisposable
     private async Task HandleAsync(HttpContext context)
     {
         var path = context.Request.Path.HasValue ? context.Request.Path.Value! : "/";
-        _Log.Add(path);
+        _log.Add(path);
         var request = context.Request;
         if (context.Features.Get<RequestGate>() is { CloseAfterAnswer: true }) context.Response.Headers.Connection = "close";
         if (!HttpMethods.IsGet(request.Method) && !HttpMethods.IsHead(request.Method))
@@ -234,8 +234,8 @@ public sealed class SampleWikiServer : IAsyncDisposable, IDisposable
 
         (PageFault Fault, StallGate? Gate) active;
         bool faulted;
-        lock (_FaultLock) faulted = _Faults.TryGetValue(path, out active);
-        using var aborted = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, _Stopping.Token);
+        lock (_faultLock) faulted = _faults.TryGetValue(path, out active);
+        using var aborted = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, _stopping.Token);
         try
         {
             if (!faulted)

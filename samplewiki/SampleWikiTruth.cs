@@ -7,15 +7,15 @@ namespace SampleWiki;
 /// </summary>
 public sealed class SampleWikiTruth
 {
-    private readonly Dictionary<string, SampleUniquePage> _UniqueByPath;
-    private readonly Dictionary<string, SampleModPage> _ModByPath;
+    private readonly Dictionary<string, SampleUniquePage> _uniqueByPath;
+    private readonly Dictionary<string, SampleModPage> _modByPath;
 
     public SampleWikiTruth(IReadOnlyList<SampleUniquePage> uniquePages, IReadOnlyList<SampleModPage> modPages)
     {
         UniquePages = uniquePages;
         ModPages = modPages;
-        _UniqueByPath = uniquePages.ToDictionary(p => p.PagePath, StringComparer.Ordinal);
-        _ModByPath = modPages.ToDictionary(p => p.PagePath, StringComparer.Ordinal);
+        _uniqueByPath = uniquePages.ToDictionary(p => p.PagePath, StringComparer.Ordinal);
+        _modByPath = modPages.ToDictionary(p => p.PagePath, StringComparer.Ordinal);
         Items = uniquePages.SelectMany(p => p.Items).ToList();
     }
 
@@ -27,8 +27,8 @@ public sealed class SampleWikiTruth
     public IReadOnlyList<SampleUniqueItem> Items { get; }
 
     /// <summary>The unique-item page at <paramref name="pagePath"/> (with or without the leading "/").</summary>
-    public SampleUniquePage UniquePage(string pagePath) => _UniqueByPath[SampleWikiPaths.Normalize(pagePath)];
+    public SampleUniquePage UniquePage(string pagePath) => _uniqueByPath[SampleWikiPaths.Normalize(pagePath)];
 
     /// <summary>The modifier page at <paramref name="pagePath"/> (with or without the leading "/").</summary>
-    public SampleModPage ModPage(string pagePath) => _ModByPath[SampleWikiPaths.Normalize(pagePath)];
+    public SampleModPage ModPage(string pagePath) => _modByPath[SampleWikiPaths.Normalize(pagePath)];
 }

@@ -7,9 +7,9 @@ namespace SampleWiki;
 /// </summary>
 internal sealed class SeededRandom
 {
-    private ulong _State;
+    private ulong _state;
 
-    public SeededRandom(ulong seed) => _State = seed;
+    public SeededRandom(ulong seed) => _state = seed;
 
     /// <summary>A stream that depends only on the seed and the key.</summary>
     public static SeededRandom For(int seed, string key) => new(Mix((ulong)(uint)seed * 0x9E3779B97F4A7C15UL ^ StableHash(key)));
@@ -28,8 +28,8 @@ internal sealed class SeededRandom
 
     public ulong NextUInt64()
     {
-        _State += 0x9E3779B97F4A7C15UL;
-        return Mix(_State);
+        _state += 0x9E3779B97F4A7C15UL;
+        return Mix(_state);
     }
 
     /// <summary>A number from 0 to <paramref name="maxExclusive"/> - 1.</summary>

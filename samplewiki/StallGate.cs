@@ -6,16 +6,16 @@ namespace SampleWiki;
 /// </summary>
 internal sealed class StallGate
 {
-    private readonly TaskCompletionSource _Parked = new(TaskCreationOptions.RunContinuationsAsynchronously);
-    private readonly TaskCompletionSource _Released = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly TaskCompletionSource _parked = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly TaskCompletionSource _released = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     /// <summary>Completes once a request has been parked at this gate.</summary>
-    public Task Parked => _Parked.Task;
+    public Task Parked => _parked.Task;
 
     /// <summary>Completes when the gate is released; parked requests then go on.</summary>
-    public Task Released => _Released.Task;
+    public Task Released => _released.Task;
 
-    public void Park() => _Parked.TrySetResult();
+    public void Park() => _parked.TrySetResult();
 
-    public void Release() => _Released.TrySetResult();
+    public void Release() => _released.TrySetResult();
 }

@@ -12,14 +12,14 @@ namespace SampleWiki;
 /// </summary>
 internal sealed class StatTemplate
 {
-    private readonly (string Text, bool IsRange, int[] Fields)[] _Pieces;
+    private readonly (string Text, bool IsRange, int[] Fields)[] _pieces;
 
     public StatTemplate(string pattern, GearGroup groups, TemplateSlot slot)
     {
         Pattern = pattern;
         Groups = groups;
         Slot = slot;
-        _Pieces = Split(pattern);
+        _pieces = Split(pattern);
     }
 
     public string Pattern { get; }
@@ -39,7 +39,7 @@ internal sealed class StatTemplate
     public string Render(int tier, int widen = 0)
     {
         var result = new StringBuilder(Pattern.Length + 16);
-        foreach (var (text, isRange, fields) in _Pieces)
+        foreach (var (text, isRange, fields) in _pieces)
         {
             result.Append(text);
             if (fields.Length == 0) continue;

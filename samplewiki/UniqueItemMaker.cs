@@ -13,11 +13,11 @@ internal sealed class UniqueItemMaker(SeededRandom random, NameMaker names)
 
     // Counts every item made, so the rarer markup (entities, empty lines, a third group) turns up
     // at fixed intervals and so is present even in a small set.
-    private int _Made;
+    private int _made;
 
     public UniqueItemDraft Make(UniqueClass itemClass, string section)
     {
-        var index = _Made++;
+        var index = _made++;
         var name = names.ItemName();
         var baseType = itemClass.Group == GearGroup.Jewel
             ? random.Pick(itemClass.BaseNouns)

@@ -1,6 +1,6 @@
-using Platform;
 using System.Text.RegularExpressions;
 using Game;
+using Platform;
 
 namespace App.Tests;
 
