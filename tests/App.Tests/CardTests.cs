@@ -50,10 +50,12 @@ public class CardTests
         var (app, cards, _) = Start();
         using var _app = app;
         cards.List.Add([CardFixture.Item("Ashen Vow", physical: "1-2", groups: [["+5 to Life", "Cold"], ["Fire"]])]);
-        cards.List.SetHighlight("fire");
-        cards.List.SetHighlight(pattern);
+        cards.List.SetHighlight(Expression("fire"));
+        cards.List.SetHighlight(Expression(pattern));
         Assert.Equal(marked, cards.List.Items[0].Mods.Select(m => m.IsHighlighted));
     }
+
+    private static SearchPattern Expression(string expression) => new(new SearchText(expression, 0));
 
     [Fact]
     public void TheBookmarkMarkTogglesAndEveryToggleIsSavedAtOnce()
