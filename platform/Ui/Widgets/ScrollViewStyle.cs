@@ -2,7 +2,8 @@ namespace Platform.Ui;
 
 /// <summary>
 /// A scroll view: an optional background, a masked viewport inside it, a content pinned to the
-/// viewport's top (and left, when it scrolls sideways), and a scroll bar per direction that has a style.
+/// viewport's top when it scrolls up and down and to its left when it scrolls sideways, and a
+/// scroll bar per direction that has a style.
 /// </summary>
 public sealed record ScrollViewStyle
 {
@@ -18,7 +19,7 @@ public sealed record ScrollViewStyle
     /// <summary>Whether the viewport's image is drawn, or only clips.</summary>
     public bool ShowViewport { get; init; }
 
-    /// <summary>The content's size delta: its height, and its width when it scrolls sideways (else beyond the viewport's).</summary>
+    /// <summary>The content's size delta: its height (width) where it scrolls up and down (sideways), else how much it exceeds the viewport.</summary>
     public System.Numerics.Vector2 ContentSize { get; init; }
 
     public bool Horizontal { get; init; }

@@ -22,11 +22,12 @@ public static class UiFactory
         AddImage(viewport.Owner, style.Viewport);
         viewport.AddComponent<Mask>().ShowGraphic = style.ShowViewport;
 
-        // Pinned to the top; across, it spans the viewport unless it scrolls sideways.
+        // Pinned to the top where it scrolls up and down, to the left where it scrolls sideways;
+        // along a direction it does not scroll in, it spans the viewport.
         var content = RectLayout.Create(viewport.Owner, "Content");
-        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMin = new Vector2(0, style.Vertical ? 1 : 0);
         content.AnchorMax = new Vector2(style.Horizontal ? 0 : 1, 1);
-        content.Pivot = new Vector2(style.Horizontal ? 0 : 0.5f, 1);
+        content.Pivot = new Vector2(style.Horizontal ? 0 : 0.5f, style.Vertical ? 1 : 0.5f);
         content.SizeDelta = style.ContentSize;
 
         var view = root.AddComponent<ScrollView>();
