@@ -90,12 +90,13 @@ public sealed class GuiItemList : Singleton<GuiItemList>
         IsRunning = true;
     }
 
-    public void SetHighlight(string? text)
+    /// <summary>Marks, on every item card, the modifier lines that <paramref name="pattern"/> matches; none when it is null.</summary>
+    public void SetHighlight(SearchPattern? pattern)
     {
-        foreach (var card in Items) card.SetHighlight(text);
+        foreach (var card in Items) card.SetHighlight(pattern);
     }
 
-    public void SetFilter(string? filter) => SetHighlight(filter);
+    public void SetFilter(SearchPattern? filter) => SetHighlight(filter);
 
     private IEnumerator EndOfFrameUpdate()
     {

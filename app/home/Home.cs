@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Text;
 using Platform;
 
 namespace Game;
@@ -62,7 +61,7 @@ public sealed class Home : Component
 
     private void Run(string name) => _flows.Add(StartTask(name));
 
-    private void Run(string name, string argument) => _flows.Add(StartTask(name, argument));
+    private void Run(string name, object argument) => _flows.Add(StartTask(name, argument));
 
     private void OnFlowError(Exception error)
     {
@@ -162,49 +161,21 @@ public sealed class Home : Component
 
     public void OnCallSearchWindow() => GuiSearchWindow.I!.Call(OnSearchUnique, OnSearchMod);
 
-    public void OnSearchUnique(string search) => Run(nameof(SearchUnique), ModifySearchText(search));
+    public void OnSearchUnique(string search) => Run(nameof(SearchUnique), SearchPattern.Modify(search));
 
-    public void OnSearchMod(string search) => Run(nameof(SearchMod), ModifySearchText(search));
+    public void OnSearchMod(string search) => Run(nameof(SearchMod), SearchPattern.Modify(search));
 
     /// <summary>
     /// The pattern of a search text: every other character literal, "*" for one or more of any
     /// character, a space for any run of spaces.
     /// </summary>
-    public static string ModifySearchText(string search)
-    {
-        var escaped = new StringBuilder(search.Length * 2);
-        foreach (var c in search)
-        {
-            switch (c)
-            {
-                case '#' or '$' or '(' or ')' or '*' or '+' or '.' or '?' or '[' or '\\' or '^' or '{' or '|' or ' ':
-                    escaped.Append('\\').Append(c);
-                    break;
-                case '\t':
-                    escaped.Append("\\t");
-                    break;
-                case '\n':
-                    escaped.Append("\\n");
-                    break;
-                case '\r':
-                    escaped.Append("\\r");
-                    break;
-                case '\f':
-                    escaped.Append("\\f");
-                    break;
-                default:
-                    escaped.Append(c);
-                    break;
-            }
-        }
-        return escaped.Replace("\\*", ".+").Replace("\\ ", " *").ToString();
-    }
+    public static string ModifySearchText(string search) => SearchPattern.Modify(search).Expression;
 
-    public IEnumerator SearchUnique(string search)
+    public IEnumerator SearchUnique(SearchText search)
     {
         var list = StartSearch();
         yield return null;
-        var pattern = SearchPattern.For(search);
+        var pattern = new SearchPattern(search);
         var searchInFrame = 0;
         foreach (var items in WikiData.I!.Uniques.Values)
         {
@@ -220,16 +191,16 @@ public sealed class Home : Component
                 yield return null;
             }
         }
-        list.SetHighlight(search);
+        list.SetHighlight(pattern);
         list.FinishAdd(GuiItemList.EItemType.Search);
         GuiNotify.I!.Stop();
     }
 
-    public IEnumerator SearchMod(string search)
+    public IEnumerator SearchMod(SearchText search)
     {
         var list = StartSearch();
         yield return null;
-        var pattern = SearchPattern.For(search);
+        var pattern = new SearchPattern(search);
         var searchInFrame = 0;
         foreach (var mod in WikiData.I!.Mods.Values)
         {

@@ -1,30 +1,18 @@
-using System.Numerics;
 using Platform;
 using Platform.Ui;
 
 namespace Game;
 
-/// <summary>The result list of the home screen and its two card templates.</summary>
+/// <summary>The result list of the home screen: a scroll view whose content stacks the cards, and the notices for an empty list.</summary>
 public static class ResultListBuilder
 {
-    private const int NameSize = 20;
-    private const int LineSize = 14;
-
     /// <summary>Builds the list inside <paramref name="parent"/>, inset by <paramref name="insets"/>.</summary>
     public static GuiItemList Build(SceneObject parent, Insets insets)
     {
-        var root = RectLayout.Create(parent, "ItemList");
+        var scroll = UiFactory.ScrollView(parent, "ItemList", Theme.ResultListLook);
+        var root = RectLayout.Of(scroll.Owner);
         root.Stretch(insets);
-        var viewport = RectLayout.Create(root.Owner, "Viewport");
-        viewport.Stretch();
-        viewport.AddComponent<Image>().Color = Theme.Background;
-        viewport.AddComponent<Mask>().ShowGraphic = true;
-
-        var content = RectLayout.Create(viewport.Owner, "Content");
-        content.AnchorMin = new Vector2(0, 1);
-        content.AnchorMax = new Vector2(1, 1);
-        content.Pivot = new Vector2(0.5f, 1);
-        content.SizeDelta = Vector2.Zero;
+        var content = scroll.Content!;
         var stack = content.AddComponent<VerticalLayoutGroup>();
         stack.Padding = new Insets(12, 12, 10, 16);
         stack.Spacing = 10;
@@ -34,49 +22,15 @@ public static class ResultListBuilder
         var fitter = content.AddComponent<ContentSizeFitter>();
         fitter.VerticalFit = FitMode.PreferredSize;
 
-        var scroll = root.AddComponent<ScrollView>();
-        scroll.Viewport = viewport;
-        scroll.Content = content;
-        scroll.Horizontal = false;
-        scroll.Vertical = true;
-        scroll.MovementType = ScrollMovementType.Clamped;
-        scroll.ScrollSensitivity = 60f;
-        scroll.VerticalScrollbar = Scrollbar(root.Owner);
-        scroll.VerticalScrollbarVisibility = ScrollbarVisibility.AutoHide;
-
         var list = root.AddComponent<GuiItemList>();
         list.Root = root.Owner;
         list.ContentLayout = stack;
         list.ContentFitter = fitter;
         list.EmptyBookMark = Notice(root.Owner, "EmptyBookMark", "No bookmarks yet.\nSearch for an item or a modifier and tap its mark to keep it here.");
         list.NoSearchResults = Notice(root.Owner, "NoSearchResults", "Nothing matches that search.\nA * stands for any text; try a shorter word.");
-        list.ItemTemplate = ItemTemplate(content.Owner);
-        list.ModTemplate = ModTemplate(content.Owner);
+        list.ItemTemplate = CardTemplates.Item(content.Owner);
+        list.ModTemplate = CardTemplates.Mod(content.Owner);
         return list;
-    }
-
-    private static Scrollbar Scrollbar(SceneObject parent)
-    {
-        var track = RectLayout.Create(parent, "Scrollbar");
-        track.AnchorMin = new Vector2(1, 0);
-        track.AnchorMax = Vector2.One;
-        track.Pivot = new Vector2(1, 0.5f);
-        track.SizeDelta = new Vector2(8, -12);
-        track.AnchoredPosition = new Vector2(-2, 0);
-        track.AddComponent<Image>().Color = Theme.Panel with { A = 0.6f };
-        var area = RectLayout.Create(track.Owner, "SlidingArea");
-        area.Stretch();
-        var handle = RectLayout.Create(area.Owner, "Handle");
-        handle.Stretch();
-        var face = handle.AddComponent<Image>();
-        face.Sprite = ShapeSprites.RoundedRect(4, 0f, Color.White, Color.White);
-        face.Type = ImageType.Sliced;
-        face.Color = Theme.Border;
-        var bar = track.AddComponent<Scrollbar>();
-        bar.HandleRect = handle;
-        bar.TargetGraphic = face;
-        bar.Direction = ScrollbarDirection.BottomToTop;
-        return bar;
     }
 
     private static Text Notice(SceneObject parent, string name, string content)
@@ -85,130 +39,5 @@ public static class ResultListBuilder
         text.Layout.Stretch(new Insets(32, 32, 60, 0));
         text.RaycastTarget = false;
         return text;
-    }
-
-    private static GuiItem ItemTemplate(SceneObject content)
-    {
-        var card = Card(content, "ItemCard", out var lines, out var name, out var bookmark, out var wiki, out var header);
-        var item = card.AddComponent<GuiItem>();
-        item.Name = name;
-        item.Name.Color = Theme.Unique;
-        item.ItemType = Theme.Label(header, "ItemType", "", 14, Theme.TextDim);
-        item.ItemType.Layout.AnchorMin = new Vector2(0, 0);
-        item.ItemType.Layout.AnchorMax = new Vector2(1, 0);
-        item.ItemType.Layout.Pivot = new Vector2(0, 0);
-        item.ItemType.Layout.SizeDelta = new Vector2(-120, 20);
-        item.ItemType.Layout.AnchoredPosition = new Vector2(0, 2);
-        item.Bookmark = bookmark.mark;
-        item.InfoTemplate = LineTemplate(lines);
-        item.InfoSeparatorTemplate = SeparatorTemplate(lines);
-        bookmark.button.OnClick.Add(item.OnBookmark);
-        wiki.OnClick.Add(item.OnWiki);
-        return item;
-    }
-
-    private static GuiMod ModTemplate(SceneObject content)
-    {
-        var card = Card(content, "ModCard", out var lines, out var name, out var bookmark, out var wiki, out _);
-        wiki.Owner.SetActive(false);
-        var mod = card.AddComponent<GuiMod>();
-        mod.Name = name;
-        mod.Name.Color = Theme.Accent;
-        mod.Bookmark = bookmark.mark;
-        mod.InfoTemplate = LineTemplate(lines);
-        mod.InfoSeparatorTemplate = SeparatorTemplate(lines);
-        bookmark.button.OnClick.Add(mod.OnBookmark);
-        wiki.OnClick.Add(mod.OnWiki);
-        return mod;
-    }
-
-    private static SceneObject Card(SceneObject content, string name, out SceneObject lines, out Text title, out (Button button, Image mark) bookmark, out Button wiki, out SceneObject header)
-    {
-        var face = Theme.FramedPanel(content, name, Theme.Panel);
-        var card = face.Owner;
-        card.SetActive(false);
-        card.AddComponent<GuiScrollContent>();
-        // Clipping to the card lets drawing and hit tests pass over a card outside the view in one step.
-        card.AddComponent<Mask>();
-        var column = card.AddComponent<VerticalLayoutGroup>();
-        column.Padding = new Insets(14, 14, 12, 12);
-        column.Spacing = 6;
-        column.ControlChildWidth = column.ControlChildHeight = true;
-        column.ForceExpandWidth = true;
-        column.ForceExpandHeight = false;
-
-        var top = RectLayout.Create(card, "Header");
-        top.AddComponent<LayoutElement>().PreferredHeight = 52;
-        header = top.Owner;
-        title = Theme.Label(header, "Name", "", NameSize, Theme.Unique);
-        title.Layout.AnchorMin = new Vector2(0, 1);
-        title.Layout.AnchorMax = new Vector2(1, 1);
-        title.Layout.Pivot = new Vector2(0, 1);
-        title.Layout.SizeDelta = new Vector2(-120, 28);
-        title.Font = BuiltInFonts.SansBold;
-
-        var markFrame = Theme.FramedPanel(header, "BookmarkButton", Theme.Border);
-        Theme.Place(markFrame, 0, 0, 40, 40);
-        markFrame.Layout.AnchorMin = markFrame.Layout.AnchorMax = new Vector2(1, 1);
-        markFrame.Layout.Pivot = new Vector2(1, 1);
-        markFrame.Layout.AnchoredPosition = Vector2.Zero;
-        var markButton = markFrame.AddComponent<Button>();
-        markButton.TargetGraphic = markFrame;
-        var mark = Theme.FramedPanel(markFrame.Owner, "Bookmark", Theme.BookmarkMark with { A = 0f });
-        mark.Layout.Stretch(new Insets(6, 6, 6, 6));
-        mark.RaycastTarget = false;
-        bookmark = (markButton, mark);
-
-        wiki = Widgets.TextButton(header, "WikiButton", "Wiki", null, 14);
-        var wikiLayout = RectLayout.Of(wiki.Owner);
-        wikiLayout.AnchorMin = wikiLayout.AnchorMax = new Vector2(1, 1);
-        wikiLayout.Pivot = new Vector2(1, 1);
-        wikiLayout.SizeDelta = new Vector2(58, 40);
-        wikiLayout.AnchoredPosition = new Vector2(-48, 0);
-
-        var lineBox = RectLayout.Create(card, "Lines");
-        var lineStack = lineBox.AddComponent<VerticalLayoutGroup>();
-        lineStack.Spacing = 2;
-        lineStack.ControlChildWidth = lineStack.ControlChildHeight = true;
-        lineStack.ForceExpandWidth = true;
-        lineStack.ForceExpandHeight = false;
-        lines = lineBox.Owner;
-        return card;
-    }
-
-    private static GuiItemInfo LineTemplate(SceneObject lines)
-    {
-        var line = RectLayout.Create(lines, "Line").Owner;
-        line.SetActive(false);
-        var info = line.AddComponent<GuiItemInfo>();
-        // The line takes the height its wrapped text needs; the highlight lies behind, outside the layout.
-        var fit = line.AddComponent<VerticalLayoutGroup>();
-        fit.ControlChildWidth = fit.ControlChildHeight = true;
-        fit.ForceExpandWidth = true;
-        fit.ForceExpandHeight = false;
-        var highlight = RectLayout.Create(line, "Highlight");
-        highlight.AddComponent<LayoutElement>().IgnoreLayout = true;
-        highlight.Stretch(new Insets(-6, -6, -1, -1));
-        info.Highlight = highlight.AddComponent<Image>();
-        info.Highlight.Enabled = false;
-        info.Highlight.Color = Theme.Highlight;
-        info.Highlight.RaycastTarget = false;
-        var text = Theme.Label(line, "Info", "", LineSize, Theme.Text, font: BuiltInFonts.Mono);
-        text.RaycastTarget = false;
-        info.Info = text;
-        return info;
-    }
-
-    private static SceneObject SeparatorTemplate(SceneObject lines)
-    {
-        var separator = RectLayout.Create(lines, "Separator");
-        separator.Owner.SetActive(false);
-        separator.AddComponent<LayoutElement>().PreferredHeight = 9;
-        var rule = RectLayout.Create(separator.Owner, "Rule");
-        rule.AnchorMin = new Vector2(0, 0.5f);
-        rule.AnchorMax = new Vector2(1, 0.5f);
-        rule.SizeDelta = new Vector2(0, 1);
-        rule.AddComponent<Image>().Color = Theme.Border;
-        return separator.Owner;
     }
 }

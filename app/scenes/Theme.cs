@@ -25,6 +25,78 @@ public static class Theme
     /// <summary>A rounded frame with a thin border, nine-sliced so it fits any size; one per world and scene.</summary>
     public static Sprite Frame => World.Current.Registry.GetOrAdd(static () => ShapeSprites.RoundedRect(10, 1.5f, Color.White, new Color(1f, 1f, 1f, 0.55f)), nameof(Frame));
 
+    /// <summary>A framed button face with a centred caption in the text colour.</summary>
+    public static ButtonStyle ButtonLook(int fontSize = 16, Color? tint = null) => new()
+    {
+        Face = ImageStyle.Sliced(Frame, tint ?? PanelRaised),
+        Caption = new LabelStyle { FontSize = fontSize, Color = Text, Alignment = Alignment.MiddleCenter, Insets = new Insets(6, 6, 2, 2) },
+    };
+
+    /// <summary>A framed box with a framed check in the accent colour.</summary>
+    public static ToggleStyle ToggleLook => new()
+    {
+        Box = ImageStyle.Sliced(Frame, Border),
+        Check = ImageStyle.Sliced(Frame, Accent),
+        CheckInsets = new Insets(6, 6, 6, 6),
+    };
+
+    /// <summary>A framed dark box with the placeholder dimmed and the caret in the accent colour.</summary>
+    public static TextFieldStyle TextFieldLook(int fontSize = 17) => new()
+    {
+        Box = ImageStyle.Sliced(Frame, Background),
+        TextInsets = new Insets(12, 12, 8, 8),
+        Text = new LabelStyle { FontSize = fontSize, Color = Text, Alignment = Alignment.MiddleLeft },
+        Placeholder = new LabelStyle { FontSize = fontSize, Color = TextDim, Alignment = Alignment.MiddleLeft },
+        CaretColor = Accent,
+    };
+
+    /// <summary>A framed drop-down 240 wide (the arrow sits at its right end) whose list opens 130 tall below it.</summary>
+    public static DropdownStyle DropdownLook => new()
+    {
+        Face = ImageStyle.Sliced(Frame, PanelRaised),
+        Caption = new LabelStyle { FontSize = 16, Color = Text, Alignment = Alignment.MiddleLeft, Insets = new Insets(12, 30, 4, 4) },
+        Arrow = "v",
+        ArrowLabel = new LabelStyle { FontSize = 14, Color = TextDim, Alignment = Alignment.MiddleCenter, Insets = new Insets(210, 6, 4, 4) },
+        List = new ScrollViewStyle
+        {
+            Background = ImageStyle.Sliced(Frame, PanelRaised),
+            ViewportInsets = new Insets(4, 4, 4, 4),
+            ContentSize = new Vector2(0, 30),
+            MovementType = ScrollMovementType.Clamped,
+        },
+        ListHeight = 130,
+        ListGap = 2,
+        ItemHeight = 28,
+        Item = ImageStyle.Plain(PanelRaised),
+        Check = ImageStyle.Plain(Accent),
+        CheckSize = 8,
+        CheckOffset = 12,
+        ItemLabel = new LabelStyle { FontSize = 16, Color = Text, Alignment = Alignment.MiddleLeft, Insets = new Insets(26, 8, 2, 2) },
+    };
+
+    /// <summary>
+    /// The result list: a vertical view on the background colour, moved 60 units a wheel step,
+    /// with a thin rounded bar at its right that hides while everything fits.
+    /// </summary>
+    public static ScrollViewStyle ResultListLook => new()
+    {
+        Viewport = ImageStyle.Plain(Background),
+        ShowViewport = true,
+        Horizontal = false,
+        Vertical = true,
+        MovementType = ScrollMovementType.Clamped,
+        ScrollSensitivity = 60f,
+        VerticalScrollbar = new ScrollbarStyle
+        {
+            Thickness = 8,
+            LengthInset = 12,
+            EdgeGap = 2,
+            Track = ImageStyle.Plain(Panel with { A = 0.6f }),
+            Handle = ImageStyle.Sliced(ShapeSprites.RoundedRect(4, 0f, Color.White, Color.White), Border),
+        },
+        ScrollbarVisibility = ScrollbarVisibility.AutoHide,
+    };
+
     public static Color Hex(uint rgb, float alpha = 1f) =>
         new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, alpha);
 

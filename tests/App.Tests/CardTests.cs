@@ -50,10 +50,28 @@ public class CardTests
         var (app, cards, _) = Start();
         using var _app = app;
         cards.List.Add([CardFixture.Item("Ashen Vow", physical: "1-2", groups: [["+5 to Life", "Cold"], ["Fire"]])]);
-        cards.List.SetHighlight("fire");
-        cards.List.SetHighlight(pattern);
+        cards.List.SetHighlight(Expression("fire"));
+        cards.List.SetHighlight(Expression(pattern));
         Assert.Equal(marked, cards.List.Items[0].Mods.Select(m => m.IsHighlighted));
     }
+
+    [Fact]
+    public void OnePatternServesEveryCardSoATimeOutIsReportedOnceAndMarksNothingAfter()
+    {
+        var (app, cards, _) = Start();
+        using var _app = app;
+        var trap = new string('e', 40);
+        cards.List.Add([CardFixture.Item("First", groups: [trap, "ex"]), CardFixture.Item("Second", groups: ["ex", trap]), CardFixture.Item("Third", groups: ["ex"])]);
+        // The backtracking engine on a classic trap, with a time-out short enough to hit at the first line.
+        var pattern = new SearchPattern(new SearchText("(e+)+x", 0), TimeSpan.FromMilliseconds(1), linear: false);
+
+        var warnings = ThreadLog.Warnings(() => cards.List.SetHighlight(pattern));
+
+        Assert.Single(warnings, w => w.Contains("took too long", StringComparison.Ordinal));
+        Assert.All(cards.List.Items, card => Assert.DoesNotContain(card.Mods, line => line.IsHighlighted));
+    }
+
+    private static SearchPattern Expression(string expression) => new(new SearchText(expression, 0));
 
     [Fact]
     public void TheBookmarkMarkTogglesAndEveryToggleIsSavedAtOnce()

@@ -49,7 +49,7 @@ public class SearchTextTests
         var line = string.Concat(Enumerable.Repeat("ee e ", 24));
         var warnings = ThreadLog.Warnings(() =>
         {
-            var pattern = SearchPattern.For(Home.ModifySearchText(text));
+            var pattern = SearchPattern.FromText(text);
             Assert.Equal(matches, pattern.IsMatch(line));
             Assert.True(pattern.IsMatch(line + "x"));
         });
@@ -64,7 +64,7 @@ public class SearchTextTests
     {
         var warnings = ThreadLog.Warnings(() =>
         {
-            var pattern = SearchPattern.For(Home.ModifySearchText(new string(fill, length) + "q"));
+            var pattern = SearchPattern.FromText(new string(fill, length) + "q");
             Assert.False(pattern.IsMatch("Adds (3-9) to (7-19) Physical Damage"));
         });
         Assert.Empty(warnings);
@@ -76,15 +76,15 @@ public class SearchTextTests
     [InlineData("a*b*c", 2)]
     [InlineData("1.+2", 0)]
     [InlineData("a*\\*", 2)]
-    public void WildcardsAreCountedInTheModifiedText(string text, int wildcards) =>
-        Assert.Equal(wildcards, SearchPattern.Wildcards(Home.ModifySearchText(text)));
+    public void WildcardsAreCountedInTheSearchText(string text, int wildcards) =>
+        Assert.Equal(wildcards, SearchPattern.Modify(text).Wildcards);
 
     [Fact]
     public void APatternThatRunsOutOfTimeOnceMatchesNothingAfterwardsWithOneWarning()
     {
         // The backtracking engine (the fallback for patterns too large for the linear one) on a
         // classic trap, with a time-out short enough to hit at once.
-        var pattern = new SearchPattern("(e+)+x", TimeSpan.FromMilliseconds(1), linear: false);
+        var pattern = new SearchPattern(new SearchText("(e+)+x", 0), TimeSpan.FromMilliseconds(1), linear: false);
         var line = new string('e', 40);
         var warnings = ThreadLog.Warnings(() =>
         {
@@ -93,6 +93,6 @@ public class SearchTextTests
             for (var i = 0; i < 50; i++) Assert.False(pattern.IsMatch("ex"));
         });
         Assert.Single(warnings, w => w.Contains("took too long", StringComparison.Ordinal));
-        Assert.True(new SearchPattern("(e+)+x").IsMatch(line + "x"));
+        Assert.True(new SearchPattern(new SearchText("(e+)+x", 0)).IsMatch(line + "x"));
     }
 }

@@ -16,63 +16,37 @@ public class DropdownTests
     private static (UiFixture Ui, Dropdown Dropdown, List<int> Changes) Setup(int options = 3, float y = 100)
     {
         var ui = new UiFixture();
-        var background = ui.Panel(ui.Canvas.Owner, "dropdown", 100, y, 200, 30);
-        var caption = RectLayout.Create(background.Owner, "caption");
-        caption.Stretch(new Insets(10, 25, 5, 5));
-        var captionText = caption.AddComponent<Text>();
+        var dropdown = Placement.At(UiFactory.Dropdown(ui.Canvas.Owner, "dropdown", new DropdownStyle
+        {
+            Face = ImageStyle.Plain(Color.White),
+            Caption = new LabelStyle { FontSize = 14, Color = Color.Black, Alignment = Alignment.UpperLeft, Insets = new Insets(10, 25, 5, 5) },
+            Arrow = null,
+            List = new ScrollViewStyle
+            {
+                Background = ImageStyle.Plain(new Color(0.9f, 0.9f, 0.9f)),
+                Viewport = ImageStyle.Plain(new Color(1, 1, 1, 0.01f)),
+                ShowViewport = true,
+                ContentSize = new Vector2(0, 28),
+            },
+            ListHeight = 150,
+            ListGap = 2,
+            ItemHeight = 20,
+            Item = ImageStyle.Plain(Color.White),
+            Check = ImageStyle.Plain(Color.Black),
+            CheckSize = 12,
+            CheckOffset = 10,
+            ItemLabel = new LabelStyle { FontSize = 14, Color = Color.Black, Alignment = Alignment.UpperLeft, Insets = new Insets(20, 10, 1, 1) },
+        }), 100, y, 200, 30);
 
-        var template = RectLayout.Create(background.Owner, "template");
-        template.SetAnchors(Vector2.Zero, new Vector2(1, 0));
-        template.Pivot = new Vector2(0.5f, 1);
-        template.AnchoredPosition = new Vector2(0, -2);
-        template.SizeDelta = new Vector2(0, 150);
-        template.AddComponent<Image>().Color = new Color(0.9f, 0.9f, 0.9f);
-        var viewport = RectLayout.Create(template.Owner, "viewport");
-        viewport.Stretch();
-        viewport.AddComponent<Mask>();
-        viewport.AddComponent<Image>().Color = new Color(1, 1, 1, 0.01f);
-        var content = RectLayout.Create(viewport.Owner, "content");
-        content.SetAnchors(new Vector2(0, 1), Vector2.One);
-        content.Pivot = new Vector2(0.5f, 1);
-        content.SizeDelta = new Vector2(0, 28);
-        var row = RectLayout.Create(content.Owner, "item");
-        row.SetAnchors(new Vector2(0, 0.5f), new Vector2(1, 0.5f));
-        row.SizeDelta = new Vector2(0, 20);
-        var rowBackground = row.AddComponent<Image>();
-        var check = RectLayout.Create(row.Owner, "check");
-        check.SetAnchors(new Vector2(0, 0.5f), new Vector2(0, 0.5f));
-        check.SizeDelta = new Vector2(12, 12);
-        check.AnchoredPosition = new Vector2(10, 0);
-        var checkImage = check.AddComponent<Image>();
-        checkImage.Color = Color.Black;
-        var label = RectLayout.Create(row.Owner, "label");
-        label.Stretch(new Insets(20, 10, 1, 1));
-        var labelText = label.AddComponent<Text>();
-        var icon = RectLayout.Create(row.Owner, "icon");
+        // Icons are no part of the factory's drop-down: one beside each option's text, one beside the caption.
+        var icon = RectLayout.Create(dropdown.ItemText!.Owner.Parent!, "icon");
         icon.SetAnchors(new Vector2(1, 0.5f), new Vector2(1, 0.5f));
         icon.SizeDelta = new Vector2(16, 16);
-        var iconImage = icon.AddComponent<Image>();
-        var captionIcon = RectLayout.Create(background.Owner, "caption icon");
+        var captionIcon = RectLayout.Create(dropdown.Owner, "caption icon");
         captionIcon.SetAnchors(new Vector2(1, 0.5f), new Vector2(1, 0.5f));
         captionIcon.SizeDelta = new Vector2(16, 16);
-        var captionImage = captionIcon.AddComponent<Image>();
-        var toggle = row.AddComponent<Toggle>();
-        toggle.TargetGraphic = rowBackground;
-        toggle.Graphic = checkImage;
-        var scroll = template.AddComponent<ScrollView>();
-        scroll.Viewport = viewport;
-        scroll.Content = content;
-        scroll.Horizontal = false;
-        scroll.MovementType = ScrollMovementType.Clamped;
-        template.Owner.SetActive(false);
-
-        var dropdown = background.AddComponent<Dropdown>();
-        dropdown.TargetGraphic = background;
-        dropdown.Template = template;
-        dropdown.CaptionText = captionText;
-        dropdown.ItemText = labelText;
-        dropdown.ItemImage = iconImage;
-        dropdown.CaptionImage = captionImage;
+        dropdown.ItemImage = icon.AddComponent<Image>();
+        dropdown.CaptionImage = captionIcon.AddComponent<Image>();
         dropdown.AddOptions(Enumerable.Range(0, options).Select(i => $"Option {i}"));
         var changes = new List<int>();
         dropdown.OnValueChanged.Add(changes.Add);

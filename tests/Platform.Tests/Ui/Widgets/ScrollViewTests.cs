@@ -12,37 +12,25 @@ public class ScrollViewTests
     private static (UiFixture Ui, ScrollView View, RectLayout Content) Setup(float contentHeight = 1000, ScrollMovementType movement = ScrollMovementType.Clamped)
     {
         var ui = new UiFixture();
-        var viewport = ui.Panel(ui.Canvas.Owner, "view", 100, 100, 200, 300, new Color(0.1f, 0.1f, 0.1f));
-        viewport.AddComponent<Mask>();
-        var content = RectLayout.Create(viewport.Owner, "content");
-        content.AnchorMin = new Vector2(0, 1);
-        content.AnchorMax = Vector2.One;
-        content.Pivot = new Vector2(0, 1);
-        content.SizeDelta = new Vector2(0, contentHeight);
+        var view = Placement.At(UiFactory.ScrollView(ui.Canvas.Owner, "view", new ScrollViewStyle
+        {
+            Background = ImageStyle.Plain(new Color(0.1f, 0.1f, 0.1f)),
+            ContentSize = new Vector2(0, contentHeight),
+            MovementType = movement,
+        }), 100, 100, 200, 300);
+        var content = view.Content!;
         content.AddComponent<Image>().Color = new Color(0.5f, 0.5f, 0.5f);
-        var view = viewport.AddComponent<ScrollView>();
-        view.Content = content;
-        view.Horizontal = false;
-        view.MovementType = movement;
         ui.Input.Frames(1);
         return (ui, view, content);
     }
 
+    private static readonly ScrollbarStyle BarStyle = new() { Track = ImageStyle.Plain(new Color(0.2f, 0.2f, 0.2f)), Handle = ImageStyle.Plain(Color.White) };
+
     /// <summary>A vertical bar right of the view: a track with a sliding area and a handle spanning its width.</summary>
     private static (Scrollbar Bar, RectLayout Handle) AddBar(UiFixture ui, ScrollView view)
     {
-        var track = ui.Panel(ui.Canvas.Owner, "bar", 310, 100, 20, 300, new Color(0.2f, 0.2f, 0.2f));
-        var area = RectLayout.Create(track.Owner, "sliding area");
-        area.Stretch();
-        var handle = RectLayout.Create(area.Owner, "handle");
-        handle.AnchorMin = Vector2.Zero;
-        handle.AnchorMax = Vector2.One;
-        handle.SizeDelta = Vector2.Zero;
-        var handleImage = handle.AddComponent<Image>();
-        var bar = track.AddComponent<Scrollbar>();
-        bar.HandleRect = handle;
-        bar.TargetGraphic = handleImage;
-        bar.Direction = ScrollbarDirection.BottomToTop;
+        var bar = Placement.At(UiFactory.Scrollbar(ui.Canvas.Owner, "bar", BarStyle, ScrollbarDirection.BottomToTop), 310, 100, 20, 300);
+        var handle = bar.HandleRect!;
         view.VerticalScrollbar = bar;
         ui.Input.Frames(1);
         return (bar, handle);
@@ -288,18 +276,14 @@ public class ScrollViewTests
     public void AHorizontalViewTakesTheVerticalWheelAndClampsAtItsRightEdge()
     {
         using var ui = new UiFixture();
-        var viewport = ui.Panel(ui.Canvas.Owner, "view", 100, 100, 300, 100);
-        viewport.AddComponent<Mask>();
-        var content = RectLayout.Create(viewport.Owner, "content");
-        content.AnchorMin = Vector2.Zero;
-        content.AnchorMax = new Vector2(0, 1);
-        content.Pivot = new Vector2(0, 0.5f);
-        content.SizeDelta = new Vector2(500, 0);
-        var view = viewport.AddComponent<ScrollView>();
-        view.Content = content;
-        view.Vertical = false;
-        view.MovementType = ScrollMovementType.Clamped;
-        view.ScrollSensitivity = 50f;
+        var view = Placement.At(UiFactory.ScrollView(ui.Canvas.Owner, "view", new ScrollViewStyle
+        {
+            ContentSize = new Vector2(500, 0),
+            Horizontal = true,
+            Vertical = false,
+            ScrollSensitivity = 50f,
+        }), 100, 100, 300, 100);
+        var content = view.Content!;
 
         ui.Input.MoveTo(200, 150).Wheel(-3f);
         Assert.Equal(-150f, content.AnchoredPosition.X, 0.001f);
@@ -315,21 +299,9 @@ public class ScrollViewTests
     {
         using var ui = new UiFixture();
         var card = ui.Box(ui.Canvas.Owner, "card", 0, 0, 400, 450);
-        var viewport = ui.Panel(card.Owner, "view", 100, 100, 200, 300);
-        viewport.AddComponent<Mask>();
-        var content = RectLayout.Create(viewport.Owner, "content");
-        content.AnchorMin = new Vector2(0, 1);
-        content.AnchorMax = Vector2.One;
-        content.Pivot = new Vector2(0, 1);
-        content.SizeDelta = new Vector2(0, 1000);
-        var view = viewport.AddComponent<ScrollView>();
-        view.Content = content;
-        view.MovementType = ScrollMovementType.Clamped;
-        var bar = ui.Panel(card.Owner, "bar", 310, 100, 20, 300).AddComponent<Scrollbar>();
-        var handle = RectLayout.Create(bar.Owner, "handle");
-        handle.AddComponent<Image>();
-        bar.HandleRect = handle;
-        bar.Direction = ScrollbarDirection.BottomToTop;
+        var view = Placement.At(UiFactory.ScrollView(card.Owner, "view", new ScrollViewStyle { ContentSize = new Vector2(0, 1000) }), 100, 100, 200, 300);
+        var content = view.Content!;
+        var bar = Placement.At(UiFactory.Scrollbar(card.Owner, "bar", BarStyle, ScrollbarDirection.BottomToTop), 310, 100, 20, 300);
         view.VerticalScrollbar = bar;
         ui.Input.Frames(1);
 
@@ -337,7 +309,7 @@ public class ScrollViewTests
         copy.GetComponent<RectLayout>()!.AnchoredPosition += new Vector2(400, 0);
         ui.Input.Frames(1);
         var copyBar = copy.GetComponentInChildren<Scrollbar>()!;
-        var copyContent = copy.Find("view/content")!.GetComponent<RectLayout>()!;
+        var copyContent = copy.Find("view/Viewport/Content")!.GetComponent<RectLayout>()!;
         copyBar.Value = 0f;
         ui.Input.Frames(1);
 

@@ -11,12 +11,13 @@ public class ToggleTests
     private static (UiFixture Ui, Toggle Toggle, Image Check, List<bool> Changes) Setup()
     {
         var ui = new UiFixture();
-        var background = ui.Panel(ui.Canvas.Owner, "toggle", 100, 100, 20, 20);
-        var check = ui.Panel(background.Owner, "check", 103, 103, 14, 14, new Color(0f, 0f, 0f));
-        check.RaycastTarget = false;
-        var toggle = background.AddComponent<Toggle>();
-        toggle.TargetGraphic = background;
-        toggle.Graphic = check;
+        var toggle = Placement.At(UiFactory.Toggle(ui.Canvas.Owner, "toggle", new ToggleStyle
+        {
+            Box = ImageStyle.Plain(Color.White),
+            Check = ImageStyle.Plain(new Color(0f, 0f, 0f)),
+            CheckInsets = new Insets(3, 3, 3, 3),
+        }), 100, 100, 20, 20);
+        var check = (Image)toggle.Graphic!;
         var changes = new List<bool>();
         toggle.OnValueChanged.Add(changes.Add);
         ui.Input.Frames(1);

@@ -10,40 +10,20 @@ public class WidgetSteadyStateTests
     {
         using var ui = new UiFixture();
         var root = ui.Canvas.Owner;
-        var buttonImage = ui.Panel(root, "button", 10, 10, 100, 30);
-        buttonImage.AddComponent<Button>().TargetGraphic = buttonImage;
-        var toggleImage = ui.Panel(root, "toggle", 10, 50, 20, 20);
-        var toggle = toggleImage.AddComponent<Toggle>();
-        toggle.Graphic = ui.Panel(toggleImage.Owner, "check", 12, 52, 16, 16);
+        var button = Placement.At(UiFactory.Button(root, "button", "Button", new ButtonStyle()), 10, 10, 100, 30);
+        var toggle = Placement.At(UiFactory.Toggle(root, "toggle", new ToggleStyle { CheckInsets = new Insets(2, 2, 2, 2) }), 10, 50, 20, 20);
         toggle.IsOn = true;
-
-        var viewport = ui.Panel(root, "view", 200, 10, 200, 300);
-        viewport.AddComponent<Mask>();
-        var content = RectLayout.Create(viewport.Owner, "content");
-        content.SetAnchors(new Vector2(0, 1), Vector2.One);
-        content.Pivot = new Vector2(0, 1);
-        content.SizeDelta = new Vector2(0, 900);
-        var view = viewport.AddComponent<ScrollView>();
-        view.Content = content;
-        var bar = ui.Panel(root, "bar", 410, 10, 20, 300).AddComponent<Scrollbar>();
-        var handle = RectLayout.Create(bar.Owner, "handle");
-        handle.AddComponent<Image>();
-        bar.HandleRect = handle;
-        bar.Direction = ScrollbarDirection.BottomToTop;
-        view.VerticalScrollbar = bar;
-
-        var fieldImage = ui.Panel(root, "field", 10, 400, 300, 30);
-        var area = RectLayout.Create(fieldImage.Owner, "area");
-        area.Stretch(new Insets(4, 4, 4, 4));
-        area.AddComponent<Mask>();
-        var textLayout = RectLayout.Create(area.Owner, "text");
-        textLayout.Stretch();
-        var field = fieldImage.AddComponent<TextField>();
-        field.TextComponent = textLayout.AddComponent<Text>();
+        Placement.At(UiFactory.ScrollView(root, "view", new ScrollViewStyle
+        {
+            ContentSize = new Vector2(0, 900),
+            VerticalScrollbar = new ScrollbarStyle { Thickness = 20 },
+        }), 200, 10, 200, 300);
+        Placement.At(UiFactory.Dropdown(root, "dropdown", new DropdownStyle()), 450, 10, 200, 30).AddOptions(["One", "Two"]);
+        var field = Placement.At(UiFactory.TextField(root, "field", "", new TextFieldStyle { TextInsets = new Insets(4, 4, 4, 4) }), 10, 400, 300, 30);
         field.Text = "a text long enough to need scrolling sideways in this field";
         ui.Input.Click(100, 415).KeyTap(Platform.Input.Key.End);
 
-        Tween.ScaleTo(buttonImage.Owner, new Vector3(1.1f), 0.1f);
+        Tween.ScaleTo(button.Owner, new Vector3(1.1f), 0.1f);
         ui.Input.Frames(60);
         var before = GC.GetAllocatedBytesForCurrentThread();
         // Two seconds: the caret blinks a few times.
@@ -52,6 +32,6 @@ public class WidgetSteadyStateTests
 
         Assert.Equal(0, allocated);
         Assert.True(field.IsFocused);
-        Assert.True(field.TextComponent.ContentOffset.X < 0f);
+        Assert.True(field.TextComponent!.ContentOffset.X < 0f);
     }
 }

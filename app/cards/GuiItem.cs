@@ -56,10 +56,11 @@ public sealed class GuiItem : Component
         }
     }
 
-    /// <summary>Marks the modifier lines that contain a match of <paramref name="filter"/>, ignoring case.</summary>
-    public void SetHighlight(string? filter)
+    /// <summary>Marks the modifier lines that contain a match of <paramref name="pattern"/>; none when it is null or empty.</summary>
+    public void SetHighlight(SearchPattern? pattern)
     {
-        var pattern = string.IsNullOrEmpty(filter) ? null : SearchPattern.For(filter);
+        // An empty expression matches every line, but an empty search marks none.
+        if (pattern is { Pattern.Length: 0 }) pattern = null;
         foreach (var line in Mods) line.SetHighlight(pattern?.IsMatch(line.Content) == true);
     }
 
