@@ -26,16 +26,8 @@ public sealed class RectLayout : Component
     private Vector2 _anchoredPosition;
     private Vector2 _sizeDelta = new(100f);
 
-    // Computed by the layout pass: size in own units, canvas position of the pivot and the scale
-    // from own units to canvas units.
-    internal Vector2 _Size;
-    internal Vector2 _Origin;
-    internal Vector2 _Scale = Vector2.One;
-    internal Canvas? _Canvas;
-    internal PendingLayout _Pending;
-    internal bool _Queued;
-    internal LayoutSizes _SizesX;
-    internal LayoutSizes _SizesY;
+    // What the layout pass computes and keeps for this object.
+    internal readonly LayoutState _State = new();
 
     // The enabled interface components on this object, set by them as they are enabled, so that
     // the per-frame walks need not search the component list.
@@ -47,12 +39,7 @@ public sealed class RectLayout : Component
     internal ContentSizeFitter? _Fitter;
     internal LayoutElement? _LayoutElement;
 
-    // The children's layouts that belong to this tree, in order; kept until the children change.
-    private readonly List<RectLayout> _treeChildren = [];
-    private bool _treeChildrenKnown;
-
     private SceneObject? _knownParent;
-    private int _version;
 
     /// <summary>The layout of <paramref name="obj"/>, added when it has none.</summary>
     public static RectLayout Of(SceneObject obj)
@@ -196,7 +183,7 @@ public sealed class RectLayout : Component
         get
         {
             EnsureLayout();
-            return _Size;
+            return _State.Size;
         }
     }
 
@@ -226,7 +213,7 @@ public sealed class RectLayout : Component
         get
         {
             EnsureLayout();
-            return _Canvas;
+            return _State.Canvas;
         }
     }
 
@@ -236,7 +223,7 @@ public sealed class RectLayout : Component
         get
         {
             EnsureLayout();
-            return _version;
+            return _State.Version;
         }
     }
 
@@ -244,16 +231,16 @@ public sealed class RectLayout : Component
     public Vector2 WindowToLocal(Vector2 windowPoint)
     {
         EnsureLayout();
-        if (_Canvas is null) return Vector2.Zero;
-        var canvasPoint = _Canvas.WindowToCanvas(windowPoint);
-        return new Vector2(SafeDivide(canvasPoint.X - _Origin.X, _Scale.X), SafeDivide(canvasPoint.Y - _Origin.Y, _Scale.Y));
+        if (_State.Canvas is null) return Vector2.Zero;
+        var canvasPoint = _State.Canvas.WindowToCanvas(windowPoint);
+        return new Vector2(SafeDivide(canvasPoint.X - _State.Origin.X, _State.Scale.X), SafeDivide(canvasPoint.Y - _State.Origin.Y, _State.Scale.Y));
     }
 
     /// <summary>A point in own units relative to the pivot, in window pixels.</summary>
     public Vector2 LocalToWindow(Vector2 localPoint)
     {
         EnsureLayout();
-        return _Canvas is null ? Vector2.Zero : _Canvas.CanvasToWindow(_Origin + localPoint * _Scale);
+        return _State.Canvas is null ? Vector2.Zero : _State.Canvas.CanvasToWindow(_State.Origin + localPoint * _State.Scale);
     }
 
     public bool ContainsWindowPoint(Vector2 windowPoint) => WindowRect.Contains(windowPoint);
@@ -262,7 +249,7 @@ public sealed class RectLayout : Component
     public LayoutSizes GetLayoutSizes(Axis axis)
     {
         EnsureLayout();
-        return axis == Axis.Horizontal ? _SizesX : _SizesY;
+        return axis == Axis.Horizontal ? _State.SizesX : _State.SizesY;
     }
 
     /// <summary>
@@ -278,9 +265,9 @@ public sealed class RectLayout : Component
     {
         // A clone copies the state of its original without being queued, so start afresh; the
         // children may have been enabled first, which the subtree mark covers.
-        _Pending = PendingLayout.None;
-        _Queued = false;
-        _treeChildrenKnown = false;
+        _State.Pending = PendingLayout.None;
+        _State.Queued = false;
+        _State.TreeChildrenKnown = false;
         _knownParent = Owner.Parent;
         ParentChildrenChanged(_knownParent);
         MarkSubtreeDirty();
@@ -288,8 +275,8 @@ public sealed class RectLayout : Component
 
     protected internal override void OnDisable()
     {
-        _Pending = PendingLayout.None;
-        _Queued = false;
+        _State.Pending = PendingLayout.None;
+        _State.Queued = false;
         ParentChildrenChanged(Owner.Parent);
         // An object the parent's group ignores leaves its arrangement as it was.
         if (!IgnoresLayout) MarkParentGroupDirty(Owner.Parent);
@@ -305,7 +292,7 @@ public sealed class RectLayout : Component
 
     protected internal override void OnChildrenChanged()
     {
-        _treeChildrenKnown = false;
+        _State.TreeChildrenKnown = false;
         if (HasLayoutGroup()) MarkLayoutDirty();
     }
 
@@ -316,24 +303,24 @@ public sealed class RectLayout : Component
 
     internal bool IsCanvasRoot => _OwnCanvas is { IsActiveAndEnabled: true };
 
-    internal Rect LocalRect => new(-_pivot.X * _Size.X, -_pivot.Y * _Size.Y, _Size.X, _Size.Y);
+    internal Rect LocalRect
+    {
+        get
+        {
+            var size = _State.Size;
+            return new(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
+        }
+    }
 
     internal Rect ComputeCanvasRect()
     {
-        var min = _Origin - _Scale * _pivot * _Size;
-        var max = _Origin + _Scale * (Vector2.One - _pivot) * _Size;
+        var state = _State;
+        var min = state.Origin - state.Scale * _pivot * state.Size;
+        var max = state.Origin + state.Scale * (Vector2.One - _pivot) * state.Size;
         return Rect.FromMinMax(MathF.Min(min.X, max.X), MathF.Min(min.Y, max.Y), MathF.Max(min.X, max.X), MathF.Max(min.Y, max.Y));
     }
 
-    internal Rect ComputeWindowRect() => _Canvas is null ? default : _Canvas.CanvasToWindow(ComputeCanvasRect());
-
-    internal LayoutSizes SizesAlong(int axis) => axis == 0 ? _SizesX : _SizesY;
-
-    internal void SetSizesAlong(int axis, LayoutSizes sizes)
-    {
-        if (axis == 0) _SizesX = sizes;
-        else _SizesY = sizes;
-    }
+    internal Rect ComputeWindowRect() => _State.Canvas is { } canvas ? canvas.CanvasToWindow(ComputeCanvasRect()) : default;
 
     /// <summary>
     /// Computes size, pivot position and scale along one axis from the parent's computed values
@@ -357,21 +344,22 @@ public sealed class RectLayout : Component
         }
         else
         {
-            var parentSize = parent._Size.Get(axis);
+            var parentSize = parent._State.Size.Get(axis);
             var parentMin = -parent._pivot.Get(axis) * parentSize;
             var anchorMin = parentMin + _anchorMin.Get(axis) * parentSize;
             var anchorMax = parentMin + _anchorMax.Get(axis) * parentSize;
             size = anchorMax - anchorMin + _sizeDelta.Get(axis);
             var local = anchorMin + (anchorMax - anchorMin) * _pivot.Get(axis) + _anchoredPosition.Get(axis);
-            var parentScale = parent._Scale.Get(axis);
-            origin = parent._Origin.Get(axis) + parentScale * local;
+            var parentScale = parent._State.Scale.Get(axis);
+            origin = parent._State.Origin.Get(axis) + parentScale * local;
             scale = parentScale * LocalScaleAlong(axis);
         }
-        if (size == _Size.Get(axis) && origin == _Origin.Get(axis) && scale == _Scale.Get(axis)) return false;
-        _Size = _Size.With(axis, size);
-        _Origin = _Origin.With(axis, origin);
-        _Scale = _Scale.With(axis, scale);
-        _version++;
+        var state = _State;
+        if (size == state.Size.Get(axis) && origin == state.Origin.Get(axis) && scale == state.Scale.Get(axis)) return false;
+        state.Size = state.Size.With(axis, size);
+        state.Origin = state.Origin.With(axis, origin);
+        state.Scale = state.Scale.With(axis, scale);
+        state.Version++;
         return true;
     }
 
@@ -400,7 +388,7 @@ public sealed class RectLayout : Component
     internal void DriveSize(int axis, float size)
     {
         var parent = ParentLayout();
-        var parentSize = parent is null ? 0f : parent._Size.Get(axis);
+        var parentSize = parent is null ? 0f : parent._State.Size.Get(axis);
         var span = _anchorMax.Get(axis) - _anchorMin.Get(axis);
         _sizeDelta = _sizeDelta.With(axis, size - parentSize * span);
     }
@@ -410,22 +398,23 @@ public sealed class RectLayout : Component
     {
         get
         {
-            if (_treeChildrenKnown) return _treeChildren;
-            _treeChildren.Clear();
+            var state = _State;
+            if (state.TreeChildrenKnown) return state.TreeChildren;
+            state.TreeChildren.Clear();
             var children = Owner.ChildList;
             for (var i = 0; i < children.Count; i++)
             {
-                if (TreeChild(children[i]) is { } child) _treeChildren.Add(child);
+                if (TreeChild(children[i]) is { } child) state.TreeChildren.Add(child);
             }
-            _treeChildrenKnown = true;
-            return _treeChildren;
+            state.TreeChildrenKnown = true;
+            return state.TreeChildren;
         }
     }
 
     /// <summary>Makes the parent look at its children again: one of them joined or left the tree.</summary>
     internal static void ParentChildrenChanged(SceneObject? parent)
     {
-        if (parent?.GetComponent<RectLayout>() is { } layout) layout._treeChildrenKnown = false;
+        if (parent?.GetComponent<RectLayout>() is { } layout) layout._State.TreeChildrenKnown = false;
     }
 
     internal RectLayout? ParentLayout() => Owner.Parent?.GetComponent<RectLayout>() is { IsActiveAndEnabled: true } parent ? parent : null;
@@ -461,8 +450,8 @@ public sealed class RectLayout : Component
     /// </summary>
     private void MarkPending(PendingLayout need)
     {
-        if ((_Pending & need) == need || !IsActiveAndEnabled) return;
-        _Pending |= need;
+        if ((_State.Pending & need) == need || !IsActiveAndEnabled) return;
+        _State.Pending |= need;
         if (need != PendingLayout.Rectangle) World.Ui._SizesPending = true;
         MarkPathUp();
     }
@@ -475,7 +464,7 @@ public sealed class RectLayout : Component
     internal void Rejoin()
     {
         if (!IsActiveAndEnabled) return;
-        _Pending |= PendingLayout.Subtree | PendingLayout.Sizes;
+        _State.Pending |= PendingLayout.Subtree | PendingLayout.Sizes;
         World.Ui._SizesPending = true;
         MarkPathUp();
     }
@@ -488,15 +477,15 @@ public sealed class RectLayout : Component
             var parent = node.IsCanvasRoot ? null : node.ParentLayout();
             if (parent is null)
             {
-                if (!node._Queued)
+                if (!node._State.Queued)
                 {
-                    node._Queued = true;
+                    node._State.Queued = true;
                     World.Ui.QueueLayout(node);
                 }
                 return;
             }
-            if ((parent._Pending & PendingLayout.Below) != 0) return;
-            parent._Pending |= PendingLayout.Below;
+            if ((parent._State.Pending & PendingLayout.Below) != 0) return;
+            parent._State.Pending |= PendingLayout.Below;
             node = parent;
         }
     }
@@ -524,7 +513,7 @@ public sealed class RectLayout : Component
     {
         var parent = Owner.Parent?.GetComponent<RectLayout>();
         if (parent is not null && !parent.Owner.ActiveInHierarchy) parent.ComputeOutsideTree();
-        if (!IsCanvasRoot && parent?._Canvas is { } canvas) _Canvas = canvas;
+        if (!IsCanvasRoot && parent?._State.Canvas is { } canvas) _State.Canvas = canvas;
         ComputeAxis(parent, 0);
         ComputeAxis(parent, 1);
     }

@@ -131,11 +131,11 @@ public sealed class UiSystem : IFrameSystem
         _SizesPending = false;
         foreach (var layout in _processing)
         {
-            layout._Queued = false;
-            if (layout._Pending == PendingLayout.None) continue;
+            layout._State.Queued = false;
+            if (layout._State.Pending == PendingLayout.None) continue;
             if (!layout.IsActiveAndEnabled)
             {
-                layout._Pending = PendingLayout.None;
+                layout._State.Pending = PendingLayout.None;
                 continue;
             }
             // A root that has since joined another tree is laid out with that tree.

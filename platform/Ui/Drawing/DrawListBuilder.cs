@@ -31,7 +31,7 @@ internal sealed class DrawListBuilder(DrawList list)
             {
                 try
                 {
-                    graphic.Draw(list, new GraphicDrawContext(rect, clip, state.Alpha, node._Scale, canvas));
+                    graphic.Draw(list, new GraphicDrawContext(rect, clip, state.Alpha, node._State.Scale, canvas));
                 }
                 catch (Exception error)
                 {

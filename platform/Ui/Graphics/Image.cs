@@ -53,7 +53,7 @@ public sealed class Image : Graphic, ILayoutElement
     public LayoutSizes CalculateLayout(Axis axis)
     {
         if (_sprite is null) return new LayoutSizes(0f, 0f, -1f);
-        var size = _sprite.SizeIn(Layout._Canvas?.ReferencePixelsPerUnit ?? 100f);
+        var size = _sprite.SizeIn(Layout._State.Canvas?.ReferencePixelsPerUnit ?? 100f);
         return new LayoutSizes(0f, axis == Axis.Horizontal ? size.X : size.Y, -1f);
     }
 

@@ -41,7 +41,7 @@ public sealed class ContentSizeFitter : Component
     {
         var mode = axis == 0 ? _horizontalFit : _verticalFit;
         if (mode == FitMode.Unconstrained) return false;
-        var sizes = layout.SizesAlong(axis);
+        var sizes = layout._State.SizesAlong(axis);
         layout.DriveSize(axis, mode == FitMode.MinSize ? sizes.Min : sizes.Preferred);
         return true;
     }

@@ -77,7 +77,7 @@ public abstract class LayoutGroup : Component, ILayoutElement
     protected float StartOffset(RectLayout self, int axis, float contentSize)
     {
         var padding = axis == 0 ? _padding.Horizontal : _padding.Vertical;
-        var surplus = self._Size.Get(axis) - (contentSize + padding);
+        var surplus = self._State.Size.Get(axis) - (contentSize + padding);
         var start = axis == 0 ? _padding.Left : _padding.Top;
         return start + surplus * _childAlignment.Along((Axis)axis);
     }

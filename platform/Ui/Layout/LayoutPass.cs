@@ -35,27 +35,28 @@ internal static class LayoutPass
 
     private static void ComputeRectangles(RectLayout node, RectLayout? parent)
     {
-        node._Pending = PendingLayout.None;
+        node._State.Pending = PendingLayout.None;
         var changed = node.ComputeAxis(parent, 0);
         changed |= node.ComputeAxis(parent, 1);
         var children = node.TreeChildren;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (!child.Owner.IsDestroyed && (changed || child._Pending != PendingLayout.None)) ComputeRectangles(child, node);
+            if (!child.Owner.IsDestroyed && (changed || child._State.Pending != PendingLayout.None)) ComputeRectangles(child, node);
         }
     }
 
     /// <summary>Brings the layout sizes along one axis up to date below and at <paramref name="node"/>; true when its sizes changed.</summary>
     private static bool CalculateSizes(RectLayout node, Canvas? canvas, int axis, bool force)
     {
-        var pending = node._Pending;
+        var state = node._State;
+        var pending = state.Pending;
         force |= (pending & PendingLayout.Subtree) != 0;
         var measure = force || (pending & (axis == 0 ? PendingLayout.Sizes : PendingLayout.Sizes | PendingLayout.Heights)) != 0;
         var below = force || (pending & PendingLayout.Below) != 0;
         if (!measure && !below) return false;
         // The canvas is known before the children measure themselves: text sizes depend on its scale.
-        node._Canvas = node.IsCanvasRoot ? node._OwnCanvas : canvas;
+        state.Canvas = node.IsCanvasRoot ? node._OwnCanvas : canvas;
         var childChanged = false;
         if (below)
         {
@@ -63,22 +64,22 @@ internal static class LayoutPass
             for (var i = 0; i < children.Count; i++)
             {
                 var child = children[i];
-                if (child.Owner.IsDestroyed || (!force && child._Pending == PendingLayout.None)) continue;
+                if (child.Owner.IsDestroyed || (!force && child._State.Pending == PendingLayout.None)) continue;
                 // A child that just joined changes the arrangement even when its sizes equal the ones it was copied with.
-                var joined = (child._Pending & PendingLayout.Subtree) != 0;
-                if ((CalculateSizes(child, node._Canvas, axis, force) || joined) && !child.IgnoresLayout) childChanged = true;
+                var joined = (child._State.Pending & PendingLayout.Subtree) != 0;
+                if ((CalculateSizes(child, state.Canvas, axis, force) || joined) && !child.IgnoresLayout) childChanged = true;
             }
         }
         // Of the layout elements only a group looks at the children's sizes.
         if (childChanged && node.HasLayoutGroup())
         {
-            node._Pending |= PendingLayout.Arrange;
+            state.Pending |= PendingLayout.Arrange;
             measure = true;
         }
         if (!measure) return false;
-        var before = node.SizesAlong(axis);
+        var before = state.SizesAlong(axis);
         var sizes = Resolve(node, (Axis)axis);
-        node.SetSizesAlong(axis, sizes);
+        state.SetSizesAlong(axis, sizes);
         return sizes != before;
     }
 
@@ -126,23 +127,24 @@ internal static class LayoutPass
     /// <summary>Sets the rectangles of a subtree along one axis; along x, true when some object in it needs its heights measured again.</summary>
     private static bool SetRectangles(RectLayout node, RectLayout? parent, int axis, bool force)
     {
-        var pending = node._Pending;
+        var state = node._State;
+        var pending = state.Pending;
         // The last sweep clears the flags on the way down, so that anything flagged while it runs is queued afresh.
-        if (axis == 1) node._Pending = PendingLayout.None;
+        if (axis == 1) state.Pending = PendingLayout.None;
         force |= (pending & PendingLayout.Subtree) != 0;
-        var width = node._Size.X;
-        var size = node._Size.Get(axis);
+        var width = state.Size.X;
+        var size = state.Size.Get(axis);
         var changed = node.ComputeAxis(parent, axis);
         if (node._Fitter is { IsActiveAndEnabled: true } fitter && !node.IsCanvasRoot && fitter.Fit(node, axis)) changed |= node.ComputeAxis(parent, axis);
         var heights = false;
-        if (axis == 0 && node._Size.X != width)
+        if (axis == 0 && state.Size.X != width)
         {
-            node._Pending |= PendingLayout.Heights;
+            state.Pending |= PendingLayout.Heights;
             heights = true;
         }
-        node._Pending &= ~PendingLayout.Arrange;
+        state.Pending &= ~PendingLayout.Arrange;
         // A group places its children again when its size, its settings or its children's sizes changed.
-        var arrange = force || node._Size.Get(axis) != size || (pending & (PendingLayout.Sizes | PendingLayout.Heights | PendingLayout.Arrange)) != 0;
+        var arrange = force || state.Size.Get(axis) != size || (pending & (PendingLayout.Sizes | PendingLayout.Heights | PendingLayout.Arrange)) != 0;
         var children = node.TreeChildren;
         var grouped = false;
         if (arrange && node._LayoutGroup is { IsActiveAndEnabled: true } group)
@@ -166,9 +168,9 @@ internal static class LayoutPass
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (!child.Owner.IsDestroyed && (all || child._Pending != PendingLayout.None)) heights |= SetRectangles(child, node, axis, force);
+            if (!child.Owner.IsDestroyed && (all || child._State.Pending != PendingLayout.None)) heights |= SetRectangles(child, node, axis, force);
         }
-        if (heights) node._Pending |= PendingLayout.Below;
+        if (heights) state.Pending |= PendingLayout.Below;
         return heights;
     }
 }

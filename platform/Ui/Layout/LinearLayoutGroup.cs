@@ -103,7 +103,7 @@ public abstract class LinearLayoutGroup : LayoutGroup
     protected internal sealed override void ArrangeAlong(RectLayout self, Axis axis)
     {
         var index = (int)axis;
-        var size = self._Size.Get(index);
+        var size = self._State.Size.Get(index);
         var across = IsVertical ^ (index == 1);
         var control = index == 0 ? _controlChildWidth : _controlChildHeight;
         var alignment = ChildAlignment.Along(axis);
@@ -153,7 +153,7 @@ public abstract class LinearLayoutGroup : LayoutGroup
         float min, preferred, flexible;
         if (control)
         {
-            var sizes = child.SizesAlong(axis);
+            var sizes = child._State.SizesAlong(axis);
             (min, preferred, flexible) = (sizes.Min, sizes.Preferred, sizes.Flexible);
         }
         else

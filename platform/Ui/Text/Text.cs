@@ -188,8 +188,8 @@ public sealed class Text : Graphic, ILayoutElement
         var layout = CurrentLayout();
         if (layout.LineCount == 0) return 0;
         var scale = CanvasScale;
-        var pixelX = (localPoint.X + Layout.Pivot.X * Layout._Size.X) * scale;
-        var pixelY = ((1f - Layout.Pivot.Y) * Layout._Size.Y - localPoint.Y) * scale;
+        var pixelX = (localPoint.X + Layout.Pivot.X * Layout._State.Size.X) * scale;
+        var pixelY = ((1f - Layout.Pivot.Y) * Layout._State.Size.Y - localPoint.Y) * scale;
         var (_, firstTop) = LineOrigin(layout, 0);
         var line = Math.Clamp((int)MathF.Floor((pixelY - firstTop) / layout.LinePitch), 0, layout.LineCount - 1);
         var (x, _) = LineOrigin(layout, line);
@@ -262,14 +262,14 @@ public sealed class Text : Graphic, ILayoutElement
     private int VisibleLines(TextLayout layout)
     {
         if (_verticalOverflow == VerticalOverflow.Overflow) return layout.LineCount;
-        var height = (int)MathF.Round(Layout._Size.Y * CanvasScale);
+        var height = (int)MathF.Round(Layout._State.Size.Y * CanvasScale);
         return height < layout.Face!.LineHeight ? 0 : Math.Min(layout.LineCount, (height - layout.Face.LineHeight) / layout.LinePitch + 1);
     }
 
     /// <summary>Pixel offset of a line's start from the rectangle's top-left corner (y down), by the alignment.</summary>
     private (int X, int Top) LineOrigin(TextLayout layout, int line, int visible = -1)
     {
-        var size = Layout._Size * CanvasScale;
+        var size = Layout._State.Size * CanvasScale;
         if (visible < 0) visible = Math.Max(1, VisibleLines(layout));
         // An empty text places its caret as a single empty line would be.
         var blockHeight = layout.LineCount == 0 ? layout.Face!.LineHeight : layout.HeightOf(visible);
@@ -284,8 +284,8 @@ public sealed class Text : Graphic, ILayoutElement
     private Rect LocalFromPixels(float x, float top, float height)
     {
         var scale = CanvasScale;
-        var left = -Layout.Pivot.X * Layout._Size.X;
-        var upper = (1f - Layout.Pivot.Y) * Layout._Size.Y;
+        var left = -Layout.Pivot.X * Layout._State.Size.X;
+        var upper = (1f - Layout.Pivot.Y) * Layout._State.Size.Y;
         return new Rect(left + x / scale, upper - (top + height) / scale, 0f, height / scale);
     }
 
@@ -304,10 +304,10 @@ public sealed class Text : Graphic, ILayoutElement
 
     private TextCache Cache => _cache is not null && _cache.Owner == this ? _cache : _cache = new TextCache(this);
 
-    private float CanvasScale => IsAttached ? Layout._Canvas?.ScaleFactor ?? 1f : 1f;
+    private float CanvasScale => IsAttached ? Layout._State.Canvas?.ScaleFactor ?? 1f : 1f;
 
     private int WrapWidthPixels() =>
-        _horizontalOverflow == HorizontalOverflow.Overflow ? TextLayouter.NoWrap : Math.Max(0, (int)MathF.Round(Layout._Size.X * CanvasScale));
+        _horizontalOverflow == HorizontalOverflow.Overflow ? TextLayouter.NoWrap : Math.Max(0, (int)MathF.Round(Layout._State.Size.X * CanvasScale));
 
     private void SetAndRelayout<T>(ref T field, T value)
     {

@@ -371,11 +371,11 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
         if (_content is null || _content.IsDestroyed) return false;
         var viewport = ViewportLayout;
         var viewRect = viewport.Rect;
-        if (viewport._Canvas is null || _content.Canvas is null) return false;
+        if (viewport._State.Canvas is null || _content.Canvas is null) return false;
         _viewBounds = viewRect;
         var parent = _content.Owner.Parent?.GetComponent<RectLayout>();
-        var parentScale = parent?._Scale ?? Vector2.One;
-        _unit = new Vector2(Ratio(viewport._Scale.X, parentScale.X), Ratio(viewport._Scale.Y, parentScale.Y));
+        var parentScale = parent?._State.Scale ?? Vector2.One;
+        _unit = new Vector2(Ratio(viewport._State.Scale.X, parentScale.X), Ratio(viewport._State.Scale.Y, parentScale.Y));
         var content = ToViewUnits(_content.ComputeCanvasRect());
         // A content smaller than the viewport counts as the viewport's size, placed by its pivot.
         var center = content.Center;
@@ -398,9 +398,9 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
     private Rect ToViewUnits(Rect canvasRect)
     {
         var viewport = ViewportLayout;
-        var scale = viewport._Scale;
-        var min = (canvasRect.Position - viewport._Origin) / new Vector2(NonZero(scale.X), NonZero(scale.Y));
-        var max = (canvasRect.Position + canvasRect.Size - viewport._Origin) / new Vector2(NonZero(scale.X), NonZero(scale.Y));
+        var scale = viewport._State.Scale;
+        var min = (canvasRect.Position - viewport._State.Origin) / new Vector2(NonZero(scale.X), NonZero(scale.Y));
+        var max = (canvasRect.Position + canvasRect.Size - viewport._State.Origin) / new Vector2(NonZero(scale.X), NonZero(scale.Y));
         return Rect.FromMinMax(MathF.Min(min.X, max.X), MathF.Min(min.Y, max.Y), MathF.Max(min.X, max.X), MathF.Max(min.Y, max.Y));
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Platform.Input;
 
 namespace Platform.Ui;
@@ -25,20 +24,18 @@ namespace Platform.Ui;
 /// when an edit ends. A read-only field can be selected and copied from, not changed.
 /// </para>
 /// The caret blinks <see cref="CaretBlinkRate"/> times a second on unscaled time; it and the
-/// selection are drawn by a <see cref="TextFieldCaret"/> the field adds before its text.
+/// selection are drawn by a <see cref="TextFieldCaret"/> the field adds before its text. The text,
+/// caret and selection and the edits on them are a <see cref="TextEditBuffer"/>'s; the field adds
+/// the focus, the keys, the pointer and the lines as they are laid out.
 /// </summary>
 public sealed class TextField : Selectable, IBeginDragHandler, IDragHandler, IEndDragHandler, IKeyboardHandler, ISubmitHandler
 {
     /// <summary>Far enough past any line's end to find it.</summary>
     private const float FarAway = 1e7f;
 
+    private readonly TextEditBuffer _buffer = new();
     private Text? _textComponent;
     private Graphic? _placeholder;
-    private string _text = string.Empty;
-    private TextContentType _contentType;
-    private TextLineType _lineType;
-    private int _characterLimit;
-    private bool _readOnly;
     private float _caretBlinkRate = 0.85f;
     private float _caretWidth = 1f;
     private Color _caretColor = new(50f / 255f, 50f / 255f, 50f / 255f);
@@ -50,8 +47,6 @@ public sealed class TextField : Selectable, IBeginDragHandler, IDragHandler, IEn
 
     private TextFieldCaret? _caretGraphic;
     private bool _focused;
-    private int _caret;
-    private int _anchor;
     private double _blinkStart;
     private string _originalText = string.Empty;
     private bool _wasCanceled;
@@ -62,7 +57,7 @@ public sealed class TextField : Selectable, IBeginDragHandler, IDragHandler, IEn
     /// <summary>The text shown and edited; set by code, it is held to the content type and the character limit.</summary>
     public string Text
     {
-        get => _text;
+        get => _buffer.Text;
         set => SetText(value, notify: true);
     }
 
@@ -92,16 +87,16 @@ public sealed class TextField : Selectable, IBeginDragHandler, IDragHandler, IEn
 
     public TextContentType ContentType
     {
-        get => _contentType;
-        set => _contentType = value;
+        get => _buffer.ContentType;
+        set => _buffer.ContentType = value;
     }
 
     public TextLineType LineType
     {
-        get => _lineType;
+        get => _buffer.LineType;
         set
         {
-            _lineType = value;
+            _buffer.LineType = value;
             if (IsActiveAndEnabled) ConfigureText();
         }
     }
@@ -109,18 +104,19 @@ public sealed class TextField : Selectable, IBeginDragHandler, IDragHandler, IEn
     /// <summary>The most characters (UTF-16 units) the text may hold; 0 for no limit. Lowering it cuts the text.</summary>
     public int CharacterLimit
     {
-        get => _characterLimit;
+        get => _buffer.CharacterLimit;
         set
         {
-            _characterLimit = Math.Max(0, value);
-            if (_characterLimit > 0 && _text.Length > _characterLimit) SetText(_text, notify: true);
+            var before = _buffer.Text;
+            _buffer.CharacterLimit = value;
+            if (!string.Equals(before, _buffer.Text, StringComparison.Ordinal)) TextChanged(notify: true);
         }
     }
 
     public bool ReadOnly
     {
-        get => _readOnly;
-        set => _readOnly = value;
+        get => _buffer.ReadOnly;
+        set => _buffer.ReadOnly = value;
     }
 
     /// <summary>Blinks a second; 0 keeps the caret on.</summary>
@@ -175,49 +171,37 @@ public sealed class TextField : Selectable, IBeginDragHandler, IDragHandler, IEn
     /// <summary>The caret's index in the text; setting it clears the selection.</summary>
     public int CaretPosition
     {
-        get => _caret;
-        set
-        {
-            _caret = _anchor = ClampIndex(value);
-            ResetBlink();
-        }
+        get => _buffer.Caret;
+        set => MoveTo(value, extend: false);
     }
 
     /// <summary>Where the selection began; the caret is its other end.</summary>
     public int SelectionAnchorPosition
     {
-        get => _anchor;
-        set => _anchor = ClampIndex(value);
+        get => _buffer.Anchor;
+        set => _buffer.Anchor = value;
     }
 
     /// <summary>The end of the selection the caret is at.</summary>
     public int SelectionFocusPosition
     {
-        get => _caret;
+        get => _buffer.Caret;
         set
         {
-            _caret = ClampIndex(value);
+            _buffer.Caret = value;
             ResetBlink();
         }
     }
 
-    public bool HasSelection => _caret != _anchor;
+    public bool HasSelection => _buffer.HasSelection;
 
-    public string SelectedText
-    {
-        get
-        {
-            var (start, end) = SelectionRange;
-            return _text[start..end];
-        }
-    }
+    public string SelectedText => _buffer.SelectedText;
 
     public void SetTextWithoutNotify(string value) => SetText(value, notify: false);
 
     public void SelectAll()
     {
-        _anchor = 0;
-        _caret = _text.Length;
+        _buffer.SelectAll();
         ResetBlink();
     }
 
@@ -278,36 +262,34 @@ public sealed class TextField : Selectable, IBeginDragHandler, IDragHandler, IEn
         // Ctrl with Alt is AltGr on some keyboards, which types characters.
         var ctrl = data.Ctrl && !data.Alt;
         var shift = data.Shift;
-        var single = _lineType == TextLineType.SingleLine;
-        if (data.Text.Length > 0 && !ctrl) Insert(data.Text);
+        var single = _buffer.LineType == TextLineType.SingleLine;
+        var buffer = _buffer;
+        var clipboard = data.Input.Clipboard;
+        if (data.Text.Length > 0 && !ctrl) Edited(buffer.Insert(data.Text));
         if (ctrl && data.WasPressed(Key.A)) SelectAll();
-        if (ctrl && data.WasPressed(Key.C)) Copy(data.Input);
-        if (ctrl && data.WasPressed(Key.X) && !_readOnly)
-        {
-            Copy(data.Input);
-            DeleteSelection();
-        }
-        if (ctrl && data.WasPressed(Key.V)) Insert(data.Input.Clipboard.GetText() ?? string.Empty);
-        if (data.WasPressed(Key.Backspace)) DeleteBackward(ctrl);
-        if (data.WasPressed(Key.Delete)) DeleteForward(ctrl);
+        if (ctrl && data.WasPressed(Key.C)) buffer.Copy(clipboard);
+        if (ctrl && data.WasPressed(Key.X)) Edited(buffer.Cut(clipboard));
+        if (ctrl && data.WasPressed(Key.V)) Edited(buffer.Paste(clipboard));
+        if (data.WasPressed(Key.Backspace)) Edited(buffer.DeleteBackward(ctrl));
+        if (data.WasPressed(Key.Delete)) Edited(buffer.DeleteForward(ctrl));
         if (data.WasPressed(Key.Left))
         {
-            if (HasSelection && !shift) MoveTo(SelectionRange.Start, extend: false);
-            else MoveTo(ctrl ? PreviousWord(_caret) : Previous(_caret), shift);
+            buffer.MoveLeft(ctrl, shift);
+            ResetBlink();
         }
         if (data.WasPressed(Key.Right))
         {
-            if (HasSelection && !shift) MoveTo(SelectionRange.End, extend: false);
-            else MoveTo(ctrl ? NextWord(_caret) : Next(_caret), shift);
+            buffer.MoveRight(ctrl, shift);
+            ResetBlink();
         }
-        if (data.WasPressed(Key.Home)) MoveTo(ctrl || single ? 0 : LineStart(_caret), shift);
-        if (data.WasPressed(Key.End)) MoveTo(ctrl || single ? _text.Length : LineEnd(_caret), shift);
-        if (data.WasPressed(Key.Up)) MoveTo(single ? 0 : LineUp(_caret), shift);
-        if (data.WasPressed(Key.Down)) MoveTo(single ? _text.Length : LineDown(_caret), shift);
+        if (data.WasPressed(Key.Home)) MoveTo(ctrl || single ? 0 : LineStart(buffer.Caret), shift);
+        if (data.WasPressed(Key.End)) MoveTo(ctrl || single ? buffer.Text.Length : LineEnd(buffer.Caret), shift);
+        if (data.WasPressed(Key.Up)) MoveTo(single ? 0 : LineUp(buffer.Caret), shift);
+        if (data.WasPressed(Key.Down)) MoveTo(single ? buffer.Text.Length : LineDown(buffer.Caret), shift);
         if (data.WasPressed(Key.Enter))
         {
             if (single) Deactivate();
-            else Insert("\n");
+            else Edited(buffer.Insert("\n"));
         }
         if (data.WasPressed(Key.Escape))
         {
@@ -324,7 +306,7 @@ public sealed class TextField : Selectable, IBeginDragHandler, IDragHandler, IEn
         // A clone of a field being edited is not itself being edited.
         _focused = false;
         _selectingWithPointer = false;
-        _caret = _anchor = ClampIndex(_caret);
+        _buffer.MoveTo(_buffer.Caret, extend: false);
         ConfigureText();
         EnsureCaretGraphic();
         UpdatePlaceholder();
@@ -353,133 +335,35 @@ public sealed class TextField : Selectable, IBeginDragHandler, IDragHandler, IEn
     internal void DrawCaret(DrawList list, Graphic graphic, float alpha)
     {
         if (!_focused || _textComponent is not { IsActiveAndEnabled: true } text) return;
-        if (HasSelection)
+        if (_buffer.HasSelection)
         {
             DrawSelection(list, graphic, text, _selectionColor with { A = _selectionColor.A * alpha });
             return;
         }
-        if (_readOnly || !BlinkOn) return;
-        var caret = text.GetCaretRect(_caret);
+        if (_buffer.ReadOnly || !BlinkOn) return;
+        var caret = text.GetCaretRect(_buffer.Caret);
         AddLocalRect(list, graphic, text.Layout, caret.X, caret.Y, _caretWidth, caret.Height, _caretColor with { A = _caretColor.A * alpha });
     }
 
     // ---- editing -------------------------------------------------------------------------------
 
-    private (int Start, int End) SelectionRange => _caret < _anchor ? (_caret, _anchor) : (_anchor, _caret);
-
     private void SetText(string? value, bool notify)
     {
-        value ??= string.Empty;
-        var accepted = _contentType == TextContentType.Standard && (_characterLimit == 0 || value.Length <= _characterLimit)
-            ? value
-            : Accept(value, default, default, typed: false);
-        if (string.Equals(accepted, _text, StringComparison.Ordinal)) return;
-        _text = accepted;
-        _caret = ClampIndex(_caret);
-        _anchor = ClampIndex(_anchor);
-        TextChanged(notify);
+        if (_buffer.SetText(value)) TextChanged(notify);
     }
 
-    private void Insert(string typed)
+    /// <summary>Shows the text and tells the listeners after an edit that changed it.</summary>
+    private void Edited(bool changed)
     {
-        if (_readOnly || typed.Length == 0) return;
-        var (start, end) = SelectionRange;
-        var accepted = Accept(typed, _text.AsSpan(0, start), _text.AsSpan(end), typed: true);
-        // Nothing acceptable typed leaves the selection as it was.
-        if (accepted.Length == 0) return;
-        Replace(start, end, accepted);
-    }
-
-    private void DeleteSelection()
-    {
-        if (_readOnly || !HasSelection) return;
-        var (start, end) = SelectionRange;
-        Replace(start, end, string.Empty);
-    }
-
-    private void DeleteBackward(bool word)
-    {
-        if (_readOnly) return;
-        if (HasSelection) DeleteSelection();
-        else if (_caret > 0) Replace(word ? PreviousWord(_caret) : Previous(_caret), _caret, string.Empty);
-    }
-
-    private void DeleteForward(bool word)
-    {
-        if (_readOnly) return;
-        if (HasSelection) DeleteSelection();
-        else if (_caret < _text.Length) Replace(_caret, word ? NextWord(_caret) : Next(_caret), string.Empty);
-    }
-
-    private void Replace(int start, int end, string insert)
-    {
-        _text = string.Concat(_text.AsSpan(0, start), insert, _text.AsSpan(end));
-        _caret = _anchor = start + insert.Length;
-        TextChanged(notify: true);
-    }
-
-    private void Copy(InputState input)
-    {
-        if (HasSelection) input.Clipboard.SetText(SelectedText);
-    }
-
-    /// <summary>
-    /// What of <paramref name="raw"/> may go between <paramref name="before"/> and
-    /// <paramref name="after"/>: by the content type, within the character limit (never half a
-    /// surrogate pair), and, when typed or pasted, without control characters or (in a single
-    /// line) line breaks.
-    /// </summary>
-    private string Accept(string raw, ReadOnlySpan<char> before, ReadOnlySpan<char> after, bool typed)
-    {
-        var room = _characterLimit > 0 ? Math.Max(0, _characterLimit - before.Length - after.Length) : int.MaxValue;
-        var accepted = new StringBuilder(Math.Min(raw.Length, room));
-        var number = _contentType != TextContentType.Standard;
-        var dashAfter = after.Length > 0 && after[0] == '-';
-        var hasPoint = before.Contains('.') || after.Contains('.');
-        for (var i = 0; i < raw.Length && accepted.Length < room; i++)
-        {
-            var c = raw[i];
-            if (typed)
-            {
-                if (c == '\r')
-                {
-                    if (i + 1 < raw.Length && raw[i + 1] == '\n') continue;
-                    c = '\n';
-                }
-                if (c == '\n' && _lineType == TextLineType.SingleLine) continue;
-                if (char.IsControl(c) && c is not ('\t' or '\n')) continue;
-            }
-            if (number)
-            {
-                // Nothing may go before a minus sign, and a minus sign only at the start.
-                var atStart = before.Length + accepted.Length == 0;
-                if (atStart && dashAfter) continue;
-                if (c is >= '0' and <= '9' || (c == '-' && atStart)) accepted.Append(c);
-                else if (c == '.' && _contentType == TextContentType.DecimalNumber && !hasPoint)
-                {
-                    accepted.Append(c);
-                    hasPoint = true;
-                }
-                continue;
-            }
-            if (char.IsHighSurrogate(c) && i + 1 < raw.Length && char.IsLowSurrogate(raw[i + 1]))
-            {
-                if (accepted.Length + 2 > room) break;
-                accepted.Append(c).Append(raw[i + 1]);
-                i++;
-                continue;
-            }
-            accepted.Append(c);
-        }
-        return accepted.ToString();
+        if (changed) TextChanged(notify: true);
     }
 
     private void TextChanged(bool notify)
     {
-        if (_textComponent is not null) _textComponent.Content = _text;
+        if (_textComponent is not null) _textComponent.Content = _buffer.Text;
         UpdatePlaceholder();
         ResetBlink();
-        if (notify) _onValueChanged.Invoke(_text);
+        if (notify) _onValueChanged.Invoke(_buffer.Text);
     }
 
     // ---- focus ---------------------------------------------------------------------------------
@@ -489,10 +373,10 @@ public sealed class TextField : Selectable, IBeginDragHandler, IDragHandler, IEn
         if (_focused || !IsInteractable()) return;
         _focused = true;
         _wasCanceled = false;
-        _originalText = _text;
+        _originalText = _buffer.Text;
         EnsureCaretGraphic();
         if (_selectAllOnFocus) SelectAll();
-        else MoveTo(_text.Length, extend: false);
+        else MoveTo(_buffer.Text.Length, extend: false);
     }
 
     private void Deactivate()
@@ -503,62 +387,27 @@ public sealed class TextField : Selectable, IBeginDragHandler, IDragHandler, IEn
         _lastPressTime = double.NegativeInfinity;
         if (_wasCanceled && _restoreOriginalTextOnEscape) SetText(_originalText, notify: true);
         _wasCanceled = false;
-        _anchor = _caret;
+        _buffer.Anchor = _buffer.Caret;
         if (_textComponent is not null) _textComponent.ContentOffset = Vector2.Zero;
-        _onEndEdit.Invoke(_text);
+        _onEndEdit.Invoke(_buffer.Text);
     }
 
     // ---- caret positions -----------------------------------------------------------------------
 
     private void MoveTo(int index, bool extend)
     {
-        _caret = ClampIndex(index);
-        if (!extend) _anchor = _caret;
+        _buffer.MoveTo(index, extend);
         ResetBlink();
-    }
-
-    private int IndexAt(Vector2 windowPoint) =>
-        _textComponent is null ? 0 : ClampIndex(_textComponent.GetCaretIndexAt(_textComponent.Layout.WindowToLocal(windowPoint)));
-
-    /// <summary>An index within the text and not inside a surrogate pair.</summary>
-    private int ClampIndex(int index)
-    {
-        index = Math.Clamp(index, 0, _text.Length);
-        return index > 0 && index < _text.Length && char.IsLowSurrogate(_text[index]) && char.IsHighSurrogate(_text[index - 1]) ? index - 1 : index;
-    }
-
-    private int Previous(int index) =>
-        index >= 2 && char.IsLowSurrogate(_text[index - 1]) && char.IsHighSurrogate(_text[index - 2]) ? index - 2 : Math.Max(0, index - 1);
-
-    private int Next(int index) =>
-        index + 1 < _text.Length && char.IsHighSurrogate(_text[index]) && char.IsLowSurrogate(_text[index + 1]) ? index + 2 : Math.Min(_text.Length, index + 1);
-
-    private static bool IsWordCharacter(char c) => char.IsLetterOrDigit(c) || c == '_' || char.IsSurrogate(c);
-
-    private int PreviousWord(int index)
-    {
-        while (index > 0 && !IsWordCharacter(_text[index - 1])) index--;
-        while (index > 0 && IsWordCharacter(_text[index - 1])) index--;
-        return index;
-    }
-
-    private int NextWord(int index)
-    {
-        while (index < _text.Length && IsWordCharacter(_text[index])) index++;
-        while (index < _text.Length && !IsWordCharacter(_text[index])) index++;
-        return index;
     }
 
     private void SelectWordAt(int index)
     {
-        var start = index;
-        var end = index;
-        while (start > 0 && IsWordCharacter(_text[start - 1])) start--;
-        while (end < _text.Length && IsWordCharacter(_text[end])) end++;
-        _anchor = start;
-        _caret = end;
+        _buffer.SelectWordAt(index);
         ResetBlink();
     }
+
+    private int IndexAt(Vector2 windowPoint) =>
+        _textComponent is null ? 0 : _buffer.ClampIndex(_textComponent.GetCaretIndexAt(_textComponent.Layout.WindowToLocal(windowPoint)));
 
     /// <summary>The line holding a caret index: at a wrap, the caret belongs to the line after it.</summary>
     private int LineOf(int index)
@@ -576,19 +425,19 @@ public sealed class TextField : Selectable, IBeginDragHandler, IDragHandler, IEn
 
     private int LineEnd(int index)
     {
-        if (_textComponent is null) return _text.Length;
+        if (_textComponent is null) return _buffer.Text.Length;
         // The point far right of the caret's line gives its end before a wrap's trailing space.
         var caret = _textComponent.GetCaretRect(index);
-        return ClampIndex(_textComponent.GetCaretIndexAt(new Vector2(FarAway, caret.Center.Y)));
+        return _buffer.ClampIndex(_textComponent.GetCaretIndexAt(new Vector2(FarAway, caret.Center.Y)));
     }
 
     private int LineUp(int index) => _textComponent is null || LineOf(index) == 0 ? 0 : OnLine(index, LineOf(index) - 1);
 
     private int LineDown(int index)
     {
-        if (_textComponent is null) return _text.Length;
+        if (_textComponent is null) return _buffer.Text.Length;
         var line = LineOf(index);
-        return line >= _textComponent.LineCount - 1 ? _text.Length : OnLine(index, line + 1);
+        return line >= _textComponent.LineCount - 1 ? _buffer.Text.Length : OnLine(index, line + 1);
     }
 
     /// <summary>The index on another line nearest below or above the caret's place.</summary>
@@ -597,7 +446,7 @@ public sealed class TextField : Selectable, IBeginDragHandler, IDragHandler, IEn
         var text = _textComponent!;
         var x = text.GetCaretRect(index).X;
         var y = text.GetCaretRect(text.GetLineRange(line).Start).Center.Y;
-        return ClampIndex(text.GetCaretIndexAt(new Vector2(x, y)));
+        return _buffer.ClampIndex(text.GetCaretIndexAt(new Vector2(x, y)));
     }
 
     // ---- the text, the caret and the placeholder on screen -------------------------------------
@@ -606,17 +455,17 @@ public sealed class TextField : Selectable, IBeginDragHandler, IDragHandler, IEn
     {
         if (_textComponent is null) return;
         _textComponent.RichText = false;
-        _textComponent.HorizontalOverflow = _lineType == TextLineType.SingleLine ? HorizontalOverflow.Overflow : HorizontalOverflow.Wrap;
+        _textComponent.HorizontalOverflow = _buffer.LineType == TextLineType.SingleLine ? HorizontalOverflow.Overflow : HorizontalOverflow.Wrap;
         // The mask clips; lines scrolled out of the rectangle must still be drawn when scrolled back.
-        if (_lineType == TextLineType.MultiLine) _textComponent.VerticalOverflow = VerticalOverflow.Overflow;
-        _textComponent.Content = _text;
+        if (_buffer.LineType == TextLineType.MultiLine) _textComponent.VerticalOverflow = VerticalOverflow.Overflow;
+        _textComponent.Content = _buffer.Text;
         _textComponent.ContentOffset = Vector2.Zero;
     }
 
     private void UpdatePlaceholder()
     {
         if (_placeholder is null) return;
-        var show = _text.Length == 0;
+        var show = _buffer.Text.Length == 0;
         if (_placeholder.Enabled != show) _placeholder.Enabled = show;
     }
 
@@ -659,10 +508,10 @@ public sealed class TextField : Selectable, IBeginDragHandler, IDragHandler, IEn
         var offset = text.ContentOffset;
         // Measured unscrolled, so the offset's rounding to pixels does not feed back.
         text.ContentOffset = Vector2.Zero;
-        var caret = text.GetCaretRect(_caret);
+        var caret = text.GetCaretRect(_buffer.Caret);
         var first = text.GetCaretRect(0);
-        var last = text.GetCaretRect(_text.Length);
-        var wanted = _lineType == TextLineType.SingleLine
+        var last = text.GetCaretRect(_buffer.Text.Length);
+        var wanted = _buffer.LineType == TextLineType.SingleLine
             ? new Vector2(Fit(caret.X, caret.X + _caretWidth, first.X, last.X + _caretWidth, rect.XMin, rect.XMax, offset.X), 0f)
             : new Vector2(0f, Fit(caret.Y, caret.YMax, last.Y, first.YMax, rect.YMin, rect.YMax, offset.Y));
         var scale = text.Layout.Canvas?.ScaleFactor ?? 1f;
@@ -688,7 +537,7 @@ public sealed class TextField : Selectable, IBeginDragHandler, IDragHandler, IEn
 
     private void DrawSelection(DrawList list, Graphic graphic, Text text, Color color)
     {
-        var (start, end) = SelectionRange;
+        var (start, end) = _buffer.SelectionRange;
         var count = Math.Max(1, text.LineCount);
         for (var line = 0; line < count; line++)
         {
@@ -700,7 +549,7 @@ public sealed class TextField : Selectable, IBeginDragHandler, IDragHandler, IEn
             // At a wrap the end index belongs to the next line: measure to the last character on this one.
             var wrapped = line + 1 < count && text.GetLineRange(line + 1).Start == lineEnd;
             var left = text.GetCaretRect(from);
-            var right = text.GetCaretRect(to == lineEnd && wrapped ? Math.Max(from, Previous(to)) : to);
+            var right = text.GetCaretRect(to == lineEnd && wrapped ? Math.Max(from, _buffer.PreviousIndex(to)) : to);
             AddLocalRect(list, graphic, text.Layout, left.X, left.Y, right.X - left.X, left.Height, color);
         }
     }

@@ -47,6 +47,28 @@ public class LayoutGroupTests
         Assert.Equal(100f, group.Owner.GetComponent<RectLayout>()!.GetLayoutSizes(Axis.Horizontal).Preferred);
     }
 
+    [Fact]
+    public void ACloneIsLaidOutApartFromItsOriginal()
+    {
+        using var ui = new UiFixture();
+        var (group, children) = Build<VerticalLayoutGroup>(ui);
+        Expect(children, 10, 5, 50, 20, 10, 29, 60, 30, 10, 63, 70, 40);
+
+        var copy = ui.World.Instantiate(group.Owner, ui.Canvas.Owner);
+        var copyLayout = RectLayout.Of(copy);
+        copyLayout.AnchoredPosition += new Vector2(400, 0);
+        var extra = RectLayout.Create(copy, "child 3").AddComponent<LayoutElement>();
+        extra.PreferredWidth = 40;
+        extra.PreferredHeight = 10;
+
+        var copied = copy.Children.Select(RectLayout.Of).ToArray();
+        Expect(copied, 410, 5, 50, 20, 410, 29, 60, 30, 410, 63, 70, 40, 410, 107, 40, 10);
+        Assert.Equal(132f, copyLayout.GetLayoutSizes(Axis.Vertical).Preferred);
+        Expect(children, 10, 5, 50, 20, 10, 29, 60, 30, 10, 63, 70, 40);
+        Assert.Equal(118f, RectLayout.Of(group.Owner).GetLayoutSizes(Axis.Vertical).Preferred);
+        Approx.Equal(new Rect(0, 0, 300, 200), RectLayout.Of(group.Owner).WindowRect);
+    }
+
     [Theory]
     [InlineData(Alignment.MiddleCenter, 120, 46, 115, 70, 110, 104)]
     [InlineData(Alignment.LowerRight, 230, 87, 220, 111, 210, 145)]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Input;
+using Platform.Testing;
 using Platform.Ui;
 
 namespace Platform.Tests.Ui;

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Input;
 
-namespace Platform.Input;
+namespace Platform.Testing;
 
 /// <summary>
 /// Drives a headless host the way a person at the keyboard, mouse or touch screen would. Every
