@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Input;
+using Platform.Ui;
 
 namespace Platform.Testing;
 
@@ -145,6 +146,39 @@ public sealed class ScriptedInput(HeadlessHost host)
         }
         Input.FeedTouch(fingerId, points[^1], TouchPhase.Ended);
         return Frames();
+    }
+
+    // ---- aimed at an object on screen -----------------------------------------------------------
+
+    /// <summary>
+    /// The middle of <paramref name="target"/>'s rectangle as the window shows it. Fails when the
+    /// object is not shown or lies outside the window, so a script never clicks at nothing.
+    /// </summary>
+    public Vector2 CentreOf(SceneObject target)
+    {
+        if (!target.ActiveInHierarchy) throw new InvalidOperationException($"{target.Name} is not shown.");
+        var layout = target.GetComponent<RectLayout>() ?? throw new InvalidOperationException($"{target.Name} has no rectangle on screen.");
+        var rect = layout.WindowRect;
+        var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+        var screen = Host.World.Screen;
+        if (rect.Width <= 0 || rect.Height <= 0 || centre.X < 0 || centre.Y < 0 || centre.X >= screen.Width || centre.Y >= screen.Height)
+        {
+            throw new InvalidOperationException($"{target.Name} is not inside the window ({rect}).");
+        }
+        return centre;
+    }
+
+    /// <summary>Clicks the middle of <paramref name="target"/> as a person would: whatever is on top there gets the click.</summary>
+    public ScriptedInput Click(SceneObject target, PointerButton button = PointerButton.Left) => Click(CentreOf(target), button);
+
+    /// <summary>Clicks <paramref name="field"/> to focus it, then types <paramref name="text"/>.</summary>
+    public ScriptedInput Type(SceneObject field, string text) => Click(field).Type(text);
+
+    /// <summary>Turns the wheel <paramref name="steps"/> with the pointer over <paramref name="target"/>.</summary>
+    public ScriptedInput Scroll(SceneObject target, float steps)
+    {
+        SetPosition(CentreOf(target));
+        return Wheel(steps);
     }
 
     private void SetPosition(Vector2 position)

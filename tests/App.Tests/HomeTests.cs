@@ -22,7 +22,7 @@ public class HomeTests
         Assert.False(home.IsDataRetrievedOnDisk());
 
         home.Server.ClearFaults();
-        GuiDownloadFailed.I!.OnButton();
+        home.Input.Click(home.Object("RetryButton"));
         Assert.False(home.FailureShown);
         Assert.Equal(Home.DownloadingText, home.NotifyText);
         home.RunUntil(() => home.NotifyText == Home.LoadingText, "the load");
@@ -97,8 +97,7 @@ public class HomeTests
         var saved = home.BookmarksIn(home.App.PlayerFile);
         Assert.Equal(3, saved.Length);
 
-        home.Home.OnSubMenu();
-        home.Home.OnClearBookmark();
+        home.Input.Click(home.Object("MenuButton")).Click(home.Object("ClearBookmarks"));
         Assert.Empty(home.List.Items);
         Assert.False(GuiSubMenu.I!.Root!.ActiveSelf);
         Assert.Empty(home.BookmarksIn(home.App.PlayerFile));

@@ -1,5 +1,6 @@
 using Game;
 using Platform;
+using Platform.Testing;
 using SampleWiki;
 
 namespace App.Tests;
@@ -18,6 +19,22 @@ internal sealed class HomeWorld : IAsyncDisposable
         settings.Set(nameof(BuildSettings.PrivacyPolicyUrl), server.BaseUrl + "privacy");
         App.World.Services.Set(settings);
         App.Host.Resize(540, 960);
+        Input = new ScriptedInput(App.Host);
+    }
+
+    /// <summary>The mouse and keyboard of the pretend window.</summary>
+    public ScriptedInput Input { get; }
+
+    /// <summary>The first active object of the scene with this name, searched depth first.</summary>
+    public SceneObject Object(string name) =>
+        App.World.RootObjects.Select(root => Find(root, name)).FirstOrDefault(found => found is not null)
+        ?? throw new InvalidOperationException($"No active object named {name}.");
+
+    private static SceneObject? Find(SceneObject node, string name)
+    {
+        if (!node.ActiveInHierarchy) return null;
+        if (node.Name == name) return node;
+        return node.Children.Select(child => Find(child, name)).FirstOrDefault(found => found is not null);
     }
 
     public AppWorld App { get; }
