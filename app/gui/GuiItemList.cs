@@ -8,6 +8,7 @@ namespace Game;
 /// The scrolling list of result cards. Filled by Clear, StartAdd, any number of Add calls and
 /// FinishAdd; while adding, the layout stacks the cards and the content grows; once finished,
 /// the layout is frozen and, at the end of every frame, cards outside the screen are switched off.
+/// A resize lays the cards out again for the new width and freezes the layout once more.
 /// </summary>
 public sealed class GuiItemList : Singleton<GuiItemList>
 {
@@ -18,7 +19,8 @@ public sealed class GuiItemList : Singleton<GuiItemList>
     }
 
     public SceneObject? Root;
-    public VerticalLayoutGroup? ContentLayout;
+    /// <summary>The layout that places the cards: one column, or as many as fit on a wide window.</summary>
+    public LayoutGroup? ContentLayout;
     public ContentSizeFitter? ContentFitter;
     public Text? EmptyBookMark;
     public Text? NoSearchResults;
@@ -31,6 +33,9 @@ public sealed class GuiItemList : Singleton<GuiItemList>
 
     /// <summary>Number of cards in the list.</summary>
     public int Count => Items.Count + Mods.Count;
+
+    // The window size the frozen layout was made for; a new one lays the cards out again.
+    private (int Width, int Height) _laidOutFor;
 
     protected override void Start()
     {
@@ -97,6 +102,22 @@ public sealed class GuiItemList : Singleton<GuiItemList>
     }
 
     public void SetFilter(SearchPattern? filter) => SetHighlight(filter);
+
+    /// <summary>
+    /// A resize changes the list's width, so the frozen layout no longer fits its cards: before this
+    /// frame is laid out, every card is switched on and the layout runs once more, to be frozen
+    /// again at the end of the frame.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        var screen = (World.Screen.Width, World.Screen.Height);
+        if (screen == _laidOutFor) return;
+        _laidOutFor = screen;
+        if (!IsRunning) return;
+        if (ContentLayout is not null) ContentLayout.Enabled = true;
+        if (ContentFitter is not null) ContentFitter.Enabled = true;
+        foreach (var content in ScrollContents) content.Owner.SetActive(true);
+    }
 
     private IEnumerator EndOfFrameUpdate()
     {

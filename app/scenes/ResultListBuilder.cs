@@ -13,12 +13,12 @@ public static class ResultListBuilder
         var root = RectLayout.Of(scroll.Owner);
         root.Stretch(insets);
         var content = scroll.Content!;
-        var stack = content.AddComponent<VerticalLayoutGroup>();
+        // One column on a portrait window; on a wide one, as many columns of full cards as fit.
+        var stack = content.AddComponent<ColumnFlowLayoutGroup>();
         stack.Padding = new Insets(12, 12, 10, 16);
         stack.Spacing = 10;
-        stack.ControlChildWidth = stack.ControlChildHeight = true;
-        stack.ForceExpandWidth = true;
-        stack.ForceExpandHeight = false;
+        stack.ColumnSpacing = 10;
+        stack.MinColumnWidth = 380;
         var fitter = content.AddComponent<ContentSizeFitter>();
         fitter.VerticalFit = FitMode.PreferredSize;
 

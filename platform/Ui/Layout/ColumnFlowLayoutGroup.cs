@@ -1,0 +1,127 @@
+namespace Platform.Ui;
+
+/// <summary>
+/// Stacks its children top to bottom in as many columns of equal width as fit: a column is never
+/// narrower than <see cref="MinColumnWidth"/> window pixels, and with <see cref="ColumnsOnlyWhenWide"/>
+/// a window taller than it is wide keeps one column. The children take the column's width and
+/// their preferred height; they go into the columns in turn (the first child in the first column,
+/// the second in the next, ...), so reading across the top row follows their order. The group's
+/// height is that of its tallest column.
+/// </summary>
+public sealed class ColumnFlowLayoutGroup : LayoutGroup
+{
+    private float _spacing;
+    private float _columnSpacing;
+    private float _minColumnWidth = 380f;
+    private bool _columnsOnlyWhenWide = true;
+    private int _columns = 1;
+    private float[] _columnHeights = [0f];
+
+    /// <summary>Space between children in a column, in canvas units.</summary>
+    public float Spacing
+    {
+        get => _spacing;
+        set => Set(ref _spacing, value);
+    }
+
+    /// <summary>Space between columns, in canvas units.</summary>
+    public float ColumnSpacing
+    {
+        get => _columnSpacing;
+        set => Set(ref _columnSpacing, value);
+    }
+
+    /// <summary>The narrowest a column may be, in window pixels (so it holds whatever the interface's scale).</summary>
+    public float MinColumnWidth
+    {
+        get => _minColumnWidth;
+        set => Set(ref _minColumnWidth, MathF.Max(1f, value));
+    }
+
+    /// <summary>When set, a portrait window (no wider than tall) always has one column.</summary>
+    public bool ColumnsOnlyWhenWide
+    {
+        get => _columnsOnlyWhenWide;
+        set => Set(ref _columnsOnlyWhenWide, value);
+    }
+
+    /// <summary>How many columns the last layout made.</summary>
+    public int Columns => _columns;
+
+    public override LayoutSizes CalculateLayout(Axis axis)
+    {
+        var index = (int)axis;
+        var children = Children;
+        if (index == 0)
+        {
+            // Across, the group needs what its widest child needs; more room only makes more columns.
+            float min = 0f, preferred = 0f;
+            foreach (var child in children)
+            {
+                if (!Arranges(child)) continue;
+                var sizes = child._State.SizesAlong(0);
+                min = MathF.Max(min, sizes.Min);
+                preferred = MathF.Max(preferred, sizes.Preferred);
+            }
+            return new LayoutSizes(min + Padding.Horizontal, preferred + Padding.Horizontal, 0f);
+        }
+        Array.Clear(_columnHeights);
+        var next = 0;
+        foreach (var child in children)
+        {
+            if (!Arranges(child)) continue;
+            var column = next++ % _columns;
+            _columnHeights[column] += child._State.SizesAlong(1).Preferred + (_columnHeights[column] > 0f ? _spacing : 0f);
+        }
+        var tallest = _columnHeights.Max() + Padding.Vertical;
+        return new LayoutSizes(tallest, tallest, 0f);
+    }
+
+    protected internal override void ArrangeAlong(RectLayout self, Axis axis)
+    {
+        var index = (int)axis;
+        var children = Children;
+        if (index == 0)
+        {
+            var inner = MathF.Max(0f, self._State.Size.X - Padding.Horizontal);
+            SetColumns(ColumnsFor(self, inner));
+            var width = (inner - _columnSpacing * (_columns - 1)) / _columns;
+            var next = 0;
+            foreach (var child in children)
+            {
+                if (!Arranges(child)) continue;
+                var column = next++ % _columns;
+                child.DriveAlongParentEdge(0, Padding.Left + column * (width + _columnSpacing), width);
+            }
+            return;
+        }
+        var tops = new float[_columns];
+        var placed = 0;
+        foreach (var child in children)
+        {
+            if (!Arranges(child)) continue;
+            var column = placed++ % _columns;
+            var height = child._State.SizesAlong(1).Preferred;
+            child.DriveAlongParentEdge(1, Padding.Top + tops[column], height);
+            tops[column] += height + _spacing;
+        }
+    }
+
+    private int ColumnsFor(RectLayout self, float inner)
+    {
+        var canvas = self._State.Canvas;
+        if (_columnsOnlyWhenWide && canvas is not null && canvas.WindowWidth <= canvas.WindowHeight) return 1;
+        var scale = canvas?.ScaleFactor ?? 1f;
+        var minimum = _minColumnWidth / MathF.Max(scale, 0.0001f);
+        return Math.Max(1, (int)MathF.Floor((inner + _columnSpacing) / (minimum + _columnSpacing)));
+    }
+
+    private void SetColumns(int columns)
+    {
+        if (columns == _columns) return;
+        _columns = columns;
+        _columnHeights = new float[columns];
+        // The heights depend on which column each child went into, so the group is measured again.
+        MarkDirty();
+    }
+}

@@ -1,0 +1,82 @@
+using Game;
+using Platform.Ui;
+
+namespace App.Tests;
+
+/// <summary>Cards already on the list re-flow on any resize, exactly as a fresh search at that size lays them out.</summary>
+public class ResizeReflowTests
+{
+    // Each card's rectangle and each of its lines' rectangles, in canvas units.
+    private static List<(float X, float Y, float W, float H)> Shapes(HomeWorld home) =>
+        home.List.Items.SelectMany(card => new[] { RectLayout.Of(card.Owner) }.Concat(card.Mods.Select(line => RectLayout.Of(line.Owner))))
+            .Select(layout => layout.Rect)
+            .Select(rect => (rect.X, rect.Y, rect.Width, rect.Height))
+            .ToList();
+
+    private static List<(float X, float Y, float W, float H)> CardPlaces(HomeWorld home) =>
+        home.List.Items.Select(card => RectLayout.Of(card.Owner).CanvasRect).Select(r => (r.X, r.Y, r.Width, r.Height)).ToList();
+
+    private static void SearchAndSettle(HomeWorld home, string text)
+    {
+        home.Home.OnSearchUnique(text);
+        home.RunUntil(() => home.List.IsRunning && !home.NotifyShown, "the search");
+        home.App.Host.RunFrames(2);
+    }
+
+    [Theory]
+    [InlineData(1100, 800)]
+    [InlineData(400, 600)]
+    [InlineData(540, 960)]
+    public async Task CardsOnTheListReflowOnAResizeAsAFreshSearchWouldLayThemOut(int width, int height)
+    {
+        await using var home = await HomeWorld.StartAsync();
+        home.RunUntil(() => home.List.IsRunning && !home.NotifyShown, "the load");
+        home.App.Host.Resize(width == 540 ? 1100 : 540, width == 540 ? 800 : 960);
+        SearchAndSettle(home, "fire res");
+
+        home.App.Host.Resize(width, height);
+        home.App.Host.RunFrames(1);
+        foreach (var card in home.List.Items) card.Owner.SetActive(true);
+        home.App.Host.RunFrames(1);
+        var reflowed = (Shapes(home), CardPlaces(home));
+
+        SearchAndSettle(home, "fire res");
+        foreach (var card in home.List.Items) card.Owner.SetActive(true);
+        home.App.Host.RunFrames(1);
+        var fresh = (Shapes(home), CardPlaces(home));
+
+        Assert.Equal(fresh.Item1.Count, reflowed.Item1.Count);
+        Assert.Equal(fresh.Item1, reflowed.Item1);
+        Assert.Equal(fresh.Item2, reflowed.Item2);
+        var list = RectLayout.Of(home.List.Owner).CanvasRect;
+        Assert.All(fresh.Item2, card => Assert.True(card.X >= list.X && card.X + card.W <= list.X + list.Width + 0.5f, $"a card at {card} runs off the list {list}"));
+    }
+
+    [Theory]
+    [InlineData(540, 960, 1)]
+    [InlineData(400, 600, 1)]
+    [InlineData(1100, 800, 2)]
+    [InlineData(1920, 1080, 4)]
+    public async Task AWideWindowShowsAsManyColumnsOfFullCardsAsFit(int width, int height, int columns)
+    {
+        await using var home = await HomeWorld.StartAsync();
+        home.RunUntil(() => home.List.IsRunning && !home.NotifyShown, "the load");
+        home.App.Host.Resize(width, height);
+        SearchAndSettle(home, "fire res");
+        foreach (var card in home.List.Items) card.Owner.SetActive(true);
+        home.App.Host.RunFrames(1);
+
+        var places = home.List.Items.Select(card => RectLayout.Of(card.Owner).WindowRect).ToList();
+        var lefts = places.Select(r => MathF.Round(r.X)).Distinct().Order().ToList();
+        Assert.Equal(columns, lefts.Count);
+        Assert.All(places, r => Assert.True(r.Width >= 380 || columns == 1, $"a card {r.Width} px wide"));
+        Assert.All(places, r => Assert.True(r.X >= 0 && r.X + r.Width <= width, $"a card at {r} runs off the window"));
+        // In turn across the columns: the first cards head them, left to right.
+        Assert.Equal(lefts, places.Take(columns).Select(r => MathF.Round(r.X)));
+        for (var i = columns; i < places.Count; i++)
+        {
+            var above = places[i - columns];
+            Assert.True(places[i].Y >= above.Y + above.Height, $"card {i} overlaps the card above it");
+        }
+    }
+}
