@@ -1,4 +1,5 @@
 using Game;
+using Platform;
 using Platform.Ui;
 
 namespace App.Tests;
@@ -78,5 +79,20 @@ public class ResizeReflowTests
             var above = places[i - columns];
             Assert.True(places[i].Y >= above.Y + above.Height, $"card {i} overlaps the card above it");
         }
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1100, 960)]
+    [InlineData(540, 1400)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1440)]
+    public async Task TextIsNeverSmallerOnAWindowLargerThanThePortraitOne(int width, int height)
+    {
+        await using var home = await HomeWorld.StartAsync();
+        home.App.Host.Resize(width, height);
+        home.App.Host.RunFrames(2);
+        var canvas = home.App.World.Ui.Canvases.Single(c => c.Owner.Name == "HomeCanvas");
+        Assert.True(canvas.ScaleFactor >= 1f, $"{canvas.ScaleFactor} window pixels per unit at {width} x {height}");
     }
 }
