@@ -1,0 +1,71 @@
+using System.Diagnostics;
+
+namespace Launcher.Tests;
+
+/// <summary>
+/// The real window, resized by the window manager's calls while a search result is shown: the
+/// cards re-flow, and back at the first size the screen is exactly what a fresh search draws.
+/// </summary>
+public class ResizeWindowTests
+{
+    private static void WaitFor(Func<bool> condition, string what, double seconds)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(watch.Elapsed.TotalSeconds < seconds, $"Timed out waiting for {what}.");
+            Thread.Sleep(100);
+        }
+    }
+
+    // Searches for "fire res" in a window on the given folder, resizes it through the sizes given, and returns its last frame.
+    private static byte[] SearchAndShoot(PrivateDisplay display, string data, string name, params (int W, int H)[] sizes)
+    {
+        var shot = Path.Combine(data, name);
+        using var app = Process.Start(display.Command("dotnet", LauncherProcess.Dll, "--frames", "600", "--data-dir", data, "--screenshot", shot))!;
+        var errors = app.StandardError.ReadToEndAsync();
+        try
+        {
+            string window = "";
+            WaitFor(() => (window = display.Xdotool("search", "--name", "Wiki Companion").Split('\n')[0]).Length > 0, "the window", 30);
+            // The load from the page files takes a moment; Ctrl+F is ignored until it has ended.
+            Thread.Sleep(2500);
+            display.Xdotool("key", "--window", window, "ctrl+f");
+            Thread.Sleep(400);
+            display.Xdotool("type", "--window", window, "--delay", "40", "fire res");
+            Thread.Sleep(200);
+            display.Xdotool("key", "--window", window, "Return");
+            Thread.Sleep(1500);
+            foreach (var (w, h) in sizes)
+            {
+                display.Xdotool("windowsize", window, w.ToString(System.Globalization.CultureInfo.InvariantCulture), h.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                Thread.Sleep(800);
+            }
+        }
+        finally
+        {
+            if (!app.WaitForExit(TimeSpan.FromSeconds(60))) app.Kill(entireProcessTree: true);
+        }
+        Assert.True(app.ExitCode == 0, errors.Result);
+        Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "artifacts"));
+        File.Copy(shot, Path.Combine(AppContext.BaseDirectory, "artifacts", name), overwrite: true);
+        return File.ReadAllBytes(shot);
+    }
+
+    [SkippableFact]
+    public void AfterAResizeToAWideWindowAndBackTheCardsAreDrawnAsAFreshSearchDrawsThem()
+    {
+        Skip.If(!PrivateDisplay.IsAvailable, "Xvfb and xdotool are not installed (.ci/run installs them).");
+        using var display = PrivateDisplay.Start();
+        var data = LauncherProcess.NewDataDir();
+        var first = LauncherProcess.Run("--headless", "--data-dir", data, "--print-bookmarks");
+        Assert.True(first.ExitCode == 0, first.Error);
+
+        var wide = SearchAndShoot(display, data, "resize-wide.png", (1100, 800));
+        var resized = SearchAndShoot(display, data, "resize-and-back.png", (1100, 800), (400, 600), (540, 960));
+        var fresh = SearchAndShoot(display, data, "resize-fresh.png");
+
+        Assert.True(resized.AsSpan().SequenceEqual(fresh), "the screen after resizing differs from a fresh search at the same size (see the artifacts)");
+        Assert.False(wide.AsSpan().SequenceEqual(fresh));
+    }
+}
