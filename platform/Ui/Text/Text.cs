@@ -25,6 +25,7 @@ public sealed class Text : Graphic, ILayoutElement
     private VerticalOverflow _verticalOverflow = VerticalOverflow.Truncate;
     private float _lineSpacing = 1f;
     private bool _richText = true;
+    private bool _ellipsis;
     private Vector2 _contentOffset;
     private TextCache? _cache;
 
@@ -83,6 +84,16 @@ public sealed class Text : Graphic, ILayoutElement
     {
         get => _lineSpacing;
         set => SetAndRelayout(ref _lineSpacing, value);
+    }
+
+    /// <summary>
+    /// When lines are cut off at the bottom (<see cref="VerticalOverflow.Truncate"/>), the last line
+    /// drawn ends in "…", so a reader sees that the text goes on. Off by default.
+    /// </summary>
+    public bool Ellipsis
+    {
+        get => _ellipsis;
+        set => _ellipsis = value;
     }
 
     public bool RichText
@@ -238,7 +249,12 @@ public sealed class Text : Graphic, ILayoutElement
             var line = layout.Lines[l];
             run.ReachLine(line.CharStart);
             var baseline = lineTop + ascent;
-            for (var g = line.FirstGlyph; g < line.FirstGlyph + line.GlyphCount; g++)
+            var end = line.FirstGlyph + line.GlyphCount;
+            var cut = _ellipsis && l == visible - 1 && visible < layout.LineCount;
+            Glyph mark = default;
+            var markX = 0;
+            if (cut) (end, mark, markX, offsetX) = CutForEllipsis(layout, line, offsetX);
+            for (var g = line.FirstGlyph; g < end; g++)
             {
                 ref readonly var placed = ref layout.Glyphs[g];
                 var glyph = placed.Glyph;
@@ -253,9 +269,45 @@ public sealed class Text : Graphic, ILayoutElement
                 if (color.A <= 0f) continue;
                 run.Add(placed.Bold ? boldAtlas : atlas, placed.CharIndex, new GlyphQuad(glyph.Source, destination, color, placed.CodePoint));
             }
+            if (cut && mark.HasBitmap)
+            {
+                var destination = new Rect(
+                    originX + (offsetX + markX + mark.OffsetX) * stretch.X,
+                    originY + (baseline + mark.OffsetY) * stretch.Y,
+                    mark.Width * stretch.X,
+                    mark.Height * stretch.Y);
+                var charIndex = end > line.FirstGlyph ? layout.Glyphs[end - 1].CharIndex : line.CharStart;
+                run.Add(atlas, charIndex, new GlyphQuad(mark.Source, destination, Faded(Color, context.Alpha), mark.CodePoint));
+            }
             run.LineEnd = line.CharEnd;
         }
         run.Finish();
+    }
+
+    /// <summary>
+    /// Where the last drawn line of cut-off text stops so that "…" fits after it within the
+    /// rectangle: the glyph end, the mark, its pen position, and the line's start again for its
+    /// shorter width under the alignment.
+    /// </summary>
+    private (int End, Glyph Mark, int MarkX, int OffsetX) CutForEllipsis(TextLayout layout, TextLine line, int offsetX)
+    {
+        var mark = layout.Face!.GetGlyph(0x2026);
+        var limit = (int)MathF.Floor(Layout._State.Size.X * CanvasScale);
+        var end = line.FirstGlyph;
+        var penEnd = 0;
+        for (var g = line.FirstGlyph; g < line.FirstGlyph + line.GlyphCount; g++)
+        {
+            ref readonly var placed = ref layout.Glyphs[g];
+            var right = placed.X + placed.Glyph.Advance;
+            if (right + mark.Advance > limit) break;
+            end = g + 1;
+            if (!placed.IsSpace) penEnd = right;
+        }
+        // No space just before the mark: it follows the last word drawn.
+        while (end > line.FirstGlyph && layout.Glyphs[end - 1].IsSpace) end--;
+        var width = penEnd + mark.Advance;
+        var shift = (int)MathF.Round((line.Width - width) * _alignment.Horizontal());
+        return (end, mark, penEnd, offsetX + shift);
     }
 
     /// <summary>How many lines are drawn: all, or those that fit wholly when truncating.</summary>
