@@ -118,8 +118,8 @@ public static class OverlayBuilder
         Theme.Place(window.SearchModButton, 156, 150, 128, 44);
         window.SearchNameButton = Widgets.TextButton(panel.Owner, "SearchName", "Item names", window.OnSearchName, 15, searchTint);
         Theme.Place(window.SearchNameButton, 292, 150, 128, 44);
-        var scope = Theme.Label(panel.Owner, "Scope", "Enter searches unique items by their lines.", 13, Theme.TextDim);
-        Theme.Place(scope, 20, 214, 300, 34);
+        var scope = Theme.Label(panel.Owner, "Scope", "Enter searches unique items by their lines.", 13, Theme.TextDim, Alignment.MiddleLeft);
+        Theme.Place(scope, 20, 206, 296, 42);
         var cancel = Widgets.TextButton(panel.Owner, "Cancel", "Cancel", window.OnCancel, 14);
         Theme.Place(cancel, 330, 210, 90, 34);
         window.Root = root;
