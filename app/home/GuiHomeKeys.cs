@@ -28,13 +28,15 @@ public sealed class GuiHomeKeys : Component
             return;
         }
         if (Blocked() || GuiSubMenu.I?.Root?.ActiveSelf == true || GuiSearchWindow.I?.IsOpen == true) return;
-        var typing = UiEventDispatcher.Current?.Selected?.GetComponent<TextField>() is { IsFocused: true };
+        var selected = UiEventDispatcher.Current?.Selected;
+        var typing = selected?.GetComponent<TextField>() is { IsFocused: true };
         if ((input.Ctrl && input.WasPressed(Key.F)) || (!typing && input.TypedText.Contains('/', StringComparison.Ordinal)))
         {
             Home.OnCallSearchWindow();
             return;
         }
-        if (!typing) Scroll(input);
+        // A selected scroll bar moves with the arrows itself.
+        if (!typing) Scroll(input, arrows: selected?.GetComponent<Scrollbar>() is null);
     }
 
     // Overlays above the search window and the side menu that only their own buttons close.
@@ -49,7 +51,7 @@ public sealed class GuiHomeKeys : Component
         else if (GuiSubMenu.I?.Root?.ActiveSelf == true) GuiSubMenu.I.OnCancel();
     }
 
-    private static void Scroll(InputState input)
+    private static void Scroll(InputState input, bool arrows)
     {
         var view = GuiItemList.I?.Root?.GetComponent<ScrollView>();
         if (view is null) return;
@@ -57,8 +59,8 @@ public sealed class GuiHomeKeys : Component
         else if (input.WasPressed(Key.End)) Jump(view, 0f);
         else if (input.WasPressed(Key.PageDown)) Move(view, view.ViewBounds.Height * PageFraction);
         else if (input.WasPressed(Key.PageUp)) Move(view, -view.ViewBounds.Height * PageFraction);
-        else if (input.WasPressed(Key.Down)) Move(view, view.ScrollSensitivity);
-        else if (input.WasPressed(Key.Up)) Move(view, -view.ScrollSensitivity);
+        else if (arrows && input.WasPressed(Key.Down)) Move(view, view.ScrollSensitivity);
+        else if (arrows && input.WasPressed(Key.Up)) Move(view, -view.ScrollSensitivity);
     }
 
     private static void Jump(ScrollView view, float position)

@@ -72,6 +72,22 @@ public class HomeKeysTests
     }
 
     [Fact]
+    public async Task WithTheScrollBarSelectedTheArrowsMoveOnlyByTheBarsOwnStep()
+    {
+        var (home, view) = await LongList();
+        await using var _ = home;
+        var bar = view.VerticalScrollbar!;
+        UiEventDispatcher.Current!.SetSelected(bar.Owner);
+        home.Input.KeyTap(Key.PageDown).KeyTap(Key.PageUp);
+        Assert.Equal(1f, view.VerticalNormalizedPosition, 3);
+
+        home.Input.KeyTap(Key.Down);
+
+        // The bar steps a tenth of its length; the home screen's wheel step does not come on top.
+        Assert.Equal(0.1f * (view.ContentBounds.Height - view.ViewBounds.Height), Down(view), 1);
+    }
+
+    [Fact]
     public async Task ScrollKeysDoNothingWhileAnOverlayIsUp()
     {
         var (home, view) = await LongList();
