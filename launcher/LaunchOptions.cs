@@ -19,6 +19,7 @@ internal sealed class LaunchOptions
           --print-bookmarks   the bookmark view
           --search-unique T   unique items with a modifier line matching T (* is any text)
           --search-mod T      modifiers whose name matches T
+          --search-name T     unique items whose name matches T
           --toggle-bookmark N press the bookmark mark of card N (from 1) first (repeatable)
           --help              show this text
         """;
@@ -84,6 +85,9 @@ internal sealed class LaunchOptions
                 case "--search-mod":
                     options.Terminal.SearchMod = SearchText(arg, Value());
                     break;
+                case "--search-name":
+                    options.Terminal.SearchName = SearchText(arg, Value());
+                    break;
                 case "--toggle-bookmark":
                     var card = Value();
                     if (!int.TryParse(card, NumberStyles.None, CultureInfo.InvariantCulture, out var index) || index <= 0)
@@ -99,10 +103,10 @@ internal sealed class LaunchOptions
                     throw new ArgumentException($"Unknown option {arg}.");
             }
         }
-        var wanted = (options.Terminal.PrintBookmarks ? 1 : 0) + (options.Terminal.SearchUnique is null ? 0 : 1) + (options.Terminal.SearchMod is null ? 0 : 1);
-        if (wanted > 1) throw new ArgumentException("Give only one of --print-bookmarks, --search-unique and --search-mod.");
-        if (wanted == 1 && !options.Headless) throw new ArgumentException("--print-bookmarks, --search-unique and --search-mod need --headless.");
-        if (options.Terminal.Toggles.Count > 0 && wanted == 0) throw new ArgumentException("--toggle-bookmark needs --print-bookmarks, --search-unique or --search-mod.");
+        var wanted = options.Terminal.Wanted;
+        if (wanted > 1) throw new ArgumentException("Give only one of --print-bookmarks, --search-unique, --search-mod and --search-name.");
+        if (wanted == 1 && !options.Headless) throw new ArgumentException("--print-bookmarks, --search-unique, --search-mod and --search-name need --headless.");
+        if (options.Terminal.Toggles.Count > 0 && wanted == 0) throw new ArgumentException("--toggle-bookmark needs --print-bookmarks, --search-unique, --search-mod or --search-name.");
         return options;
     }
 

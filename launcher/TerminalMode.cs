@@ -27,14 +27,15 @@ internal sealed class TerminalMode
     {
         if (!RunUntilSettled(host, world)) return Fail(world);
         var list = GuiItemList.I!;
-        if (Request.SearchUnique is not null || Request.SearchMod is not null)
+        if (Request.Search is { } search)
         {
             var home = world.FindFirstActive<Home>()!;
             home.OnCallSearchWindow();
             var window = GuiSearchWindow.I!;
-            window.OnChangeSearchText(Request.SearchUnique ?? Request.SearchMod!);
+            window.OnChangeSearchText(search);
             if (Request.SearchUnique is not null) window.OnSearchUnique();
-            else window.OnSearchMod();
+            else if (Request.SearchMod is not null) window.OnSearchMod();
+            else window.OnSearchName();
             if (!RunUntilSettled(host, world)) return Fail(world);
         }
         var store = AutoSingleton<GameDataSystem>.I;

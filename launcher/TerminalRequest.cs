@@ -1,6 +1,6 @@
 namespace WikiCompanion.Launcher;
 
-/// <summary>What the terminal mode is asked to do: show bookmarks, or one of the two searches, and which cards to toggle.</summary>
+/// <summary>What the terminal mode is asked to do: show bookmarks, or one of the three searches, and which cards to toggle.</summary>
 internal sealed class TerminalRequest
 {
     public bool PrintBookmarks { get; set; }
@@ -9,7 +9,15 @@ internal sealed class TerminalRequest
 
     public string? SearchMod { get; set; }
 
+    public string? SearchName { get; set; }
+
     public List<int> Toggles { get; } = [];
 
-    public bool IsWanted => PrintBookmarks || SearchUnique is not null || SearchMod is not null;
+    /// <summary>How many of the bookmark view and the searches were asked for (the command line allows one).</summary>
+    public int Wanted => (PrintBookmarks ? 1 : 0) + (SearchUnique is null ? 0 : 1) + (SearchMod is null ? 0 : 1) + (SearchName is null ? 0 : 1);
+
+    public bool IsWanted => Wanted > 0;
+
+    /// <summary>The search text asked for, if a search was.</summary>
+    public string? Search => SearchUnique ?? SearchMod ?? SearchName;
 }

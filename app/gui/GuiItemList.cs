@@ -31,6 +31,12 @@ public sealed class GuiItemList : Singleton<GuiItemList>
     public List<GuiScrollContent> ScrollContents = [];
     public bool IsRunning;
 
+    /// <summary>
+    /// What the list is being filled with or shows (the bookmarks, or a search and its text as
+    /// typed), for the header above it; null once cleared. Kept here because it goes with the cards.
+    /// </summary>
+    public ResultQuery? Query { get; set; }
+
     /// <summary>Number of cards in the list.</summary>
     public int Count => Items.Count + Mods.Count;
 
@@ -51,6 +57,7 @@ public sealed class GuiItemList : Singleton<GuiItemList>
         Items.Clear();
         Mods.Clear();
         ScrollContents.Clear();
+        Query = null;
     }
 
     public void StartAdd()

@@ -3,7 +3,7 @@ using Platform.Input;
 
 namespace Game;
 
-/// <summary>While the search window is open, Enter runs the unique-item search and Escape closes it.</summary>
+/// <summary>While the search window is open, Enter runs the unique-item search (Escape is the home screen's, see <see cref="GuiHomeKeys"/>).</summary>
 public sealed class GuiSearchKeys : Component
 {
     public GuiSearchWindow? Window;
@@ -11,8 +11,6 @@ public sealed class GuiSearchKeys : Component
     protected override void Update()
     {
         if (Window is null || !Window.IsOpen) return;
-        var input = World.Input;
-        if (input.WasPressed(Key.Escape)) Window.OnCancel();
-        else if (input.WasPressed(Key.Enter) && Window.SearchUniqueButton is { Interactable: true }) Window.OnSearchUnique();
+        if (World.Input.WasPressed(Key.Enter) && Window.SearchUniqueButton is { Interactable: true }) Window.OnSearchUnique();
     }
 }

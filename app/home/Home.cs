@@ -6,7 +6,7 @@ namespace Game;
 /// <summary>
 /// The controller of the home screen: at start it makes sure both saved records are in memory,
 /// then loads the wiki data from the page files or downloads it first; it shows the bookmark
-/// view, runs the two searches, and carries out the side menu's actions.
+/// view, runs the three searches, and carries out the side menu's actions.
 /// </summary>
 public sealed class Home : Component
 {
@@ -148,6 +148,7 @@ public sealed class Home : Component
         var data = WikiData.I!;
         list.Clear();
         list.StartAdd();
+        list.Query = ResultQuery.Bookmarks;
         foreach (var items in data.Uniques.Values)
         {
             var marked = items.Where(i => i.IsBookmark).ToList();
@@ -159,11 +160,13 @@ public sealed class Home : Component
 
     // ---- search ---------------------------------------------------------------------------------
 
-    public void OnCallSearchWindow() => GuiSearchWindow.I!.Call(OnSearchUnique, OnSearchMod);
+    public void OnCallSearchWindow() => GuiSearchWindow.I!.Call(OnSearchUnique, OnSearchMod, OnSearchName);
 
-    public void OnSearchUnique(string search) => Run(nameof(SearchUnique), SearchPattern.Modify(search));
+    public void OnSearchUnique(string search) => Run(nameof(SearchUnique), new ResultSearch(new ResultQuery(EResultKind.UniqueByLine, search), SearchPattern.Modify(search)));
 
-    public void OnSearchMod(string search) => Run(nameof(SearchMod), SearchPattern.Modify(search));
+    public void OnSearchMod(string search) => Run(nameof(SearchMod), new ResultSearch(new ResultQuery(EResultKind.ModByName, search), SearchPattern.Modify(search)));
+
+    public void OnSearchName(string search) => Run(nameof(SearchName), new ResultSearch(new ResultQuery(EResultKind.UniqueByName, search), SearchPattern.Modify(search)));
 
     /// <summary>
     /// The pattern of a search text: every other character literal, "*" for one or more of any
@@ -171,11 +174,11 @@ public sealed class Home : Component
     /// </summary>
     public static string ModifySearchText(string search) => SearchPattern.Modify(search).Expression;
 
-    public IEnumerator SearchUnique(SearchText search)
+    public IEnumerator SearchUnique(ResultSearch search)
     {
-        var list = StartSearch();
+        var list = StartSearch(search.Query);
         yield return null;
-        var pattern = new SearchPattern(search);
+        var pattern = new SearchPattern(search.Text);
         var searchInFrame = 0;
         foreach (var items in WikiData.I!.Uniques.Values)
         {
@@ -196,11 +199,11 @@ public sealed class Home : Component
         GuiNotify.I!.Stop();
     }
 
-    public IEnumerator SearchMod(SearchText search)
+    public IEnumerator SearchMod(ResultSearch search)
     {
-        var list = StartSearch();
+        var list = StartSearch(search.Query);
         yield return null;
-        var pattern = new SearchPattern(search);
+        var pattern = new SearchPattern(search.Text);
         var searchInFrame = 0;
         foreach (var mod in WikiData.I!.Mods.Values)
         {
@@ -219,12 +222,39 @@ public sealed class Home : Component
         GuiNotify.I!.Stop();
     }
 
-    private static GuiItemList StartSearch()
+    /// <summary>Unique items whose name matches, class by class in catalogue order, in the batches of the line search; no line is highlighted.</summary>
+    public IEnumerator SearchName(ResultSearch search)
+    {
+        var list = StartSearch(search.Query);
+        yield return null;
+        var pattern = new SearchPattern(search.Text);
+        var searchInFrame = 0;
+        foreach (var items in WikiData.I!.Uniques.Values)
+        {
+            var found = items.Where(item => pattern.IsMatch(item.Name)).ToList();
+            if (found.Count > 0)
+            {
+                list.Add(found);
+                searchInFrame += found.Count;
+            }
+            if (searchInFrame > 10)
+            {
+                searchInFrame = 0;
+                yield return null;
+            }
+        }
+        list.SetHighlight(null);
+        list.FinishAdd(GuiItemList.EItemType.Search);
+        GuiNotify.I!.Stop();
+    }
+
+    private static GuiItemList StartSearch(ResultQuery query)
     {
         GuiNotify.I!.Call(SearchingText);
         var list = GuiItemList.I!;
         list.Clear();
         list.StartAdd();
+        list.Query = query;
         return list;
     }
 

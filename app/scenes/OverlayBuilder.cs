@@ -104,19 +104,24 @@ public static class OverlayBuilder
 
     public static void BuildSearchWindow(SceneObject canvas)
     {
-        var (root, panel) = Modal(canvas, "SearchWindow", 440, 250);
+        var (root, panel) = Modal(canvas, "SearchWindow", 440, 262);
         var window = canvas.AddComponent<GuiSearchWindow>();
         var title = Theme.Label(panel.Owner, "Title", "<b>Search</b>", 20, Theme.Accent);
         Theme.Place(title, 20, 16, 400, 28);
-        var hint = Theme.Label(panel.Owner, "Hint", "Type part of a modifier line or a modifier name. A * stands for any text.", 14, Theme.TextDim);
+        var hint = Theme.Label(panel.Owner, "Hint", "Type part of a modifier line, a modifier name or an item name. A * stands for any text.", 14, Theme.TextDim);
         Theme.Place(hint, 20, 48, 400, 40);
         SearchFieldBuilder.Build(panel.Owner, window, new Rect(20, 92, 400, 46));
-        window.SearchUniqueButton = Widgets.TextButton(panel.Owner, "SearchUnique", "Unique items", window.OnSearchUnique, 16, Theme.Accent with { A = 0.85f });
-        Theme.Place(window.SearchUniqueButton, 20, 150, 190, 44);
-        window.SearchModButton = Widgets.TextButton(panel.Owner, "SearchMod", "Modifiers", window.OnSearchMod, 16, Theme.Accent with { A = 0.85f });
-        Theme.Place(window.SearchModButton, 230, 150, 190, 44);
+        var searchTint = Theme.Accent with { A = 0.85f };
+        window.SearchUniqueButton = Widgets.TextButton(panel.Owner, "SearchUnique", "Unique items", window.OnSearchUnique, 15, searchTint);
+        Theme.Place(window.SearchUniqueButton, 20, 150, 128, 44);
+        window.SearchModButton = Widgets.TextButton(panel.Owner, "SearchMod", "Modifiers", window.OnSearchMod, 15, searchTint);
+        Theme.Place(window.SearchModButton, 156, 150, 128, 44);
+        window.SearchNameButton = Widgets.TextButton(panel.Owner, "SearchName", "Item names", window.OnSearchName, 15, searchTint);
+        Theme.Place(window.SearchNameButton, 292, 150, 128, 44);
+        var scope = Theme.Label(panel.Owner, "Scope", "Enter searches unique items by their lines.", 13, Theme.TextDim, Alignment.MiddleLeft);
+        Theme.Place(scope, 20, 206, 296, 42);
         var cancel = Widgets.TextButton(panel.Owner, "Cancel", "Cancel", window.OnCancel, 14);
-        Theme.Place(cancel, 330, 202, 90, 34);
+        Theme.Place(cancel, 330, 210, 90, 34);
         window.Root = root;
         root.AddComponent<GuiSearchKeys>().Window = window;
     }

@@ -26,7 +26,7 @@ public static class ResultListBuilder
         list.Root = root.Owner;
         list.ContentLayout = stack;
         list.ContentFitter = fitter;
-        list.EmptyBookMark = Notice(root.Owner, "EmptyBookMark", "No bookmarks yet.\nSearch for an item or a modifier and tap its mark to keep it here.");
+        list.EmptyBookMark = Notice(root.Owner, "EmptyBookMark", "No bookmarks yet.\nSearch for an item or a modifier and click its mark to keep it here.");
         list.NoSearchResults = Notice(root.Owner, "NoSearchResults", "Nothing matches that search.\nA * stands for any text; try a shorter word.");
         list.ItemTemplate = CardTemplates.Item(content.Owner);
         list.ModTemplate = CardTemplates.Mod(content.Owner);

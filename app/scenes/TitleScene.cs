@@ -12,7 +12,7 @@ namespace Game;
 public static class TitleScene
 {
     private const float TopBarHeight = 64f;
-    private const float CountHeight = 28f;
+    private const float HeaderHeight = 40f;
     private const float BannerHeight = 60f;
 
     public static void Build(World world)
@@ -37,9 +37,9 @@ public static class TitleScene
         background.Stretch();
         background.AddComponent<Image>().Color = Theme.Background;
 
-        var list = ResultListBuilder.Build(canvas.Owner, new Insets(0, 0, TopBarHeight + CountHeight, BannerHeight));
+        var list = ResultListBuilder.Build(canvas.Owner, new Insets(0, 0, TopBarHeight + HeaderHeight, BannerHeight));
         BuildTopBar(canvas.Owner, home);
-        BuildCount(canvas.Owner, list);
+        BuildHeader(canvas.Owner, list, home);
         BuildBannerStrip(canvas.Owner);
 
         var overlays = Theme.Canvas(world, "OverlayCanvas", sortOrder: 10);
@@ -76,17 +76,32 @@ public static class TitleScene
         Widgets.TextButton(buttons.Owner, "MenuButton", "Menu", home.OnSubMenu);
     }
 
-    private static void BuildCount(SceneObject root, GuiItemList list)
+    // What the list shows, on one line under the top bar, with a button back to the bookmarks at its right.
+    private static void BuildHeader(SceneObject root, GuiItemList list, Home home)
     {
-        var label = Theme.Label(root, "ResultCount", "", 14, Theme.TextDim, Alignment.MiddleLeft);
-        label.Layout.AnchorMin = new Vector2(0, 1);
-        label.Layout.AnchorMax = new Vector2(1, 1);
-        label.Layout.Pivot = new Vector2(0.5f, 1);
-        label.Layout.SizeDelta = new Vector2(-32, CountHeight);
-        label.Layout.AnchoredPosition = new Vector2(0, -TopBarHeight);
-        var count = label.AddComponent<GuiResultCount>();
-        count.List = list;
-        count.Label = label;
+        var line = RectLayout.Create(root, "ResultHeader");
+        line.AnchorMin = new Vector2(0, 1);
+        line.AnchorMax = new Vector2(1, 1);
+        line.Pivot = new Vector2(0.5f, 1);
+        line.SizeDelta = new Vector2(0, HeaderHeight);
+        line.AnchoredPosition = new Vector2(0, -TopBarHeight);
+        var label = Theme.Label(line.Owner, "ResultHeaderText", "", 15, Theme.TextDim, Alignment.MiddleLeft);
+        label.Layout.Stretch(new Insets(16, 96, 0, 0));
+        // The player's text is shown as typed, tags and all.
+        label.RichText = false;
+        label.RaycastTarget = false;
+        var clear = Widgets.TextButton(line.Owner, "ClearSearchButton", "Clear", home.OnBookmark, 14);
+        var place = RectLayout.Of(clear.Owner);
+        place.AnchorMin = new Vector2(1, 0.5f);
+        place.AnchorMax = new Vector2(1, 0.5f);
+        place.Pivot = new Vector2(1, 0.5f);
+        place.SizeDelta = new Vector2(74, 30);
+        place.AnchoredPosition = new Vector2(-10, 0);
+        var header = line.AddComponent<GuiResultHeader>();
+        header.List = list;
+        header.Label = label;
+        header.ClearButton = clear.Owner;
+        clear.Owner.SetActive(false);
     }
 
     private static void BuildBannerStrip(SceneObject root)
