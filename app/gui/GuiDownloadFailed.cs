@@ -21,18 +21,11 @@ public sealed class GuiDownloadFailed : Singleton<GuiDownloadFailed>
     /// <summary>What exactly went wrong, in smaller print under the explanation (set in the scene).</summary>
     public Platform.Ui.Text? Detail;
 
-    /// <summary>The "Download again" button, centred alone or left of the saved-pages button (set in the scene).</summary>
-    public Platform.Ui.RectLayout? RetryButton;
-
-    /// <summary>The "Use the saved pages" button, shown only when they can be used (set in the scene).</summary>
+    /// <summary>The "Use the saved pages" button under the retry button, shown only when they can be used (set in the scene).</summary>
     public SceneObject? SavedPagesButton;
 
     /// <summary>How old the saved pages are, under the buttons (set in the scene).</summary>
     public Platform.Ui.Text? SavedPagesAge;
-
-    /// <summary>Where the retry button sits alone and beside the saved-pages button (set in the scene).</summary>
-    public float RetryAloneX;
-    public float RetryBesideX;
 
     /// <summary>The framed panel, taller when it carries the saved pages' age line (set in the scene).</summary>
     public Platform.Ui.RectLayout? Panel;
@@ -62,7 +55,6 @@ public sealed class GuiDownloadFailed : Singleton<GuiDownloadFailed>
             SavedPagesAge.Owner.SetActive(offered);
         }
         if (Panel is not null) Panel.SizeDelta = Panel.SizeDelta with { Y = offered ? PanelHeightWithSavedPages : PanelHeight };
-        if (RetryButton is not null) RetryButton.AnchoredPosition = RetryButton.AnchoredPosition with { X = offered ? RetryBesideX : RetryAloneX };
         Root?.SetActive(true);
     }
 

@@ -311,7 +311,13 @@ public sealed class Home : Component
         foreach (var mod in data.Mods.Values) mod.IsBookmark = player.IsBookmarked(mod.GetHash());
     }
 
-    public void OnDeveloperLink() => GuiLinkNotice.Open(World, World.Services.Get<BuildSettings>().DeveloperPageUrl);
+    public void OnDeveloperLink() => OpenMenuLink(World.Services.Get<BuildSettings>().DeveloperPageUrl);
 
-    public void OnClickPrivacyPolicyLink() => GuiLinkNotice.Open(World, World.Services.Get<BuildSettings>().PrivacyPolicyUrl);
+    public void OnClickPrivacyPolicyLink() => OpenMenuLink(World.Services.Get<BuildSettings>().PrivacyPolicyUrl);
+
+    // The notice for a link no browser took replaces the side menu rather than sitting on it.
+    private void OpenMenuLink(string address)
+    {
+        if (!GuiLinkNotice.Open(World, address)) GuiSubMenu.I?.Stop();
+    }
 }

@@ -49,7 +49,9 @@ public static class OverlayBuilder
 
     public static void BuildDownloadFailed(SceneObject canvas)
     {
-        const float height = 264, heightWithSavedPages = 290, buttonWidth = 170;
+        // The saved-pages button and its age line go under the retry button, full width, so
+        // neither caption wraps or clips in a small window.
+        const float height = 264, heightWithSavedPages = 344, retryWidth = 220;
         var (root, panel) = Modal(canvas, "DownloadFailed", 400, height);
         var title = Theme.Label(panel.Owner, "Title", "<b>Download failed</b>", 20, Theme.Unique, Alignment.UpperCenter);
         Theme.Place(title, 20, 18, 360, 28);
@@ -59,20 +61,18 @@ public static class OverlayBuilder
         Theme.Place(detail, 24, 124, 352, 70);
         var failed = canvas.AddComponent<GuiDownloadFailed>();
         var retry = Widgets.TextButton(panel.Owner, "RetryButton", "Download again", failed.OnButton, 17, Theme.Accent with { A = 0.85f });
-        failed.RetryButton = Theme.Place(retry, (400 - buttonWidth) / 2, 202, buttonWidth, 44);
-        var saved = Widgets.TextButton(panel.Owner, "SavedPagesButton", "Use the saved pages", failed.OnSavedPages, 16);
-        Theme.Place(saved, 400 - 24 - buttonWidth, 202, buttonWidth, 44);
+        Theme.Place(retry, (400 - retryWidth) / 2, 202, retryWidth, 44);
+        var saved = Widgets.TextButton(panel.Owner, "SavedPagesButton", "Use the saved pages", failed.OnSavedPages, 16, Theme.Border);
+        Theme.Place(saved, (400 - retryWidth) / 2, 256, retryWidth, 44);
         saved.Owner.SetActive(false);
         var age = Theme.Label(panel.Owner, "SavedPagesAge", "", 13, Theme.TextDim, Alignment.UpperCenter);
-        Theme.Place(age, 206, 250, buttonWidth, 24);
+        Theme.Place(age, 24, 306, 352, 22);
         age.Owner.SetActive(false);
         failed.Root = root;
         failed.Message = message;
         failed.Detail = detail;
         failed.SavedPagesButton = saved.Owner;
         failed.SavedPagesAge = age;
-        failed.RetryAloneX = (400 - buttonWidth) / 2;
-        failed.RetryBesideX = 24;
         failed.Panel = panel.Layout;
         failed.PanelHeight = height;
         failed.PanelHeightWithSavedPages = heightWithSavedPages;
@@ -119,9 +119,11 @@ public static class OverlayBuilder
         var notice = canvas.AddComponent<GuiLinkNotice>();
         var copy = Widgets.TextButton(panel.Owner, "CopyButton", notice.CopyText, notice.OnCopy, 16, Theme.Accent with { A = 0.85f });
         Theme.Place(copy, 24, 180, 200, 44);
-        var close = Widgets.TextButton(panel.Owner, "CloseButton", "Close", notice.OnClose, 16);
+        var close = Widgets.TextButton(panel.Owner, "CloseButton", "Close", notice.OnClose, 16, Theme.Border);
         Theme.Place(close, 246, 180, 130, 44);
         notice.Root = root;
+        notice.Message = message;
+        notice.CopyButton = copy.Owner;
         notice.Address = address;
         notice.CopyCaption = copy.Owner.Find("Caption")?.GetComponent<Text>();
     }

@@ -31,6 +31,7 @@ public class HomeLinkNoticeTests
 
         Assert.Equal([expected], opener.Asked);
         Assert.True(GuiLinkNotice.I!.IsShown);
+        Assert.False(GuiSubMenu.I!.Root!.ActiveSelf);
         Assert.Equal(expected, GuiLinkNotice.I!.Address!.Content);
         Assert.NotEqual(expected, home.App.World.Input.Clipboard.GetText());
 
@@ -40,6 +41,20 @@ public class HomeLinkNoticeTests
 
         home.Input.Click(home.Object("CloseButton"));
         Assert.False(GuiLinkNotice.I!.IsShown);
+    }
+
+    [Fact]
+    public async Task ALinkWithoutAnAddressSaysSoAndOffersNothingToCopy()
+    {
+        await using var home = await HomeWorld.StartAsync(opener: new FailingOpener());
+        home.App.World.Services.Get<BuildSettings>().Set(nameof(BuildSettings.PrivacyPolicyUrl), "");
+        home.RunUntil(() => home.List.IsRunning && !home.NotifyShown, "the load");
+
+        home.Home.OnClickPrivacyPolicyLink();
+
+        Assert.True(GuiLinkNotice.I!.IsShown);
+        Assert.Equal(GuiLinkNotice.NoAddressMessage, GuiLinkNotice.I!.Message!.Content);
+        Assert.False(GuiLinkNotice.I!.CopyButton!.ActiveSelf);
     }
 
     [Fact]
