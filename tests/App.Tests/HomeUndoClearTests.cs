@@ -1,4 +1,6 @@
 using Game;
+using Platform;
+using Tests.Shared;
 
 namespace App.Tests;
 
@@ -8,9 +10,9 @@ namespace App.Tests;
 /// </summary>
 public class HomeUndoClearTests
 {
-    private static async Task<(HomeWorld Home, string[] Saved)> HomeWithBookmarks()
+    private static async Task<(HomeWorld Home, string[] Saved)> HomeWithBookmarks(FaultyFileSystem? files = null)
     {
-        var home = await HomeWorld.StartAsync();
+        var home = await HomeWorld.StartAsync(files: files);
         home.RunUntil(() => home.List.IsRunning && !home.NotifyShown, "the load");
         home.Home.OnSearchUnique("fire res");
         home.RunUntil(() => home.List.IsRunning && !home.NotifyShown, "the search");
@@ -74,6 +76,25 @@ public class HomeUndoClearTests
         home.Input.Frames();
 
         Assert.False(GuiUndoBar.I!.IsShown);
+    }
+
+    [Fact]
+    public async Task AnUndoWhoseSaveIsRefusedSaysSoAndLeavesTheBookmarksCleared()
+    {
+        var files = new FaultyFileSystem();
+        var (home, _) = await HomeWithBookmarks(files);
+        await using var _home = home;
+        var marked = home.List.Items.Take(2).Select(c => c.Data!).ToList();
+        ClearFromTheMenu(home);
+
+        files.FailWrites(FaultyFileSystem.DiskFull);
+        home.Input.Click(home.Object("UndoButton"));
+
+        Assert.Empty(AutoSingleton<GameDataSystem>.I.GetPlayerData()!.Bookmarks);
+        Assert.Empty(home.BookmarksIn(home.App.PlayerFile));
+        Assert.All(marked, d => Assert.False(d.IsBookmark));
+        Assert.True(home.Object("EmptyBookMark").ActiveInHierarchy);
+        Assert.StartsWith("The bookmarks could not be restored, so they stay cleared", CommonDialogOk.I!.Text!.Content, StringComparison.Ordinal);
     }
 
     [Fact]
