@@ -71,6 +71,6 @@ public sealed class GuiItem : Component
 
     public void OnWiki()
     {
-        if (Data is not null) World.Services.UrlOpener.Open(WikiAddress.ItemPage(Data.Name));
+        if (Data is not null) GuiLinkNotice.Open(World, WikiAddress.ItemPage(Data.Name));
     }
 }

@@ -121,10 +121,21 @@ public sealed class Home : Component
         if (loader.IsLoadIncomplete) OnLoadIncomplete();
     }
 
+    // With every page file of an earlier download still on disk, the player may carry on with
+    // those; the download stays unrecorded, so the next start tries again.
     public void OnDownloadError()
     {
-        GuiDownloadFailed.I!.Call(RetryDownloadWikiData, GuiDownloadFailed.FailedMessage, WikiDataLoader.I?.FailureReason);
+        var loader = WikiDataLoader.I;
+        var saved = loader?.SavedPagesWrittenAt();
+        GuiDownloadFailed.I!.Call(
+            RetryDownloadWikiData,
+            GuiDownloadFailed.FailedMessage,
+            loader?.FailureReason,
+            saved is null ? null : UseSavedPages,
+            saved is { } written ? GuiDownloadFailed.AgeText(DateTime.UtcNow - written) : null);
     }
+
+    public void UseSavedPages() => Run(nameof(LoadWikiData));
 
     // A page file went missing or was damaged: the data is incomplete, and downloading again mends it.
     private void OnLoadIncomplete() =>
@@ -262,9 +273,13 @@ public sealed class Home : Component
 
     public void OnSubMenu() => GuiSubMenu.I!.Call();
 
+    public const string BookmarksClearedText = "Bookmarks cleared";
+
+    // No confirmation: the bar that follows offers to undo it for a few seconds.
     public void OnClearBookmark()
     {
         GuiItemList.I!.Clear();
+        GuiUndoBar.I?.Stop();
         var player = Store.GetPlayerData()!;
         var before = player.Bookmarks.ToList();
         player.Bookmarks.Clear();
@@ -276,16 +291,63 @@ public sealed class Home : Component
             World.Services.Notices.Post($"The bookmarks could not be cleared, so they were kept: {Store.SaveError}");
             return;
         }
+        SetBookmarkMarks(player);
+        GuiSubMenu.I!.Stop();
+        OnBookmark();
+        // Once the list leaves the empty bookmark view, a bookmark press may have saved over the backup.
+        if (before.Count > 0) GuiUndoBar.I?.Call(BookmarksClearedText, OnUndoClearBookmark, () => GuiItemList.I?.EmptyBookMark?.Owner.ActiveSelf == true);
+    }
+
+    /// <summary>Puts back the bookmarks that the last clear saved into the player backup file, and shows them.</summary>
+    public void OnUndoClearBookmark()
+    {
+        var player = Store.GetPlayerData()!;
+        string[] kept;
+        try
+        {
+            var backup = Store.Load<GameDataPlayer>(Store.PlayerBackupDataPath(player.SaveDataIndex), null);
+            kept = backup.Bookmarks.ToArray();
+            backup.Owner.Destroy();
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or InvalidDataException or FormatException
+            or System.Security.Cryptography.CryptographicException or System.Text.Json.JsonException)
+        {
+            Log.Warning($"The player backup file could not be read to undo the clear: {error.Message}");
+            World.Services.Notices.Post($"The cleared bookmarks could not be restored: their backup file could not be read ({error.Message}).");
+            return;
+        }
+        var before = player.Bookmarks.ToList();
+        foreach (var hash in kept) player.AddBookmark(hash);
+        if (!Store.TrySavePlayerData())
+        {
+            player.Bookmarks.Clear();
+            player.Bookmarks.AddRange(before);
+            OnBookmark();
+            World.Services.Notices.Post($"The bookmarks could not be restored, so they stay cleared: {Store.SaveError}");
+            return;
+        }
+        SetBookmarkMarks(player);
+        OnBookmark();
+    }
+
+    // The records' marks follow the player record's list.
+    private static void SetBookmarkMarks(GameDataPlayer player)
+    {
         var data = WikiData.I!;
         foreach (var items in data.Uniques.Values)
         {
-            foreach (var item in items) item.IsBookmark = false;
+            foreach (var item in items) item.IsBookmark = player.IsBookmarked(item.GetHash());
         }
-        foreach (var mod in data.Mods.Values) mod.IsBookmark = false;
-        GuiSubMenu.I!.Stop();
+        foreach (var mod in data.Mods.Values) mod.IsBookmark = player.IsBookmarked(mod.GetHash());
     }
 
-    public void OnDeveloperLink() => World.Services.UrlOpener.Open(World.Services.Get<BuildSettings>().DeveloperPageUrl);
+    public void OnDeveloperLink() => OpenMenuLink(World.Services.Get<BuildSettings>().DeveloperPageUrl);
 
-    public void OnClickPrivacyPolicyLink() => World.Services.UrlOpener.Open(World.Services.Get<BuildSettings>().PrivacyPolicyUrl);
+    public void OnClickPrivacyPolicyLink() => OpenMenuLink(World.Services.Get<BuildSettings>().PrivacyPolicyUrl);
+
+    // The notice for a link no browser took replaces the side menu rather than sitting on it.
+    private void OpenMenuLink(string address)
+    {
+        if (!GuiLinkNotice.Open(World, address)) GuiSubMenu.I?.Stop();
+    }
 }

@@ -49,7 +49,10 @@ public static class OverlayBuilder
 
     public static void BuildDownloadFailed(SceneObject canvas)
     {
-        var (root, panel) = Modal(canvas, "DownloadFailed", 400, 264);
+        // The saved-pages button and its age line go under the retry button, full width, so
+        // neither caption wraps or clips in a small window.
+        const float height = 264, heightWithSavedPages = 344, retryWidth = 220;
+        var (root, panel) = Modal(canvas, "DownloadFailed", 400, height);
         var title = Theme.Label(panel.Owner, "Title", "<b>Download failed</b>", 20, Theme.Unique, Alignment.UpperCenter);
         Theme.Place(title, 20, 18, 360, 28);
         var message = Theme.Label(panel.Owner, "Message", GuiDownloadFailed.FailedMessage, 16, Theme.Text, Alignment.UpperCenter);
@@ -58,10 +61,71 @@ public static class OverlayBuilder
         Theme.Place(detail, 24, 124, 352, 70);
         var failed = canvas.AddComponent<GuiDownloadFailed>();
         var retry = Widgets.TextButton(panel.Owner, "RetryButton", "Download again", failed.OnButton, 17, Theme.Accent with { A = 0.85f });
-        Theme.Place(retry, 110, 202, 180, 44);
+        Theme.Place(retry, (400 - retryWidth) / 2, 202, retryWidth, 44);
+        var saved = Widgets.TextButton(panel.Owner, "SavedPagesButton", "Use the saved pages", failed.OnSavedPages, 16, Theme.Border);
+        Theme.Place(saved, (400 - retryWidth) / 2, 256, retryWidth, 44);
+        saved.Owner.SetActive(false);
+        var age = Theme.Label(panel.Owner, "SavedPagesAge", "", 13, Theme.TextDim, Alignment.UpperCenter);
+        Theme.Place(age, 24, 306, 352, 22);
+        age.Owner.SetActive(false);
         failed.Root = root;
         failed.Message = message;
         failed.Detail = detail;
+        failed.SavedPagesButton = saved.Owner;
+        failed.SavedPagesAge = age;
+        failed.Panel = panel.Layout;
+        failed.PanelHeight = height;
+        failed.PanelHeightWithSavedPages = heightWithSavedPages;
+    }
+
+    /// <summary>The undo bar: a strip at the bottom, over the banner strip, with its message and an "Undo" button.</summary>
+    public static void BuildUndoBar(SceneObject canvas)
+    {
+        var bar = RectLayout.Create(canvas, "UndoBar");
+        bar.AnchorMin = Vector2.Zero;
+        bar.AnchorMax = new Vector2(1, 0);
+        bar.Pivot = new Vector2(0.5f, 0);
+        bar.SizeDelta = new Vector2(0, 60);
+        bar.AddComponent<Image>().Color = Theme.PanelRaised;
+        var edge = RectLayout.Create(bar.Owner, "Edge");
+        edge.AnchorMin = new Vector2(0, 1);
+        edge.AnchorMax = Vector2.One;
+        edge.Pivot = new Vector2(0.5f, 1);
+        edge.SizeDelta = new Vector2(0, 2);
+        edge.AddComponent<Image>().Color = Theme.Accent;
+        var message = Theme.Label(bar.Owner, "Message", "", 17, Theme.Text, Alignment.MiddleLeft);
+        message.Layout.Stretch(new Insets(20, 140, 0, 0));
+        var undoBar = canvas.AddComponent<GuiUndoBar>();
+        var undo = Widgets.TextButton(bar.Owner, "UndoButton", "Undo", undoBar.OnUndo, 17, Theme.Accent with { A = 0.85f });
+        var place = RectLayout.Of(undo.Owner);
+        place.AnchorMin = place.AnchorMax = place.Pivot = new Vector2(1, 0.5f);
+        place.SizeDelta = new Vector2(110, 42);
+        place.AnchoredPosition = new Vector2(-14, 0);
+        undoBar.Root = bar.Owner;
+        undoBar.Message = message;
+        bar.Owner.SetActive(false);
+    }
+
+    /// <summary>The notice for an address no browser took: the address, "Copy address" and "Close".</summary>
+    public static void BuildLinkNotice(SceneObject canvas)
+    {
+        var (root, panel) = Modal(canvas, "LinkNotice", 400, 244);
+        var title = Theme.Label(panel.Owner, "Title", "<b>No browser opened</b>", 20, Theme.Unique, Alignment.UpperCenter);
+        Theme.Place(title, 20, 18, 360, 28);
+        var message = Theme.Label(panel.Owner, "Message", GuiLinkNotice.FailedMessage, 15, Theme.Text, Alignment.UpperCenter);
+        Theme.Place(message, 24, 54, 352, 44);
+        var address = Theme.Label(panel.Owner, "Address", "", 14, Theme.Accent, Alignment.UpperCenter);
+        Theme.Place(address, 24, 104, 352, 64);
+        var notice = canvas.AddComponent<GuiLinkNotice>();
+        var copy = Widgets.TextButton(panel.Owner, "CopyButton", notice.CopyText, notice.OnCopy, 16, Theme.Accent with { A = 0.85f });
+        Theme.Place(copy, 24, 180, 200, 44);
+        var close = Widgets.TextButton(panel.Owner, "CloseButton", "Close", notice.OnClose, 16, Theme.Border);
+        Theme.Place(close, 246, 180, 130, 44);
+        notice.Root = root;
+        notice.Message = message;
+        notice.CopyButton = copy.Owner;
+        notice.Address = address;
+        notice.CopyCaption = copy.Owner.Find("Caption")?.GetComponent<Text>();
     }
 
     public static void BuildSubMenu(SceneObject canvas, Home home)

@@ -45,7 +45,9 @@ public static class TitleScene
         var overlays = Theme.Canvas(world, "OverlayCanvas", sortOrder: 10);
         OverlayBuilder.BuildSubMenu(overlays.Owner, home);
         OverlayBuilder.BuildSearchWindow(overlays.Owner);
+        OverlayBuilder.BuildUndoBar(overlays.Owner);
         OverlayBuilder.BuildDownloadFailed(overlays.Owner);
+        OverlayBuilder.BuildLinkNotice(overlays.Owner);
         OverlayBuilder.BuildNotify(overlays.Owner);
         OverlayBuilder.BuildDialogs(overlays.Owner);
     }

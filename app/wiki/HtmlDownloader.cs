@@ -20,16 +20,36 @@ public sealed class HtmlDownloader : Component
     /// <summary>Why the last download failed, or null when it succeeded.</summary>
     public string? Error { get; private set; }
 
+    /// <summary>The kind of the last failure (<see cref="HttpFailureKind.None"/> on success).</summary>
+    public HttpFailureKind FailureKind { get; private set; }
+
+    /// <summary>The HTTP status of the last answer, or 0 when none arrived.</summary>
+    public int StatusCode { get; private set; }
+
+    /// <summary>The host (with its port when not the default) that the last download ended at.</summary>
+    public string Host { get; private set; } = "";
+
+    /// <summary>The failure of the last download in plain words naming the host, or null when it succeeded.</summary>
+    public string? PlainError => Result is null ? DownloadFailureText.Describe(FailureKind, Host, StatusCode, Timeout, Error) : null;
+
     public IEnumerator Download(string url)
     {
         // A download that fails in any way must never leave the previous page's text behind.
         Result = null;
         Error = "not finished";
+        FailureKind = HttpFailureKind.Other;
+        StatusCode = 0;
+        Host = HostOf(url);
         using var request = HttpRequest.Get(url, Timeout);
         while (!request.IsDone) yield return null;
         Result = request.Text;
         Error = request.Error;
+        FailureKind = request.FailureKind;
+        StatusCode = request.StatusCode;
+        Host = HostOf(request.FinalUrl);
         if (Result is null) Log.Warning($"Download of {url} failed: {Error}.");
         else if (request.Redirects > 0) Log.Info($"Download of {url} was redirected to {request.FinalUrl}.");
     }
+
+    private static string HostOf(string url) => Uri.TryCreate(url, UriKind.Absolute, out var address) && address.Authority.Length > 0 ? address.Authority : url;
 }

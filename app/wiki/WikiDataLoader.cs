@@ -78,8 +78,9 @@ public sealed class WikiDataLoader : Singleton<WikiDataLoader>
     public bool IsBusy { get; private set; }
 
     /// <summary>
-    /// Why the last download task failed, naming the page ("List_of_unique_bows: HTTP status 503"),
-    /// or null when it did not.
+    /// Why the last download task failed in plain words, naming the page and, for a failed request,
+    /// the host ("List_of_unique_bows: wiki.example answered 503 (Service Unavailable)"), or null
+    /// when it did not. The words come from <see cref="DownloadFailureText"/>.
     /// </summary>
     public string? FailureReason { get; private set; }
 
@@ -96,7 +97,7 @@ public sealed class WikiDataLoader : Singleton<WikiDataLoader>
             foreach (var row in UniqueUrl.Concat(ModUrl))
             {
                 yield return downloader.StartTask(downloader.Download(_wikiBaseUrl + row.PagePath));
-                var problem = downloader.Result is { } page ? CheckPage(page, row) ?? TrySaveDataFile(page, row.Filename) : downloader.Error;
+                var problem = downloader.Result is { } page ? CheckPage(page, row, downloader.Host) ?? TrySaveDataFile(page, row.Filename) : downloader.PlainError;
                 if (problem is not null)
                 {
                     Fail(row, problem);
@@ -110,7 +111,7 @@ public sealed class WikiDataLoader : Singleton<WikiDataLoader>
         {
             IsBusy = false;
             // A task stopped or broken half-way has not completed the download either.
-            if (State == EDownloadState.Downloading) Fail(null, "the download was interrupted");
+            if (State == EDownloadState.Downloading) Fail(null, DownloadFailureText.Interrupted);
         }
     }
 
@@ -126,14 +127,18 @@ public sealed class WikiDataLoader : Singleton<WikiDataLoader>
     /// with its closing html tag) that holds at least one record for its parser. Otherwise what
     /// is wrong with it: a maintenance notice, an error page or a cut-off body is not a page.
     /// </summary>
-    private string? CheckPage(string page, WikiDataSetting row)
+    private string? CheckPage(string page, WikiDataSetting row, string host)
     {
-        if (!page.AsSpan().TrimEnd().EndsWith("</html>", StringComparison.OrdinalIgnoreCase)) return "the page is cut short or is not an HTML page";
+        if (!page.AsSpan().TrimEnd().EndsWith("</html>", StringComparison.OrdinalIgnoreCase))
+        {
+            // An HTML start without its end is a page cut off; anything else is not a page at all.
+            return page.Contains("<html", StringComparison.OrdinalIgnoreCase) ? DownloadFailureText.CutShort(host) : DownloadFailureText.NotListPage(host);
+        }
         var parser = GetComponent<WikiDataParser>()!;
         var unique = UniqueUrl.Contains(row);
         var records = unique ? parser.ParseUnique(page, row.Category).Count : parser.ParseMod(page, row.Category).Count;
-        if (parser.LastPageOverBudget) return "the page took too long to read";
-        return records > 0 ? null : unique ? "the page lists no unique items" : "the page lists no modifiers";
+        if (parser.LastPageOverBudget) return DownloadFailureText.TooSlow;
+        return records > 0 ? null : DownloadFailureText.NotListPage(host, unique ? "it lists no unique items" : "it lists no modifiers");
     }
 
     private string? TrySaveDataFile(string page, string filename)
@@ -147,6 +152,25 @@ public sealed class WikiDataLoader : Singleton<WikiDataLoader>
         {
             return $"the page file {filename}{WikiPageFile.Extension} could not be written ({error.Message})";
         }
+    }
+
+    /// <summary>
+    /// When every page file of the catalogue is on disk, the write time (UTC) of the oldest of
+    /// them; null when any is missing. Whether each can be read is left to the load, which marks
+    /// the data incomplete when one cannot: checking here would read every page twice.
+    /// </summary>
+    public DateTime? SavedPagesWrittenAt()
+    {
+        RequireConfiguration();
+        DateTime? oldest = null;
+        foreach (var row in UniqueUrl.Concat(ModUrl))
+        {
+            var path = WikiPageFile.PathOf(_dataFolder, row.Filename);
+            if (!_files.FileExists(path)) return null;
+            var written = File.GetLastWriteTimeUtc(path);
+            if (oldest is null || written < oldest) oldest = written;
+        }
+        return oldest;
     }
 
     public IEnumerator Load()

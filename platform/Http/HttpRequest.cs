@@ -29,7 +29,7 @@ public sealed class HttpRequest : IDisposable
         AllowAutoRedirect = false,
     })
     {
-        Timeout = Timeout.InfiniteTimeSpan,
+        Timeout = System.Threading.Timeout.InfiniteTimeSpan,
     };
 
     static HttpRequest() => Encoding.RegisterProvider(CodePagesEncodingProvider.Instance);
@@ -37,11 +37,12 @@ public sealed class HttpRequest : IDisposable
     private readonly CancellationTokenSource _cancel;
     private readonly Task<Outcome> _task;
 
-    private sealed record Outcome(string? Text, string? Error, int Status, string FinalUrl, int Redirects = 0);
+    private sealed record Outcome(string? Text, string? Error, int Status, string FinalUrl, int Redirects = 0, HttpFailureKind Kind = HttpFailureKind.None);
 
     private HttpRequest(string url, TimeSpan timeout, long maxBodyBytes)
     {
         Url = url;
+        Timeout = timeout;
         _cancel = new CancellationTokenSource(timeout);
         _task = Run(url, maxBodyBytes, _cancel.Token);
     }
@@ -50,6 +51,9 @@ public sealed class HttpRequest : IDisposable
     public static HttpRequest Get(string url, TimeSpan timeout, long maxBodyBytes = MaxBodyBytes) => new(url, timeout, maxBodyBytes);
 
     public string Url { get; }
+
+    /// <summary>The time-out the whole exchange had.</summary>
+    public TimeSpan Timeout { get; }
 
     public bool IsDone => _task.IsCompleted;
 
@@ -61,6 +65,9 @@ public sealed class HttpRequest : IDisposable
 
     /// <summary>Why the request failed, in a few words; null on success.</summary>
     public string? Error => IsDone ? _task.Result.Error : null;
+
+    /// <summary>The kind of failure <see cref="Error"/> describes; <see cref="HttpFailureKind.None"/> on success and until done.</summary>
+    public HttpFailureKind FailureKind => IsDone ? _task.Result.Kind : HttpFailureKind.None;
 
     /// <summary>The HTTP status of the last answer, or 0 when no answer arrived.</summary>
     public int StatusCode => IsDone ? _task.Result.Status : 0;
@@ -78,7 +85,7 @@ public sealed class HttpRequest : IDisposable
         var followed = 0;
         try
         {
-            if (!TryHttpAddress(url, null, out var current)) return new(null, "not an http or https address", 0, url);
+            if (!TryHttpAddress(url, null, out var current)) return new(null, "not an http or https address", 0, url, Kind: HttpFailureKind.NotHttpAddress);
             for (; ; followed++)
             {
                 address = current.AbsoluteUri;
@@ -86,32 +93,49 @@ public sealed class HttpRequest : IDisposable
                 status = (int)response.StatusCode;
                 if (IsRedirect(status) && response.Headers.Location is { } location)
                 {
-                    if (followed == MaxRedirects) return new(null, $"more than {MaxRedirects} redirects", status, address, followed);
+                    if (followed == MaxRedirects) return new(null, $"more than {MaxRedirects} redirects", status, address, followed, HttpFailureKind.TooManyRedirects);
                     if (!TryHttpAddress(location.OriginalString, current, out current))
                     {
-                        return new(null, $"redirected to an address that is not http or https ({Shorten(location.OriginalString)})", status, address, followed);
+                        return new(null, $"redirected to an address that is not http or https ({Shorten(location.OriginalString)})", status, address, followed, HttpFailureKind.RedirectNotHttp);
                     }
                     continue;
                 }
-                if (status is < 200 or > 299) return new(null, $"HTTP status {status}", status, address, followed);
-                if (response.Content.Headers.ContentLength > maxBodyBytes) return new(null, "body too large", status, address, followed);
+                if (status is < 200 or > 299) return new(null, $"HTTP status {status}", status, address, followed, HttpFailureKind.ErrorStatus);
+                if (response.Content.Headers.ContentLength > maxBodyBytes) return new(null, "body too large", status, address, followed, HttpFailureKind.TooLarge);
                 await using var body = await response.Content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
                 var bytes = await ReadLimited(body, maxBodyBytes, cancel).ConfigureAwait(false);
-                if (bytes is null) return new(null, "body too large", status, address, followed);
+                if (bytes is null) return new(null, "body too large", status, address, followed, HttpFailureKind.TooLarge);
                 var text = Decode(bytes, response.Content.Headers.ContentType, out var error);
-                return new(text, error, status, address, followed);
+                return new(text, error, status, address, followed, text is null ? HttpFailureKind.UnknownCharset : HttpFailureKind.None);
             }
         }
         catch (OperationCanceledException)
         {
-            return new(null, "timed out", 0, address, followed);
+            return new(null, "timed out", 0, address, followed, HttpFailureKind.TimedOut);
         }
         catch (Exception error)
         {
             // Whatever goes wrong below us (a refused connection, a broken answer, an unsupported
             // address) ends this request as a failure, never as an exception in a frame.
-            return new(null, error.Message, status, address, followed);
+            return new(null, error.Message, status, address, followed, KindOf(error));
         }
+    }
+
+    private static HttpFailureKind KindOf(Exception error)
+    {
+        var kind = error switch
+        {
+            HttpRequestException request => request.HttpRequestError,
+            HttpIOException io => io.HttpRequestError,
+            _ => HttpRequestError.Unknown,
+        };
+        return kind switch
+        {
+            HttpRequestError.NameResolutionError => HttpFailureKind.HostNotFound,
+            HttpRequestError.ConnectionError or HttpRequestError.SecureConnectionError => HttpFailureKind.CannotConnect,
+            HttpRequestError.ResponseEnded => HttpFailureKind.CutShort,
+            _ => HttpFailureKind.Other,
+        };
     }
 
     private static bool IsRedirect(int status) => status is 301 or 302 or 303 or 307 or 308;

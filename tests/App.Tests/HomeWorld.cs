@@ -8,11 +8,11 @@ namespace App.Tests;
 /// <summary>The home scene against a small sample wiki on loopback, stepped frame by frame.</summary>
 internal sealed class HomeWorld : IAsyncDisposable
 {
-    private HomeWorld(SampleWikiServer server, string? dataPath, IFileSystem? files)
+    private HomeWorld(SampleWikiServer server, string? dataPath, IFileSystem? files, IUrlOpener? opener)
     {
         Server = server;
         Opener = new RecordingOpener();
-        App = new AppWorld(dataPath, opener: Opener, files: files);
+        App = new AppWorld(dataPath, opener: opener ?? Opener, files: files);
         var settings = new BuildSettings();
         settings.Set(nameof(BuildSettings.WikiBaseUrl), server.BaseUrl);
         settings.Set(nameof(BuildSettings.DeveloperPageUrl), server.BaseUrl + "developer");
@@ -47,7 +47,8 @@ internal sealed class HomeWorld : IAsyncDisposable
 
     public GuiItemList List => GuiItemList.I!;
 
-    public static async Task<HomeWorld> StartAsync(SampleWikiServer? server = null, string? dataPath = null, Action<SampleWikiServer>? beforeStart = null, IFileSystem? files = null)
+    /// <summary>The home scene against <paramref name="server"/> (a new small sample wiki when null); <paramref name="opener"/> replaces the recording browser opener.</summary>
+    public static async Task<HomeWorld> StartAsync(SampleWikiServer? server = null, string? dataPath = null, Action<SampleWikiServer>? beforeStart = null, IFileSystem? files = null, IUrlOpener? opener = null)
     {
         if (server is null)
         {
@@ -55,7 +56,7 @@ internal sealed class HomeWorld : IAsyncDisposable
             await server.StartAsync();
         }
         beforeStart?.Invoke(server);
-        var home = new HomeWorld(server, dataPath, files);
+        var home = new HomeWorld(server, dataPath, files, opener);
         home.App.World.LoadScene(SceneNames.Title);
         return home;
     }

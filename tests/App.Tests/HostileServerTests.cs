@@ -20,12 +20,12 @@ public class HostileServerTests
 
     public static TheoryData<string, string> Answers => new()
     {
-        { "maintenance page with 200", "the page lists no unique items" },
-        { "redirect loop", "more than 5 redirects" },
+        { "maintenance page with 200", "is not a list page (it lists no unique items)" },
+        { "redirect loop", "redirected more than 5 times" },
         { "redirect to file:", "redirected to an address that is not http or https (file:///etc/passwd)" },
-        { "redirect to a host that does not answer", "Connection refused" },
-        { "close-delimited cut body", "the page is cut short or is not an HTML page" },
-        { "an image", "the page is cut short or is not an HTML page" },
+        { "redirect to a host that does not answer", "could not connect to 127.0.0.2:9" },
+        { "close-delimited cut body", "was cut short" },
+        { "an image", "is not a list page" },
     };
 
     private static PageFault FaultFor(string answer) => answer switch

@@ -90,9 +90,35 @@ public class TerminalFailureTests : IAsyncLifetime
         var result = RunProcess(data, "--print-bookmarks");
 
         Assert.Equal(1, result.ExitCode);
-        Assert.Contains("(List_of_unique_bows: the page lists no unique items)", result.Error, StringComparison.Ordinal);
+        Assert.Contains($"(List_of_unique_bows: the page from {new Uri(_server.BaseUrl).Authority} is not a list page (it lists no unique items))", result.Error, StringComparison.Ordinal);
         Assert.Equal("", result.Output);
         Assert.Equal(2, Directory.GetFiles(data, "*.wda").Length);
+    }
+
+    public static TheoryData<string> Unreachable => ["503", "refused"];
+
+    [Theory]
+    [MemberData(nameof(Unreachable))]
+    public void AFailedDownloadPrintsThePlainReasonNamingTheHost(string how)
+    {
+        var data = LauncherProcess.NewDataDir();
+        LauncherProcess.Result result;
+        string expected;
+        if (how == "503")
+        {
+            _server.SetFault("/List_of_unique_bows", PageFault.Status(503));
+            result = RunProcess(data, "--print-bookmarks");
+            expected = $"(List_of_unique_bows: {new Uri(_server.BaseUrl).Authority} answered 503 (Service Unavailable))";
+        }
+        else
+        {
+            result = LauncherProcess.Run(["--headless", "--data-dir", data, "--set", "WikiBaseUrl=http://127.0.0.2:9/", "--print-bookmarks"]);
+            expected = $"({WikiDataLoader.UniqueUrl[0].PagePath}: could not connect to 127.0.0.2:9)";
+        }
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains(expected, result.Error, StringComparison.Ordinal);
+        Assert.Equal("", result.Output);
     }
 
     public static TheoryData<string> BrokenFolders => ["folder where player_0.sav goes", "folder where user.sav goes", "random bytes in a page file", "wrong length prefix of a page file"];
