@@ -110,7 +110,7 @@ public sealed class TooltipView : Component
         var fit = _box.AddComponent<ContentSizeFitter>();
         fit.HorizontalFit = fit.VerticalFit = FitMode.PreferredSize;
         _label = RectLayout.Create(_box.Owner, "Text").AddComponent<Text>();
-        _label.FontSize = 15;
+        _label.FontSize = 16;
         _label.Color = new Color(0.93f, 0.92f, 0.88f, 1f);
         _label.HorizontalOverflow = HorizontalOverflow.Overflow;
         _label.RaycastTarget = false;
