@@ -15,7 +15,10 @@ public static class CardTemplates
     private const int NameSize = 20;
     private const int LineSize = 14;
 
-    // The width the buttons at the header's right take from the title: bookmark, wiki and copy.
+    // The header's text buttons, and the width the buttons at its right take from the title:
+    // bookmark (40), wiki and copy, the gaps between them and a little air.
+    private const int HeaderButtonWidth = 58;
+    private const int HeaderButtonGap = 6;
     private const int TitleRoom = 180;
 
     /// <summary>The unique-item card: the name in the unique colour over the item class, and a wiki button.</summary>
@@ -45,7 +48,7 @@ public static class CardTemplates
         // Modifiers have no page: the copy button takes the wiki button's place, and the name its room.
         wiki.Owner.SetActive(false);
         RectLayout.Of(copy.Owner).AnchoredPosition = RectLayout.Of(wiki.Owner).AnchoredPosition;
-        name.Layout.SizeDelta = new Vector2(-TitleRoom + 64, 28);
+        name.Layout.SizeDelta = new Vector2(-(TitleRoom - HeaderButtonWidth - HeaderButtonGap), 28);
         var mod = card.AddComponent<GuiMod>();
         mod.Name = name;
         mod.Name.Color = Theme.Accent;
@@ -97,6 +100,7 @@ public static class CardTemplates
         mark.PreserveAspect = true;
         mark.RaycastTarget = false;
         var look = markFrame.AddComponent<IconButtonLook>();
+        look.Target = markButton;
         look.Face = markFrame;
         look.Icon = mark;
         bookmark = (markButton, mark);
@@ -105,7 +109,7 @@ public static class CardTemplates
         var wikiLayout = RectLayout.Of(wiki.Owner);
         wikiLayout.AnchorMin = wikiLayout.AnchorMax = new Vector2(1, 1);
         wikiLayout.Pivot = new Vector2(1, 1);
-        wikiLayout.SizeDelta = new Vector2(58, 40);
+        wikiLayout.SizeDelta = new Vector2(HeaderButtonWidth, 40);
         wikiLayout.AnchoredPosition = new Vector2(-48, 0);
         wiki.AddComponent<Tooltip>().Text = "Open the wiki page";
 
@@ -113,8 +117,8 @@ public static class CardTemplates
         var copyLayout = RectLayout.Of(copy.Owner);
         copyLayout.AnchorMin = copyLayout.AnchorMax = new Vector2(1, 1);
         copyLayout.Pivot = new Vector2(1, 1);
-        copyLayout.SizeDelta = new Vector2(58, 40);
-        copyLayout.AnchoredPosition = new Vector2(-48 - 58 - 6, 0);
+        copyLayout.SizeDelta = new Vector2(HeaderButtonWidth, 40);
+        copyLayout.AnchoredPosition = new Vector2(-48 - HeaderButtonWidth - HeaderButtonGap, 0);
         copy.AddComponent<Tooltip>().Text = "Copy this card";
         var copier = card.AddComponent<CardCopy>();
         copier.Caption = copy.Owner.GetComponentInChildren<Text>(includeInactive: true);

@@ -14,12 +14,13 @@ public sealed class IconButtonLook : Component
     private static readonly Color _IconRest = new(0.86f, 0.86f, 0.86f, 1f);
     private static readonly Color _IconPressed = new(0.72f, 0.72f, 0.72f, 1f);
 
+    public Button? Target;
     public Image? Face;
     public Image? Icon;
 
     protected override void LateUpdate()
     {
-        if (GetComponent<Button>() is not { } button || Face is null || Icon is null) return;
+        if (Target is not { } button || Face is null || Icon is null) return;
         var pressed = button.IsPointerDown && button.IsPointerInside;
         var hovered = button.IsPointerInside && button.IsInteractable();
         Face.Tint = pressed ? Pressed : hovered ? Color.White : _Rest;

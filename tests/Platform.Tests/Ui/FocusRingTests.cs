@@ -125,4 +125,32 @@ public class FocusRingTests
         Approx.Equal(Rect.FromMinMax(r.XMin - 8, r.YMin - 8, r.XMax + 8, r.YMax + 8), ring.Destination);
         Assert.Equal(new Color(1f, 0.5f, 0f, 1f), ring.Color);
     }
+
+    [Theory]
+    [InlineData("button")]
+    [InlineData("toggle")]
+    [InlineData("field")]
+    [InlineData("dropdown")]
+    public void EveryKindOfControlGetsTheRing(string kind)
+    {
+        using var ui = new UiFixture();
+        var parent = ui.Canvas.Owner;
+        Selectable control = kind switch
+        {
+            "button" => UiFactory.Button(parent, kind, "OK", new ButtonStyle()),
+            "toggle" => UiFactory.Toggle(parent, kind, new ToggleStyle()),
+            "field" => UiFactory.TextField(parent, kind, "Name", new TextFieldStyle()),
+            _ => UiFactory.Dropdown(parent, kind, new DropdownStyle()),
+        };
+        var layout = RectLayout.Of(control.Owner);
+        layout.AnchorMin = layout.AnchorMax = new Vector2(0.5f, 0.5f);
+        layout.SizeDelta = new Vector2(160, 40);
+        ui.Input.Frames();
+        Assert.Empty(Rings(ui));
+
+        ui.Input.KeyTap(Key.Tab);
+
+        Assert.Equal(control.Owner, ui.Dispatcher.Selected);
+        Approx.Equal(Around(control), Assert.Single(Rings(ui)).Destination);
+    }
 }
