@@ -18,10 +18,16 @@ internal static class CardLines
     public static void Separator(SceneObject template) =>
         template.World.Instantiate(template, template.Parent).SetActive(true);
 
-    /// <summary>The mark's opacity: half when bookmarked, none otherwise; its colour stays as configured.</summary>
+    /// <summary>
+    /// The mark as a star: filled in the bookmark colour when bookmarked, an outline otherwise; the
+    /// tooltip of its button says what a press will do.
+    /// </summary>
     public static void ShowBookmark(Image? mark, bool bookmarked)
     {
-        if (mark is not null) mark.Color = mark.Color with { A = bookmarked ? 0.5f : 0f };
+        if (mark is null) return;
+        mark.Sprite = bookmarked ? Theme.StarFilled : Theme.StarOutline;
+        mark.Color = bookmarked ? Theme.BookmarkMark : Theme.BookmarkOff;
+        if (mark.Owner.Parent?.GetComponent<Tooltip>() is { } tip) tip.Text = bookmarked ? "Remove bookmark" : "Bookmark";
     }
 
     /// <summary>

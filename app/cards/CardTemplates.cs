@@ -7,17 +7,24 @@ namespace Game;
 /// <summary>
 /// The two card templates of the result list, inactive under its content: the unique-item card
 /// (<see cref="GuiItem"/>) and the modifier card (<see cref="GuiMod"/>). Each has a header with the
-/// name, a bookmark mark and a wiki button, then a stack of lines with a line and a separator template.
+/// name, a bookmark star, a wiki button (items only) and a copy button, each with a tooltip, then a
+/// stack of lines with a line and a separator template.
 /// </summary>
 public static class CardTemplates
 {
     private const int NameSize = 20;
     private const int LineSize = 14;
 
+    // The header's text buttons, and the width the buttons at its right take from the title:
+    // bookmark (40), wiki and copy, the gaps between them and a little air.
+    private const int HeaderButtonWidth = 58;
+    private const int HeaderButtonGap = 6;
+    private const int TitleRoom = 180;
+
     /// <summary>The unique-item card: the name in the unique colour over the item class, and a wiki button.</summary>
     public static GuiItem Item(SceneObject content)
     {
-        var card = Card(content, "ItemCard", out var lines, out var name, out var bookmark, out var wiki, out var header);
+        var card = Card(content, "ItemCard", out var lines, out var name, out var bookmark, out var wiki, out _, out var header);
         var item = card.AddComponent<GuiItem>();
         item.Name = name;
         item.Name.Color = Theme.Unique;
@@ -25,7 +32,7 @@ public static class CardTemplates
         item.ItemType.Layout.AnchorMin = new Vector2(0, 0);
         item.ItemType.Layout.AnchorMax = new Vector2(1, 0);
         item.ItemType.Layout.Pivot = new Vector2(0, 0);
-        item.ItemType.Layout.SizeDelta = new Vector2(-120, 20);
+        item.ItemType.Layout.SizeDelta = new Vector2(-TitleRoom, 20);
         item.ItemType.Layout.AnchoredPosition = new Vector2(0, 2);
         item.Bookmark = bookmark.mark;
         item.InfoTemplate = LineTemplate(lines);
@@ -37,8 +44,11 @@ public static class CardTemplates
 
     public static GuiMod Mod(SceneObject content)
     {
-        var card = Card(content, "ModCard", out var lines, out var name, out var bookmark, out var wiki, out _);
+        var card = Card(content, "ModCard", out var lines, out var name, out var bookmark, out var wiki, out var copy, out _);
+        // Modifiers have no page: the copy button takes the wiki button's place, and the name its room.
         wiki.Owner.SetActive(false);
+        RectLayout.Of(copy.Owner).AnchoredPosition = RectLayout.Of(wiki.Owner).AnchoredPosition;
+        name.Layout.SizeDelta = new Vector2(-(TitleRoom - HeaderButtonWidth - HeaderButtonGap), 28);
         var mod = card.AddComponent<GuiMod>();
         mod.Name = name;
         mod.Name.Color = Theme.Accent;
@@ -50,7 +60,7 @@ public static class CardTemplates
         return mod;
     }
 
-    private static SceneObject Card(SceneObject content, string name, out SceneObject lines, out Text title, out (Button button, Image mark) bookmark, out Button wiki, out SceneObject header)
+    private static SceneObject Card(SceneObject content, string name, out SceneObject lines, out Text title, out (Button button, Image mark) bookmark, out Button wiki, out Button copy, out SceneObject header)
     {
         var face = Theme.FramedPanel(content, name, Theme.Panel);
         var card = face.Owner;
@@ -72,27 +82,47 @@ public static class CardTemplates
         title.Layout.AnchorMin = new Vector2(0, 1);
         title.Layout.AnchorMax = new Vector2(1, 1);
         title.Layout.Pivot = new Vector2(0, 1);
-        title.Layout.SizeDelta = new Vector2(-120, 28);
+        title.Layout.SizeDelta = new Vector2(-TitleRoom, 28);
         title.Font = BuiltInFonts.SansBold;
 
-        var markFrame = Theme.FramedPanel(header, "BookmarkButton", Theme.Border);
+        // An icon button: the star alone until the pointer comes over it, then a face behind it.
+        var markFrame = Theme.FramedPanel(header, "BookmarkButton", Theme.IconHover);
         Theme.Place(markFrame, 0, 0, 40, 40);
         markFrame.Layout.AnchorMin = markFrame.Layout.AnchorMax = new Vector2(1, 1);
         markFrame.Layout.Pivot = new Vector2(1, 1);
         markFrame.Layout.AnchoredPosition = Vector2.Zero;
         var markButton = markFrame.AddComponent<Button>();
         markButton.TargetGraphic = markFrame;
-        var mark = Theme.FramedPanel(markFrame.Owner, "Bookmark", Theme.BookmarkMark with { A = 0f });
-        mark.Layout.Stretch(new Insets(6, 6, 6, 6));
+        markButton.Transition = SelectableTransition.None;
+        markFrame.AddComponent<Tooltip>();
+        var mark = RectLayout.Create(markFrame.Owner, "Bookmark").AddComponent<Image>();
+        mark.Layout.Stretch(new Insets(7, 7, 7, 7));
+        mark.PreserveAspect = true;
         mark.RaycastTarget = false;
+        var look = markFrame.AddComponent<IconButtonLook>();
+        look.Target = markButton;
+        look.Face = markFrame;
+        look.Icon = mark;
         bookmark = (markButton, mark);
 
         wiki = Widgets.TextButton(header, "WikiButton", "Wiki", null, 14);
         var wikiLayout = RectLayout.Of(wiki.Owner);
         wikiLayout.AnchorMin = wikiLayout.AnchorMax = new Vector2(1, 1);
         wikiLayout.Pivot = new Vector2(1, 1);
-        wikiLayout.SizeDelta = new Vector2(58, 40);
+        wikiLayout.SizeDelta = new Vector2(HeaderButtonWidth, 40);
         wikiLayout.AnchoredPosition = new Vector2(-48, 0);
+        wiki.AddComponent<Tooltip>().Text = "Open the wiki page";
+
+        copy = Widgets.TextButton(header, "CopyButton", "Copy", null, 14);
+        var copyLayout = RectLayout.Of(copy.Owner);
+        copyLayout.AnchorMin = copyLayout.AnchorMax = new Vector2(1, 1);
+        copyLayout.Pivot = new Vector2(1, 1);
+        copyLayout.SizeDelta = new Vector2(HeaderButtonWidth, 40);
+        copyLayout.AnchoredPosition = new Vector2(-48 - HeaderButtonWidth - HeaderButtonGap, 0);
+        copy.AddComponent<Tooltip>().Text = "Copy this card";
+        var copier = card.AddComponent<CardCopy>();
+        copier.Caption = copy.Owner.GetComponentInChildren<Text>(includeInactive: true);
+        copy.OnClick.Add(copier.OnCopy);
 
         var lineBox = RectLayout.Create(card, "Lines");
         var lineStack = lineBox.AddComponent<VerticalLayoutGroup>();

@@ -17,13 +17,28 @@ public static class Theme
     public static readonly Color Unique = Hex(0xD9822B);
     public static readonly Color Highlight = new(0.78f, 0.63f, 0.31f, 0.28f);
 
-    // Bright, so that the half opacity of a set bookmark still stands out on a dark card.
+    // Bright, so that a set bookmark star stands out on a dark card.
     public static readonly Color BookmarkMark = Hex(0xFFD873);
+
+    /// <summary>The outline of a star that is not set: the text colour, so it reads as a control and not as a state.</summary>
+    public static readonly Color BookmarkOff = Hex(0xC9C5BA);
+
+    /// <summary>The face behind an icon button while the pointer is over it, and while it is pressed.</summary>
+    public static readonly Color IconHover = Hex(0x3F4356);
+    public static readonly Color IconPressed = Hex(0x2B2D3A);
+
+    /// <summary>A light blue that no other part of the look uses, so the keyboard focus is never mistaken for a state.</summary>
+    public static readonly Color FocusRingColor = Hex(0x6CB8FF);
 
     public static readonly Vector2 ReferenceResolution = new(540, 960);
 
     /// <summary>A rounded frame with a thin border, nine-sliced so it fits any size; one per world and scene.</summary>
     public static Sprite Frame => World.Current.Registry.GetOrAdd(static () => ShapeSprites.RoundedRect(10, 1.5f, Color.White, new Color(1f, 1f, 1f, 0.55f)), nameof(Frame));
+
+    /// <summary>The bookmark star, filled (set) and outlined (not set), drawn at twice the size it shows at so it stays smooth when the window grows.</summary>
+    public static Sprite StarFilled => World.Current.Registry.GetOrAdd(static () => ShapeSprites.Star(56, filled: true), nameof(StarFilled));
+
+    public static Sprite StarOutline => World.Current.Registry.GetOrAdd(static () => ShapeSprites.Star(56, filled: false, lineWidth: 4.5f), nameof(StarOutline));
 
     /// <summary>A framed button face with a centred caption in the text colour.</summary>
     public static ButtonStyle ButtonLook(int fontSize = 16, Color? tint = null) => new()
@@ -107,6 +122,7 @@ public static class Theme
         canvas.ReferenceResolution = ReferenceResolution;
         canvas.MatchWidthOrHeight = 0.5f;
         canvas.SortOrder = sortOrder;
+        FocusRing.Of(world).Color = FocusRingColor;
         return canvas;
     }
 

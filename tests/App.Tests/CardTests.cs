@@ -81,15 +81,17 @@ public class CardTests
         var data = CardFixture.Item("Ashen Vow", groups: ["A"]);
         cards.List.Add([data]);
         var card = cards.List.Items[0];
-        Assert.Equal(0f, card.Bookmark!.Color.A);
+        Assert.Same(Theme.StarOutline, card.Bookmark!.Sprite);
 
         card.OnBookmark();
-        Assert.Equal((true, 0.5f, 1f), (data.IsBookmark, card.Bookmark.Color.A, card.Bookmark.Color.R));
+        Assert.True(data.IsBookmark);
+        Assert.Same(Theme.StarFilled, card.Bookmark.Sprite);
         Assert.True(AutoSingleton<GameDataSystem>.I.LoadPlayerData(0));
         Assert.Equal([data.GetHash()], AutoSingleton<GameDataSystem>.I.GetPlayerData()!.Bookmarks);
 
         card.OnBookmark();
-        Assert.Equal((false, 0f), (data.IsBookmark, card.Bookmark.Color.A));
+        Assert.False(data.IsBookmark);
+        Assert.Same(Theme.StarOutline, card.Bookmark.Sprite);
         AutoSingleton<GameDataSystem>.I.LoadPlayerData(0);
         Assert.Empty(AutoSingleton<GameDataSystem>.I.GetPlayerData()!.Bookmarks);
     }

@@ -66,7 +66,7 @@ public class UnwritableFilesTests
         Assert.NotNull(AutoSingleton<GameDataSystem>.I.SaveError);
         Assert.True(CommonDialogOk.I!.IsShown);
         Assert.StartsWith("The bookmark could not be saved, so it was left as it was", DialogText, StringComparison.Ordinal);
-        Assert.Equal(0f, home.List.Items[1].Bookmark!.Color.A);
+        Assert.Same(Theme.StarOutline, home.List.Items[1].Bookmark!.Sprite);
     }
 
     [Theory]

@@ -3,13 +3,21 @@ namespace Platform.Ui;
 /// <summary>
 /// Fills the draw list: canvases in draw order, each tree in hierarchy order (parents before
 /// children, siblings in order). Masks push a clip for their children; graphics outside the clip
-/// (which starts as the window) or fully transparent are left out.
+/// (which starts as the window) or fully transparent are left out. The control with the
+/// keyboard focus gets its <see cref="FocusRing"/> right after its own subtree, inside the clip
+/// its parents set, so that a list scrolling it away or an overlay drawn later covers the ring too.
 /// </summary>
 internal sealed class DrawListBuilder(DrawList list)
 {
+    private SceneObject? _ringed;
+    private FocusRing? _ring;
+    private Sprite? _ringSprite;
+    private (int Radius, float Width) _ringShape;
+
     public void Build(List<Canvas> canvases, Screen screen, long frame)
     {
         list.Clear(screen.Width, screen.Height, frame);
+        FindRinged(canvases);
         foreach (var canvas in canvases)
         {
             if (!canvas.IsActiveAndEnabled) continue;
@@ -51,5 +59,35 @@ internal sealed class DrawListBuilder(DrawList list)
             if (!children[i].Owner.IsDestroyed) Walk(children[i], canvas, state);
         }
         if (mask is not null) list.PopClip();
+        if (node.Owner == _ringed && state.Alpha > 0f) DrawRing(rect, canvas.ScaleFactor, state.Alpha);
+    }
+
+    private void FindRinged(List<Canvas> canvases)
+    {
+        _ringed = null;
+        if (canvases.Count == 0 || canvases[0].World is not { } world) return;
+        if (world.Ui.CurrentDispatcher?.Selected is not { } selected) return;
+        if (selected.GetComponent<Selectable>() is not { ShowsFocusRing: true, IsActiveAndEnabled: true }) return;
+        _ring = FocusRing.Of(world);
+        _ringed = selected;
+    }
+
+    private void DrawRing(Rect control, float scale, float alpha)
+    {
+        var ring = _ring!;
+        var radius = Math.Max(1, ring.Radius);
+        var width = MathF.Max(0.5f, ring.Width);
+        // The sprite is drawn at one texture pixel per canvas unit; its border is the corner.
+        if (_ringSprite is null || _ringShape != (radius, width))
+        {
+            _ringSprite = ShapeSprites.RoundedRect(radius, width, new Color(1f, 1f, 1f, 0f), Color.White);
+            _ringSprite.Texture.Name = $"focus-ring-{radius}";
+            _ringShape = (radius, width);
+        }
+        var outset = (ring.Gap + width) * scale;
+        var destination = Rect.FromMinMax(control.XMin - outset, control.YMin - outset, control.XMax + outset, control.YMax + outset);
+        var corner = MathF.Min(radius * scale, MathF.Min(destination.Width, destination.Height) / 2f);
+        var color = ring.Color with { A = ring.Color.A * alpha };
+        list.AddSlicedImage(_ringSprite.Texture, _ringSprite.Rect, _ringSprite.Border, destination, Insets.All(corner), fillCenter: false, color);
     }
 }

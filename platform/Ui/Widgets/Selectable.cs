@@ -71,6 +71,9 @@ public abstract class Selectable : Component, ISelectable,
     /// <summary>True while this widget's object has the keyboard focus.</summary>
     public bool IsSelected => _selected;
 
+    /// <summary>True while the focus ring is drawn around it: it has the focus, and the focus last moved by the keyboard.</summary>
+    public bool ShowsFocusRing => _selected && IsAttached && FocusRing.Of(World).KeyboardNavigation;
+
     /// <summary>The state as decided now: disabled, pressed (pointer held down on it, or just submitted), selected, highlighted (pointer over it) or normal.</summary>
     public SelectionState CurrentState
     {
@@ -98,6 +101,7 @@ public abstract class Selectable : Component, ISelectable,
 
     public virtual void OnPointerDown(PointerEventData data)
     {
+        FocusRing.Of(World).KeyboardNavigation = false;
         if (data.Button == PointerButton.Left) _pointerDown = true;
     }
 
@@ -106,7 +110,15 @@ public abstract class Selectable : Component, ISelectable,
         if (data.Button == PointerButton.Left) _pointerDown = false;
     }
 
-    public virtual void OnSelect(UiEventData data) => _selected = true;
+    public virtual void OnSelect(UiEventData data)
+    {
+        _selected = true;
+        // Focus given by a press hides the ring, focus moved by a key shows it; focus given by
+        // code (a dialog focusing its field) keeps whatever the person last did.
+        var input = World.Input;
+        if (input.WasPressed(PointerButton.Left) || input.WasPressed(PointerButton.Right) || input.WasPressed(PointerButton.Middle) || TouchBegan(input)) FocusRing.Of(World).KeyboardNavigation = false;
+        else if (input.AnyKeyPressed) FocusRing.Of(World).KeyboardNavigation = true;
+    }
 
     public virtual void OnDeselect(UiEventData data) => _selected = false;
 
@@ -162,6 +174,15 @@ public abstract class Selectable : Component, ISelectable,
         var t = Math.Clamp(_fadeElapsed / _fadeDuration, 0f, 1f);
         if (_targetGraphic is not null) _targetGraphic.Tint = Lerp(_fadeFrom, _fadeTo, t);
         if (t >= 1f) _fadeElapsed = _fadeDuration;
+    }
+
+    private static bool TouchBegan(InputState input)
+    {
+        for (var i = 0; i < input.TouchCount; i++)
+        {
+            if (input.GetTouch(i).Phase == TouchPhase.Began) return true;
+        }
+        return false;
     }
 
     private static Color Multiplied(Color color, float by) => new(

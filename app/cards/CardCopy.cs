@@ -1,0 +1,54 @@
+using Platform;
+using Platform.Input;
+using Platform.Ui;
+
+namespace Game;
+
+/// <summary>
+/// Copies its card as text (<see cref="CardText"/>) to the clipboard: from the card's copy button,
+/// or with Ctrl+C while the pointer is over the card, unless a text field holds a selection (that
+/// is what Ctrl+C copies then). The copy button says "Copied" for a moment afterwards.
+/// </summary>
+public sealed class CardCopy : Component, IPointerEnterHandler, IPointerExitHandler
+{
+    private const float CopiedSeconds = 1.2f;
+
+    public Text? Caption;
+    private string _caption = "";
+    private float _copiedLeft;
+    private bool _hovered;
+
+    public bool IsHovered => _hovered;
+
+    public void OnPointerEnter(PointerEventData data) => _hovered = true;
+
+    public void OnPointerExit(PointerEventData data) => _hovered = false;
+
+    public void OnCopy()
+    {
+        World.Input.Clipboard.SetText(CardText.Of(Owner));
+        if (Caption is null) return;
+        if (_copiedLeft <= 0f) _caption = Caption.Content;
+        Caption.Content = "Copied";
+        _copiedLeft = CopiedSeconds;
+    }
+
+    protected override void Update()
+    {
+        var input = World.Input;
+        if (_hovered && input.Ctrl && input.WasPressed(Key.C) && !FieldHoldsSelection()) OnCopy();
+        if (_copiedLeft <= 0f) return;
+        _copiedLeft -= World.Time.UnscaledDeltaTime;
+        if (_copiedLeft <= 0f && Caption is not null) Caption.Content = _caption;
+    }
+
+    protected override void OnDisable()
+    {
+        _hovered = false;
+        if (_copiedLeft > 0f && Caption is not null) Caption.Content = _caption;
+        _copiedLeft = 0f;
+    }
+
+    private bool FieldHoldsSelection() =>
+        World.Ui.CurrentDispatcher?.Selected?.GetComponent<TextField>() is { HasSelection: true };
+}

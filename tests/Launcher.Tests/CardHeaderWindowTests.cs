@@ -1,0 +1,109 @@
+using System.Diagnostics;
+
+namespace Launcher.Tests;
+
+/// <summary>
+/// A card's bookmark star in the real window at the three window sizes players use: after a search,
+/// the first card's star is clicked, the pointer leaves and comes back to rest on it. The saved
+/// frame shows that star set and hovered with its tooltip, and the next cards' stars at rest; the
+/// screenshots are kept as test artifacts.
+/// </summary>
+public class CardHeaderWindowTests
+{
+    private static void WaitFor(Func<bool> condition, string what, double seconds)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(watch.Elapsed.TotalSeconds < seconds, $"Timed out waiting for {what}.");
+            Thread.Sleep(100);
+        }
+    }
+
+    private static void Click(PrivateDisplay display, string window, int x, int y)
+    {
+        display.Xdotool("mousemove", "--window", window, x.ToString(), y.ToString());
+        display.Xdotool("mousedown", "1");
+        Thread.Sleep(100);
+        display.Xdotool("mouseup", "1");
+    }
+
+    private static bool Near((byte R, byte G, byte B) pixel, int r, int g, int b, int tolerance) =>
+        Math.Abs(pixel.R - r) <= tolerance && Math.Abs(pixel.G - g) <= tolerance && Math.Abs(pixel.B - b) <= tolerance;
+
+    [SkippableTheory]
+    [InlineData(540, 960)]
+    [InlineData(1100, 800)]
+    [InlineData(400, 600)]
+    public void TheSetStarShowsFilledHoveredAndExplainedAtEverySize(int width, int height)
+    {
+        Skip.If(!PrivateDisplay.IsAvailable, "Xvfb and xdotool are not installed (.ci/run installs them).");
+        var data = LauncherProcess.NewDataDir();
+        var download = LauncherProcess.Run("--headless", "--data-dir", data, "--search-unique", "fire res");
+        Assert.True(download.ExitCode == 0, download.Error);
+        using var display = PrivateDisplay.Start();
+        var shot = Path.Combine(data, $"card-star-{width}x{height}.png");
+        using var app = Process.Start(display.Command("dotnet", LauncherProcess.Dll, "--frames", "900", "--data-dir", data, "--screenshot", shot))!;
+        var errors = app.StandardError.ReadToEndAsync();
+        // The canvas scales from 540 x 960 by the geometric mean of the two ratios; the header's
+        // star sits 46 units from the right edge and 134 from the top.
+        var scale = Math.Sqrt(width * height / (540.0 * 960.0));
+        var starX = (int)Math.Round(width - 46 * scale);
+        var starY = (int)Math.Round(134 * scale);
+        try
+        {
+            string window = "";
+            WaitFor(() => (window = display.Xdotool("search", "--name", "Wiki Companion").Split('\n')[0]).Length > 0, "the window", 30);
+            display.Xdotool("windowsize", window, width.ToString(), height.ToString());
+            // At the screen's corner, so that the whole window is on the 1280 x 1024 screen and
+            // pointer moves are not cut at its edge; the window centres itself once it is shown,
+            // so the move is repeated until it holds.
+            WaitFor(() =>
+            {
+                display.Xdotool("windowmove", window, "0", "0");
+                Thread.Sleep(200);
+                return display.Xdotool("getwindowgeometry", window).Contains("Position: 0,0", StringComparison.Ordinal);
+            }, "the window to move to the corner", 20);
+            // The load ends a moment after the window opens; until then Ctrl+F is ignored.
+            Thread.Sleep(3000);
+            display.Xdotool("mousemove", "--window", window, (width / 2).ToString(), (height / 2).ToString());
+            display.Xdotool("keydown", "ctrl");
+            display.Xdotool("key", "f");
+            display.Xdotool("keyup", "ctrl");
+            Thread.Sleep(400);
+            display.Xdotool("type", "--delay", "40", "fire res");
+            Thread.Sleep(200);
+            display.Xdotool("key", "Return");
+            Thread.Sleep(1500);
+            Click(display, window, starX, starY);
+            Thread.Sleep(300);
+            display.Xdotool("mousemove", "--window", window, (width / 3).ToString(), (height / 2).ToString());
+            Thread.Sleep(300);
+            display.Xdotool("mousemove", "--window", window, starX.ToString(), starY.ToString());
+        }
+        finally
+        {
+            if (!app.WaitForExit(TimeSpan.FromSeconds(60))) app.Kill(entireProcessTree: true);
+        }
+        Assert.True(app.ExitCode == 0, errors.Result);
+        Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "artifacts"));
+        File.Copy(shot, Path.Combine(AppContext.BaseDirectory, "artifacts", Path.GetFileName(shot)), overwrite: true);
+
+        var image = PngImage.Load(shot);
+        Assert.Equal((width, height), (image.Width, image.Height));
+        var unit = (int)Math.Round(scale);
+        // The set star is filled in the bookmark gold at its centre.
+        Assert.Contains(image.Area(starX - 2 * unit, starY - 2 * unit, 5 * unit, 5 * unit), p => Near(p, 0xFF, 0xD8, 0x73, 40));
+        // The face behind it is lit while the pointer rests there: left of the star, inside the button.
+        var face = image[(int)Math.Round(starX - 15 * scale), starY];
+        Assert.True(Near(face, 0x3F, 0x43, 0x56, 16), $"the hovered face is {face}");
+        // The tooltip lies below the pointer, inside the window: light letters on a dark label.
+        var tip = image.Area((int)(width - 160 * scale), (int)(starY + 12 * scale), (int)(160 * scale), (int)(50 * scale)).ToList();
+        Assert.Contains(tip, p => p.R > 200 && p.G > 200 && p.B > 190);
+        Assert.Contains(tip, p => Near(p, 0x12, 0x12, 0x17, 8));
+
+        var bookmarks = LauncherProcess.Run("--headless", "--data-dir", data, "--print-bookmarks");
+        Assert.True(bookmarks.ExitCode == 0, bookmarks.Error);
+        Assert.Equal("1 cards", bookmarks.Output.Split('\n')[^2].TrimEnd('\r'));
+    }
+}
