@@ -28,12 +28,10 @@ public static class CardTemplates
         var item = card.AddComponent<GuiItem>();
         item.Name = name;
         item.Name.Color = Theme.Unique;
+        // Under the title, one line: an item class too long for it ends in an ellipsis.
         item.ItemType = Theme.Label(header, "ItemType", "", 14, Theme.TextDim);
-        item.ItemType.Layout.AnchorMin = new Vector2(0, 0);
-        item.ItemType.Layout.AnchorMax = new Vector2(1, 0);
-        item.ItemType.Layout.Pivot = new Vector2(0, 0);
-        item.ItemType.Layout.SizeDelta = new Vector2(-TitleRoom, 20);
-        item.ItemType.Layout.AnchoredPosition = new Vector2(0, 2);
+        item.ItemType.Ellipsis = true;
+        item.ItemType.AddComponent<LayoutElement>().PreferredHeight = 20;
         item.Bookmark = bookmark.mark;
         item.InfoTemplate = LineTemplate(lines);
         item.InfoSeparatorTemplate = SeparatorTemplate(lines);
@@ -44,11 +42,12 @@ public static class CardTemplates
 
     public static GuiMod Mod(SceneObject content)
     {
-        var card = Card(content, "ModCard", out var lines, out var name, out var bookmark, out var wiki, out var copy, out _);
+        var card = Card(content, "ModCard", out var lines, out var name, out var bookmark, out var wiki, out var copy, out var header);
         // Modifiers have no page: the copy button takes the wiki button's place, and the name its room.
         wiki.Owner.SetActive(false);
         RectLayout.Of(copy.Owner).AnchoredPosition = RectLayout.Of(wiki.Owner).AnchoredPosition;
-        name.Layout.SizeDelta = new Vector2(-(TitleRoom - HeaderButtonWidth - HeaderButtonGap), 28);
+        var stack = header.GetComponent<VerticalLayoutGroup>()!;
+        stack.Padding = stack.Padding with { Right = TitleRoom - HeaderButtonWidth - HeaderButtonGap };
         var mod = card.AddComponent<GuiMod>();
         mod.Name = name;
         mod.Name.Color = Theme.Accent;
@@ -75,18 +74,23 @@ public static class CardTemplates
         column.ForceExpandWidth = true;
         column.ForceExpandHeight = false;
 
+        // The title wraps onto as many lines as it needs and the header grows with it, so a long
+        // name is never cut; the buttons keep the top right, outside the header's stack.
         var top = RectLayout.Create(card, "Header");
-        top.AddComponent<LayoutElement>().PreferredHeight = 52;
+        var stack = top.AddComponent<VerticalLayoutGroup>();
+        stack.Padding = new Insets(0, TitleRoom, 0, 2);
+        stack.Spacing = 2;
+        stack.ControlChildWidth = stack.ControlChildHeight = true;
+        stack.ForceExpandWidth = true;
+        stack.ForceExpandHeight = false;
+        top.AddComponent<LayoutElement>().MinHeight = 44;
         header = top.Owner;
         title = Theme.Label(header, "Name", "", NameSize, Theme.Unique);
-        title.Layout.AnchorMin = new Vector2(0, 1);
-        title.Layout.AnchorMax = new Vector2(1, 1);
-        title.Layout.Pivot = new Vector2(0, 1);
-        title.Layout.SizeDelta = new Vector2(-TitleRoom, 28);
         title.Font = BuiltInFonts.SansBold;
 
         // An icon button: the star alone until the pointer comes over it, then a face behind it.
         var markFrame = Theme.FramedPanel(header, "BookmarkButton", Theme.IconHover);
+        markFrame.AddComponent<LayoutElement>().IgnoreLayout = true;
         Theme.Place(markFrame, 0, 0, 40, 40);
         markFrame.Layout.AnchorMin = markFrame.Layout.AnchorMax = new Vector2(1, 1);
         markFrame.Layout.Pivot = new Vector2(1, 1);
@@ -106,6 +110,7 @@ public static class CardTemplates
         bookmark = (markButton, mark);
 
         wiki = Widgets.TextButton(header, "WikiButton", "Wiki", null, 14);
+        wiki.AddComponent<LayoutElement>().IgnoreLayout = true;
         var wikiLayout = RectLayout.Of(wiki.Owner);
         wikiLayout.AnchorMin = wikiLayout.AnchorMax = new Vector2(1, 1);
         wikiLayout.Pivot = new Vector2(1, 1);
@@ -114,6 +119,7 @@ public static class CardTemplates
         wiki.AddComponent<Tooltip>().Text = "Open the wiki page";
 
         copy = Widgets.TextButton(header, "CopyButton", "Copy", null, 14);
+        copy.AddComponent<LayoutElement>().IgnoreLayout = true;
         var copyLayout = RectLayout.Of(copy.Owner);
         copyLayout.AnchorMin = copyLayout.AnchorMax = new Vector2(1, 1);
         copyLayout.Pivot = new Vector2(1, 1);

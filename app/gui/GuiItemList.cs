@@ -100,6 +100,7 @@ public sealed class GuiItemList : Singleton<GuiItemList>
         EmptyBookMark?.Owner.SetActive(empty && itemType == EItemType.Bookmark);
         NoSearchResults?.Owner.SetActive(empty && itemType == EItemType.Search);
         IsRunning = true;
+        Log.Info($"The list shows {Count} cards ({itemType}).");
     }
 
     /// <summary>Marks, on every item card, the modifier lines that <paramref name="pattern"/> matches; none when it is null.</summary>

@@ -117,6 +117,8 @@ public sealed class Home : Component
         var loader = WikiDataLoader.I!;
         yield return loader.StartTask(loader.Load());
         GuiNotify.I!.Stop();
+        var data = WikiData.I!;
+        Log.Info($"The wiki data is loaded: {data.Uniques.Values.Sum(l => l.Count)} unique items, {data.Mods.Count} modifiers.");
         OnBookmark();
         if (loader.IsLoadIncomplete) OnLoadIncomplete();
     }

@@ -117,7 +117,7 @@ public static class OverlayBuilder
         var address = Theme.Label(panel.Owner, "Address", "", 14, Theme.Accent, Alignment.UpperCenter);
         Theme.Place(address, 24, 104, 352, 64);
         var notice = canvas.AddComponent<GuiLinkNotice>();
-        var copy = Widgets.TextButton(panel.Owner, "CopyButton", notice.CopyText, notice.OnCopy, 16, Theme.Accent with { A = 0.85f });
+        var copy = Widgets.TextButton(panel.Owner, "CopyAddressButton", notice.CopyText, notice.OnCopy, 16, Theme.Accent with { A = 0.85f });
         Theme.Place(copy, 24, 180, 200, 44);
         var close = Widgets.TextButton(panel.Owner, "CloseButton", "Close", notice.OnClose, 16, Theme.Border);
         Theme.Place(close, 246, 180, 130, 44);

@@ -35,7 +35,7 @@ public class HomeLinkNoticeTests
         Assert.Equal(expected, GuiLinkNotice.I!.Address!.Content);
         Assert.NotEqual(expected, home.App.World.Input.Clipboard.GetText());
 
-        home.Input.Click(home.Object("CopyButton"));
+        home.Input.Click(home.Object("CopyAddressButton"));
         Assert.Equal(expected, home.App.World.Input.Clipboard.GetText());
         Assert.Equal(GuiLinkNotice.CopiedCaption, GuiLinkNotice.I!.CopyCaption!.Content);
 

@@ -43,13 +43,13 @@ public class CardHeaderWindowTests
         Assert.True(download.ExitCode == 0, download.Error);
         using var display = PrivateDisplay.Start();
         var shot = Path.Combine(data, $"card-star-{width}x{height}.png");
-        using var app = Process.Start(display.Command("dotnet", LauncherProcess.Dll, "--frames", "900", "--data-dir", data, "--screenshot", shot))!;
-        var errors = app.StandardError.ReadToEndAsync();
-        // The canvas scales from 540 x 960 by the geometric mean of the two ratios; the header's
-        // star sits 46 units from the right edge and 134 from the top.
+        using var app = new RunningLauncher(Process.Start(display.Command("dotnet", LauncherProcess.Dll, "--frames", "1200", "--data-dir", data, "--screenshot", shot))!, shot);
+        // The canvas scales from 540 x 960 by the geometric mean of the two ratios; the first row's
+        // right-hand card (the only card of a portrait window's row) has its star 46 units from
+        // the right edge and 146 from the top, under the results header.
         var scale = Math.Sqrt(width * height / (540.0 * 960.0));
         var starX = (int)Math.Round(width - 46 * scale);
-        var starY = (int)Math.Round(134 * scale);
+        var starY = (int)Math.Round(146 * scale);
         try
         {
             string window = "";
@@ -64,8 +64,8 @@ public class CardHeaderWindowTests
                 Thread.Sleep(200);
                 return display.Xdotool("getwindowgeometry", window).Contains("Position: 0,0", StringComparison.Ordinal);
             }, "the window to move to the corner", 20);
-            // The load ends a moment after the window opens; until then Ctrl+F is ignored.
-            Thread.Sleep(3000);
+            // The load ends a moment after the window opens (the app logs it); until then Ctrl+F is ignored.
+            app.WaitForError("The wiki data is loaded");
             display.Xdotool("mousemove", "--window", window, (width / 2).ToString(), (height / 2).ToString());
             display.Xdotool("keydown", "ctrl");
             display.Xdotool("key", "f");
@@ -74,7 +74,8 @@ public class CardHeaderWindowTests
             display.Xdotool("type", "--delay", "40", "fire res");
             Thread.Sleep(200);
             display.Xdotool("key", "Return");
-            Thread.Sleep(1500);
+            app.WaitForError("cards (Search)");
+            Thread.Sleep(300);
             Click(display, window, starX, starY);
             Thread.Sleep(300);
             display.Xdotool("mousemove", "--window", window, (width / 3).ToString(), (height / 2).ToString());
@@ -83,9 +84,9 @@ public class CardHeaderWindowTests
         }
         finally
         {
-            if (!app.WaitForExit(TimeSpan.FromSeconds(60))) app.Kill(entireProcessTree: true);
+            var result = app.Finish();
+            Assert.True(result.ExitCode == 0, result.Error);
         }
-        Assert.True(app.ExitCode == 0, errors.Result);
         Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "artifacts"));
         File.Copy(shot, Path.Combine(AppContext.BaseDirectory, "artifacts", Path.GetFileName(shot)), overwrite: true);
 

@@ -22,31 +22,38 @@ public class ResizeWindowTests
     private static byte[] SearchAndShoot(PrivateDisplay display, string data, string name, params (int W, int H)[] sizes)
     {
         var shot = Path.Combine(data, name);
-        using var app = Process.Start(display.Command("dotnet", LauncherProcess.Dll, "--frames", "600", "--data-dir", data, "--screenshot", shot))!;
-        var errors = app.StandardError.ReadToEndAsync();
-        try
+        var start = display.Command("dotnet", LauncherProcess.Dll, "--frames", "1800", "--data-dir", data, "--screenshot", shot);
+        using var app = new RunningLauncher(Process.Start(start)!, name);
+        string window = "";
+        WaitFor(() => (window = display.Xdotool("search", "--name", "Wiki Companion").Split('\n')[0]).Length > 0, "the window", 30);
+        // Ctrl+F is ignored until the load has ended, which the app logs.
+        app.WaitForError("The wiki data is loaded");
+        display.Xdotool("mousemove", "--window", window, "5", "5");
+        // On a busy machine a key can arrive before the window takes input: the search is tried
+        // again (replacing the text) until the app logs its result.
+        var searched = false;
+        for (var attempt = 0; attempt < 5 && !searched; attempt++)
         {
-            string window = "";
-            WaitFor(() => (window = display.Xdotool("search", "--name", "Wiki Companion").Split('\n')[0]).Length > 0, "the window", 30);
-            // The load from the page files takes a moment; Ctrl+F is ignored until it has ended.
-            Thread.Sleep(2500);
-            display.Xdotool("key", "--window", window, "ctrl+f");
+            display.Xdotool("keydown", "ctrl");
+            display.Xdotool("key", "f");
+            display.Xdotool("keyup", "ctrl");
             Thread.Sleep(400);
-            display.Xdotool("type", "--window", window, "--delay", "40", "fire res");
+            display.Xdotool("key", "ctrl+a");
+            display.Xdotool("type", "--delay", "40", "fire res");
             Thread.Sleep(200);
-            display.Xdotool("key", "--window", window, "Return");
-            Thread.Sleep(1500);
-            foreach (var (w, h) in sizes)
-            {
-                display.Xdotool("windowsize", window, w.ToString(System.Globalization.CultureInfo.InvariantCulture), h.ToString(System.Globalization.CultureInfo.InvariantCulture));
-                Thread.Sleep(800);
-            }
+            display.Xdotool("key", "Return");
+            searched = app.TryWaitForError("cards (Search)", TimeSpan.FromSeconds(4));
         }
-        finally
+        Assert.True(searched, "the search never ran");
+        foreach (var (w, h) in sizes)
         {
-            if (!app.WaitForExit(TimeSpan.FromSeconds(60))) app.Kill(entireProcessTree: true);
+            display.Xdotool("windowsize", window, w.ToString(System.Globalization.CultureInfo.InvariantCulture), h.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Thread.Sleep(800);
         }
-        Assert.True(app.ExitCode == 0, errors.Result);
+        // The pointer rests on the title, where nothing lights up or explains itself.
+        display.Xdotool("mousemove", "--window", window, "5", "5");
+        var result = app.Finish();
+        Assert.True(result.ExitCode == 0, result.Error);
         Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "artifacts"));
         File.Copy(shot, Path.Combine(AppContext.BaseDirectory, "artifacts", name), overwrite: true);
         return File.ReadAllBytes(shot);

@@ -33,16 +33,31 @@ internal sealed class RunningLauncher : IDisposable
     /// <summary>Waits until a line of standard error contains <paramref name="text"/>; fails if the process stops first.</summary>
     public void WaitForError(string text)
     {
+        if (!TryWaitForError(text, _Patience)) throw new TimeoutException($"The launcher did not print \"{text}\" ({_command}): {Error}");
+    }
+
+    /// <summary>Like <see cref="WaitForError"/>, but false when <paramref name="patience"/> runs out first.</summary>
+    public bool TryWaitForError(string text, TimeSpan patience)
+    {
         var deadline = Stopwatch.StartNew();
         lock (_gate)
         {
             while (!_error.ToString().Contains(text, StringComparison.Ordinal))
             {
                 if (_errorEnded) throw new InvalidOperationException($"The launcher stopped without printing \"{text}\": {_error}");
-                var left = _Patience - deadline.Elapsed;
-                if (left <= TimeSpan.Zero) throw new TimeoutException($"The launcher did not print \"{text}\" ({_command}): {_error}");
+                var left = patience - deadline.Elapsed;
+                if (left <= TimeSpan.Zero) return false;
                 Monitor.Wait(_gate, left);
             }
+            return true;
+        }
+    }
+
+    private string Error
+    {
+        get
+        {
+            lock (_gate) return _error.ToString();
         }
     }
 

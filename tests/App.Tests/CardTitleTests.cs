@@ -1,0 +1,33 @@
+using Game;
+using Platform.Ui;
+
+namespace App.Tests;
+
+/// <summary>A card's title is never cut: a long name wraps and the header grows with it, at every width.</summary>
+public class CardTitleTests
+{
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(400, 600)]
+    [InlineData(1100, 800)]
+    public async Task EveryTitleShowsAllItsLines(int width, int height)
+    {
+        await using var home = await HomeWorld.StartAsync();
+        home.RunUntil(() => home.List.IsRunning && !home.NotifyShown, "the load");
+        home.App.Host.Resize(width, height);
+        foreach (var search in new Action[] { () => home.Home.OnSearchMod("*"), () => home.Home.OnSearchUnique("*") })
+        {
+            search();
+            home.RunUntil(() => home.List.IsRunning && !home.NotifyShown, "the search");
+            foreach (var card in home.List.ScrollContents) card.Owner.SetActive(true);
+            home.App.Host.RunFrames(1);
+
+            var titles = home.List.Mods.Select(c => c.Name!).Concat(home.List.Items.Select(c => c.Name!)).ToList();
+            Assert.NotEmpty(titles);
+            // Two columns are narrow enough that some sample names need a second line.
+            if (width > height) Assert.Contains(titles, t => t.LineCount > 1);
+            Assert.All(titles, title => Assert.True(title.Layout.Rect.Height + 0.5f >= title.PreferredHeight,
+                $"'{title.Content}' shows {title.Layout.Rect.Height} of the {title.PreferredHeight} its {title.LineCount} lines need"));
+        }
+    }
+}
