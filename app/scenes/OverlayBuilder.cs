@@ -59,6 +59,8 @@ public static class OverlayBuilder
         Theme.Place(message, 24, 56, 352, 64);
         var detail = Theme.Label(panel.Owner, "Detail", "", 14, Theme.TextDim, Alignment.UpperCenter);
         Theme.Place(detail, 24, 124, 352, 70);
+        // A reason longer than its four lines (a very long address, say) shows that it goes on.
+        detail.Ellipsis = true;
         var failed = canvas.AddComponent<GuiDownloadFailed>();
         var retry = Widgets.TextButton(panel.Owner, "RetryButton", "Download again", failed.OnButton, 17, Theme.Accent with { A = 0.85f });
         Theme.Place(retry, (400 - retryWidth) / 2, 202, retryWidth, 44);
