@@ -43,7 +43,7 @@ public class CardHeaderWindowTests
         Assert.True(download.ExitCode == 0, download.Error);
         using var display = PrivateDisplay.Start();
         var shot = Path.Combine(data, $"card-star-{width}x{height}.png");
-        using var app = new RunningLauncher(Process.Start(display.Command("dotnet", LauncherProcess.Dll, "--frames", "1200", "--data-dir", data, "--screenshot", shot))!, shot);
+        using var app = new RunningLauncher(Process.Start(display.Command("dotnet", LauncherProcess.Dll, "--frames", "1800", "--data-dir", data, "--screenshot", shot))!, shot);
         // The canvas scales from 540 x 960 by the geometric mean of the two ratios; the first row's
         // right-hand card (the only card of a portrait window's row) has its star 46 units from
         // the right edge and 146 from the top, under the results header.
@@ -67,14 +67,7 @@ public class CardHeaderWindowTests
             // The load ends a moment after the window opens (the app logs it); until then Ctrl+F is ignored.
             app.WaitForError("The wiki data is loaded");
             display.Xdotool("mousemove", "--window", window, (width / 2).ToString(), (height / 2).ToString());
-            display.Xdotool("keydown", "ctrl");
-            display.Xdotool("key", "f");
-            display.Xdotool("keyup", "ctrl");
-            Thread.Sleep(400);
-            display.Xdotool("type", "--delay", "40", "fire res");
-            Thread.Sleep(200);
-            display.Xdotool("key", "Return");
-            app.WaitForError("cards (Search)");
+            WindowSearch.Run(display, app, "fire res");
             Thread.Sleep(300);
             Click(display, window, starX, starY);
             Thread.Sleep(300);

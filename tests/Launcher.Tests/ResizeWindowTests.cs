@@ -29,22 +29,7 @@ public class ResizeWindowTests
         // Ctrl+F is ignored until the load has ended, which the app logs.
         app.WaitForError("The wiki data is loaded");
         display.Xdotool("mousemove", "--window", window, "5", "5");
-        // On a busy machine a key can arrive before the window takes input: the search is tried
-        // again (replacing the text) until the app logs its result.
-        var searched = false;
-        for (var attempt = 0; attempt < 5 && !searched; attempt++)
-        {
-            display.Xdotool("keydown", "ctrl");
-            display.Xdotool("key", "f");
-            display.Xdotool("keyup", "ctrl");
-            Thread.Sleep(400);
-            display.Xdotool("key", "ctrl+a");
-            display.Xdotool("type", "--delay", "40", "fire res");
-            Thread.Sleep(200);
-            display.Xdotool("key", "Return");
-            searched = app.TryWaitForError("cards (Search)", TimeSpan.FromSeconds(4));
-        }
-        Assert.True(searched, "the search never ran");
+        WindowSearch.Run(display, app, "fire res");
         foreach (var (w, h) in sizes)
         {
             display.Xdotool("windowsize", window, w.ToString(System.Globalization.CultureInfo.InvariantCulture), h.ToString(System.Globalization.CultureInfo.InvariantCulture));
