@@ -29,6 +29,8 @@ internal static class AppLauncher
                 Console.Out.WriteLine(LaunchOptions.Usage);
                 return 0;
             }
+            // A terminal run is read by people and scripts: only what went wrong reaches standard error, unless asked.
+            if (options.Terminal.IsWanted && !options.Verbose) Log.ConsoleShowsInfo = false;
             settings = BuildSettings.Load(Path.Combine(AppContext.BaseDirectory, "settings.json"), options.Overrides);
             dataDir = options.ResolveDataDir();
         }

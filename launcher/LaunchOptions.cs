@@ -21,6 +21,7 @@ internal sealed class LaunchOptions
           --search-mod T      modifiers whose name matches T
           --search-name T     unique items whose name matches T
           --toggle-bookmark N press the bookmark mark of card N (from 1) first (repeatable)
+          --verbose           also print information lines (warnings and errors always show)
           --help              show this text
         """;
 
@@ -37,6 +38,9 @@ internal sealed class LaunchOptions
     public string? Screenshot { get; private set; }
 
     public bool Help { get; private set; }
+
+    /// <summary>Terminal mode: information lines go to standard error too, not only warnings and errors.</summary>
+    public bool Verbose { get; private set; }
 
     public TerminalRequest Terminal { get; } = new();
 
@@ -98,6 +102,9 @@ internal sealed class LaunchOptions
                     break;
                 case "--help" or "-h":
                     options.Help = true;
+                    break;
+                case "--verbose":
+                    options.Verbose = true;
                     break;
                 default:
                     throw new ArgumentException($"Unknown option {arg}.");

@@ -15,6 +15,9 @@ public static class Log
     /// <summary>Write entries to standard error as well (on by default).</summary>
     public static bool ConsoleEnabled { get; set; } = true;
 
+    /// <summary>Whether plain information reaches standard error too; warnings and errors always do (on by default).</summary>
+    public static bool ConsoleShowsInfo { get; set; } = true;
+
     public static event LogListener MessageReceived
     {
         add { lock (_Gate) _Listeners = [.. _Listeners, value]; }
@@ -37,7 +40,7 @@ public static class Log
 
     public static void Write(string text, string stackTrace, LogType type)
     {
-        if (ConsoleEnabled)
+        if (ConsoleEnabled && (type != LogType.Message || ConsoleShowsInfo))
         {
             var label = type switch
             {
