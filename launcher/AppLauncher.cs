@@ -6,7 +6,7 @@ namespace WikiCompanion.Launcher;
 /// <summary>Builds the world from the command line and the settings file, and runs it in a host.</summary>
 internal static class AppLauncher
 {
-    public const string Title = "Wiki Companion";
+    public const string Title = AppInfo.Name;
 
     /// <summary>How long a run without a window waits for another instance to let go of the data folder.</summary>
     public static readonly TimeSpan InstanceWait = TimeSpan.FromSeconds(10);

@@ -20,6 +20,7 @@ public sealed class GuiResultHeader : Component
     public SceneObject? ClearButton;
 
     private string? _shown;
+    private (ResultQuery? Query, int Count) _titled = (null, -1);
 
     protected override void Start() => Refresh();
 
@@ -30,11 +31,29 @@ public sealed class GuiResultHeader : Component
         if (List is null || Label is null) return;
         var query = List.IsRunning ? List.Query : null;
         var content = query is null ? "" : Describe(query, List.Count);
+        if ((query, List.Count) != _titled)
+        {
+            _titled = (query, List.Count);
+            World.Screen.Title = WindowTitle(query, List.Count);
+        }
         ClearButton?.SetActive(query is { IsSearch: true });
         if (content == _shown) return;
         _shown = content;
         Label.Content = content;
     }
+
+    /// <summary>The window's title for what the list shows: "Wiki Companion - Bookmarks", "Wiki Companion - 153 results".</summary>
+    public static string WindowTitle(ResultQuery? query, int count) => query switch
+    {
+        null => AppInfo.Name,
+        { Kind: EResultKind.Bookmarks } => $"{AppInfo.Name} - Bookmarks",
+        _ => count switch
+        {
+            0 => $"{AppInfo.Name} - no results",
+            1 => $"{AppInfo.Name} - 1 result",
+            _ => $"{AppInfo.Name} - {count} results",
+        },
+    };
 
     /// <summary>The header line for <paramref name="count"/> cards found by <paramref name="query"/>.</summary>
     public static string Describe(ResultQuery query, int count)

@@ -17,6 +17,9 @@ public sealed class Screen
     /// <summary>True when the window is at least as tall as it is wide.</summary>
     public bool IsPortrait => Height >= Width;
 
+    /// <summary>What the window's title bar says; the world sets it, the host shows it. Empty leaves the host's own title.</summary>
+    public string Title { get; set; } = "";
+
     /// <summary>Increases whenever the size or the safe area changes, so that readers can tell cheaply.</summary>
     public int Version { get; private set; }
 

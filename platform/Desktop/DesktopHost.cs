@@ -135,8 +135,20 @@ public sealed class DesktopHost
             if (Options.ScreenshotPath is not null) CaptureFrame();
             Raylib.EndDrawing();
             World.EndFrame();
+            ShowTitle();
             FramesRun++;
         }
+    }
+
+    private string _shownTitle = "";
+
+    // The title bar follows what the world says it shows; Raylib is told only when it changes.
+    private void ShowTitle()
+    {
+        var title = World.Screen.Title;
+        if (title.Length == 0 || title == _shownTitle) return;
+        _shownTitle = title;
+        Raylib.SetWindowTitle(title);
     }
 
     /// <summary>

@@ -30,6 +30,8 @@ public class ResizeWindowTests
         app.WaitForError("The wiki data is loaded");
         display.Xdotool("mousemove", "--window", window, "5", "5");
         WindowSearch.Run(display, app, "fire res");
+        // The title bar says what is shown.
+        WaitFor(() => display.Xdotool("getwindowname", window).Trim().EndsWith(" results", StringComparison.Ordinal), "the title to count the results", 10);
         foreach (var (w, h) in sizes)
         {
             display.Xdotool("windowsize", window, w.ToString(System.Globalization.CultureInfo.InvariantCulture), h.ToString(System.Globalization.CultureInfo.InvariantCulture));
