@@ -163,13 +163,15 @@ internal static class AppLauncher
         }
     }
 
-    public static World CreateWorld(BuildSettings settings, string dataDir, IUrlOpener urlOpener)
+    /// <summary>The app's world on a data folder; <paramref name="files"/> replaces the disk only for tests.</summary>
+    public static World CreateWorld(BuildSettings settings, string dataDir, IUrlOpener urlOpener, IFileSystem? files = null)
     {
         var services = new WorldServices
         {
             PersistentDataPath = dataDir,
             Assets = new PackagedAssets(Path.Combine(AppContext.BaseDirectory, "assets")),
             UrlOpener = urlOpener,
+            Files = files ?? DiskFileSystem.Instance,
         };
         services.Set(settings);
         services.Set(new SaveCrypt(settings.CryptPassword, settings.CryptSalt));

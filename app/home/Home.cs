@@ -187,30 +187,8 @@ public sealed class Home : Component
     /// </summary>
     public static string ModifySearchText(string search) => SearchPattern.Modify(search).Expression;
 
-    public IEnumerator SearchUnique(ResultSearch search)
-    {
-        var list = StartSearch(search.Query);
-        yield return null;
-        var pattern = new SearchPattern(search.Text);
-        var searchInFrame = 0;
-        foreach (var items in WikiData.I!.Uniques.Values)
-        {
-            var found = items.Where(item => item.Mods.Any(group => group.Any(line => pattern.IsMatch(line)))).ToList();
-            if (found.Count > 0)
-            {
-                list.Add(found);
-                searchInFrame += found.Count;
-            }
-            if (searchInFrame > 10)
-            {
-                searchInFrame = 0;
-                yield return null;
-            }
-        }
-        list.SetHighlight(pattern);
-        list.FinishAdd(GuiItemList.EItemType.Search);
-        GuiNotify.I!.Stop();
-    }
+    public IEnumerator SearchUnique(ResultSearch search) =>
+        SearchItems(search, static (pattern, item) => item.Mods.Any(group => group.Any(pattern.IsMatch)), highlight: true);
 
     public IEnumerator SearchMod(ResultSearch search)
     {
@@ -236,7 +214,12 @@ public sealed class Home : Component
     }
 
     /// <summary>Unique items whose name matches, class by class in catalogue order, in the batches of the line search; no line is highlighted.</summary>
-    public IEnumerator SearchName(ResultSearch search)
+    public IEnumerator SearchName(ResultSearch search) =>
+        SearchItems(search, static (pattern, item) => pattern.IsMatch(item.Name), highlight: false);
+
+    // The unique-item searches: item classes in catalogue order, a frame after more than 10 matches,
+    // then the highlight (or none) and the finished list.
+    private IEnumerator SearchItems(ResultSearch search, Func<SearchPattern, ItemData, bool> matches, bool highlight)
     {
         var list = StartSearch(search.Query);
         yield return null;
@@ -244,7 +227,7 @@ public sealed class Home : Component
         var searchInFrame = 0;
         foreach (var items in WikiData.I!.Uniques.Values)
         {
-            var found = items.Where(item => pattern.IsMatch(item.Name)).ToList();
+            var found = items.Where(item => matches(pattern, item)).ToList();
             if (found.Count > 0)
             {
                 list.Add(found);
@@ -256,7 +239,7 @@ public sealed class Home : Component
                 yield return null;
             }
         }
-        list.SetHighlight(null);
+        list.SetHighlight(highlight ? pattern : null);
         list.FinishAdd(GuiItemList.EItemType.Search);
         GuiNotify.I!.Stop();
     }

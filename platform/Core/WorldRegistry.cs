@@ -11,8 +11,6 @@ public sealed class WorldRegistry
 {
     private readonly Dictionary<(Type Type, string? Name), object> _entries = [];
 
-    public int Count => _entries.Count;
-
     /// <summary>The entry of type <typeparamref name="T"/> (under <paramref name="name"/>), or null.</summary>
     public T? Find<T>(string? name = null) where T : class =>
         _entries.TryGetValue((typeof(T), name), out var entry) ? (T)entry : null;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using static Launcher.Tests.WindowDriver;
 
 namespace Launcher.Tests;
 
@@ -10,24 +11,6 @@ namespace Launcher.Tests;
 /// </summary>
 public class CardHeaderWindowTests
 {
-    private static void WaitFor(Func<bool> condition, string what, double seconds)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(watch.Elapsed.TotalSeconds < seconds, $"Timed out waiting for {what}.");
-            Thread.Sleep(100);
-        }
-    }
-
-    private static void Click(PrivateDisplay display, string window, int x, int y)
-    {
-        display.Xdotool("mousemove", "--window", window, x.ToString(), y.ToString());
-        display.Xdotool("mousedown", "1");
-        Thread.Sleep(100);
-        display.Xdotool("mouseup", "1");
-    }
-
     private static bool Near((byte R, byte G, byte B) pixel, int r, int g, int b, int tolerance) =>
         Math.Abs(pixel.R - r) <= tolerance && Math.Abs(pixel.G - g) <= tolerance && Math.Abs(pixel.B - b) <= tolerance;
 

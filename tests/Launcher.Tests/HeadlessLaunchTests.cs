@@ -52,6 +52,10 @@ public class HeadlessLaunchTests
     [InlineData("--search-unique", "")]
     [InlineData("--print-bookmarks", "--search-mod", "x")]
     [InlineData("--toggle-bookmark", "1")]
+    [InlineData("--search-name", "")]
+    [InlineData("--search-name", "a", "--search-unique", "b")]
+    [InlineData("--search-mod", "a", "--search-name", "b")]
+    [InlineData("--print-bookmarks", "--search-name", "x")]
     public void BadCommandLinesStopWithAMessageAndStatusTwo(params string[] args)
     {
         var data = LauncherProcess.NewDataDir();

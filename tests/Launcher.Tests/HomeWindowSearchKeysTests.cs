@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using static Launcher.Tests.WindowDriver;
 
 namespace Launcher.Tests;
 
@@ -9,24 +10,6 @@ namespace Launcher.Tests;
 /// </summary>
 public class HomeWindowSearchKeysTests
 {
-    private static void WaitFor(Func<bool> condition, string what, double seconds)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(watch.Elapsed.TotalSeconds < seconds, $"Timed out waiting for {what}.");
-            Thread.Sleep(100);
-        }
-    }
-
-    private static void Click(PrivateDisplay display, string window, int x, int y)
-    {
-        display.Xdotool("mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        display.Xdotool("mousedown", "1");
-        Thread.Sleep(100);
-        display.Xdotool("mouseup", "1");
-    }
-
     private static string FirstTitle(LauncherProcess.Result result)
     {
         Assert.True(result.ExitCode == 0, result.Error);

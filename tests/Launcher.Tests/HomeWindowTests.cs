@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using SampleWiki;
+using static Launcher.Tests.WindowDriver;
 
 namespace Launcher.Tests;
 
@@ -10,16 +11,6 @@ namespace Launcher.Tests;
 /// </summary>
 public class HomeWindowTests
 {
-    private static void WaitFor(Func<bool> condition, string what, double seconds)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(watch.Elapsed.TotalSeconds < seconds, $"Timed out waiting for {what}.");
-            Thread.Sleep(100);
-        }
-    }
-
     [SkippableFact]
     public void ATypedSearchAndAClickedBookmarkSurviveARestart()
     {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using static Launcher.Tests.WindowDriver;
 
 namespace Launcher.Tests;
 
@@ -8,16 +9,6 @@ namespace Launcher.Tests;
 /// </summary>
 public class ResizeWindowTests
 {
-    private static void WaitFor(Func<bool> condition, string what, double seconds)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(watch.Elapsed.TotalSeconds < seconds, $"Timed out waiting for {what}.");
-            Thread.Sleep(100);
-        }
-    }
-
     // Searches for "fire res" in a window on the given folder, resizes it through the sizes given, and returns its last frame.
     private static byte[] SearchAndShoot(PrivateDisplay display, string data, string name, params (int W, int H)[] sizes)
     {

@@ -25,16 +25,7 @@ public class TerminalFailureTests : IAsyncLifetime
     private Outcome RunInProcess(string data, IFileSystem files, TerminalRequest request)
     {
         var settings = BuildSettings.Load(Path.Combine(AppContext.BaseDirectory, "settings.json"), [new("WikiBaseUrl", _server.BaseUrl)]);
-        var services = new WorldServices
-        {
-            PersistentDataPath = data,
-            Assets = new PackagedAssets(Path.Combine(AppContext.BaseDirectory, "assets")),
-            Files = files,
-        };
-        services.Set(settings);
-        services.Set(new SaveCrypt(settings.CryptPassword, settings.CryptSalt));
-        var world = new World(services);
-        AppScenes.Register(world.Scenes);
+        var world = AppLauncher.CreateWorld(settings, data, new LoggedUrlOpener(), files);
         world.LoadScene(AppScenes.First);
         var output = new StringWriter();
         var errors = new StringWriter();

@@ -43,20 +43,6 @@ public class TerminalNameSearchTests
         Assert.Contains("--search-name T", result.Output + result.Error, StringComparison.Ordinal);
     }
 
-    [Theory]
-    [InlineData("--search-name", "")]
-    [InlineData("--search-name", "a", "--search-unique", "b")]
-    [InlineData("--search-mod", "a", "--search-name", "b")]
-    [InlineData("--print-bookmarks", "--search-name", "x")]
-    public void ANameSearchWithAnEmptyTextOrBesideAnotherListStopsWithStatusTwo(params string[] args)
-    {
-        var data = LauncherProcess.NewDataDir();
-        var result = LauncherProcess.Run(["--headless", "--data-dir", data, .. args]);
-        Assert.Equal(2, result.ExitCode);
-        Assert.NotEqual("", result.Error.Trim());
-        Assert.Empty(Directory.GetFiles(data, "*.sav"));
-    }
-
     [Fact]
     public void ANameSearchNeedsHeadless()
     {

@@ -45,9 +45,6 @@ public sealed class ColumnFlowLayoutGroup : LayoutGroup
         set => Set(ref _columnsOnlyWhenWide, value);
     }
 
-    /// <summary>How many columns the last layout made.</summary>
-    public int Columns => _columns;
-
     public override LayoutSizes CalculateLayout(Axis axis)
     {
         var index = (int)axis;
@@ -95,7 +92,9 @@ public sealed class ColumnFlowLayoutGroup : LayoutGroup
             }
             return;
         }
-        var tops = new float[_columns];
+        // The measuring pass is done with the column heights: they become the running tops here.
+        var tops = _columnHeights;
+        Array.Clear(tops);
         var placed = 0;
         foreach (var child in children)
         {
