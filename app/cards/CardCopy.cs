@@ -15,7 +15,8 @@ public sealed class CardCopy : Component, IPointerEnterHandler, IPointerExitHand
 
     public Text? Caption;
     private string _caption = "";
-    private float _copiedLeft;
+    // Until when the caption says "Copied" (unscaled time); 0 when it does not.
+    private double _copiedUntil;
     private bool _hovered;
 
     public bool IsHovered => _hovered;
@@ -28,25 +29,31 @@ public sealed class CardCopy : Component, IPointerEnterHandler, IPointerExitHand
     {
         World.Input.Clipboard.SetText(CardText.Of(Owner));
         if (Caption is null) return;
-        if (_copiedLeft <= 0f) _caption = Caption.Content;
+        if (_copiedUntil <= 0) _caption = Caption.Content;
         Caption.Content = "Copied";
-        _copiedLeft = CopiedSeconds;
+        _copiedUntil = World.Time.UnscaledTime + CopiedSeconds;
     }
 
     protected override void Update()
     {
         var input = World.Input;
         if (_hovered && input.Ctrl && input.WasPressed(Key.C) && !FieldHoldsSelection()) OnCopy();
-        if (_copiedLeft <= 0f) return;
-        _copiedLeft -= World.Time.UnscaledDeltaTime;
-        if (_copiedLeft <= 0f && Caption is not null) Caption.Content = _caption;
+        if (_copiedUntil <= 0) return;
+        var left = _copiedUntil - World.Time.UnscaledTime;
+        if (left > 0)
+        {
+            World.Demand.RequestFrameIn(left);
+            return;
+        }
+        _copiedUntil = 0;
+        if (Caption is not null) Caption.Content = _caption;
     }
 
     protected override void OnDisable()
     {
         _hovered = false;
-        if (_copiedLeft > 0f && Caption is not null) Caption.Content = _caption;
-        _copiedLeft = 0f;
+        if (_copiedUntil > 0 && Caption is not null) Caption.Content = _caption;
+        _copiedUntil = 0;
     }
 
     private bool FieldHoldsSelection() =>

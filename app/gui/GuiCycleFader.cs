@@ -24,6 +24,7 @@ public sealed class GuiCycleFader : Component
     protected override void Update()
     {
         if (_Image is null) return;
+        World.Demand.RequestNextFrame("a light blinks");
         var u = (float)(World.Time.Time / CycleTime % 2.0);
         var p = u <= 1f ? u : 2f - u;
         _Image.Color = _ImageColor with { A = _ImageColor.A * p };

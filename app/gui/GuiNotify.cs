@@ -16,4 +16,10 @@ public sealed class GuiNotify : Singleton<GuiNotify>
     }
 
     public void Stop() => Root?.SetActive(false);
+
+    // The work behind the notice runs one step a frame: its frames should not wait for the display.
+    protected override void Update()
+    {
+        if (Root?.ActiveInHierarchy == true) World.Demand.RequestBusyFrames("busy notice");
+    }
 }

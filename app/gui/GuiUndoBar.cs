@@ -17,12 +17,13 @@ public sealed class GuiUndoBar : Singleton<GuiUndoBar>
 
     private Action? _undo;
     private Func<bool>? _stillValid;
-    private float _left;
+    // Until when the bar stays (unscaled time): a deadline, as a resting window runs no frames to count down with.
+    private double _until;
 
     public bool IsShown => Root?.ActiveSelf == true;
 
     /// <summary>Seconds until the bar goes by itself.</summary>
-    public float SecondsLeft => IsShown ? _left : 0;
+    public float SecondsLeft => IsShown ? (float)Math.Max(0, _until - World.Time.UnscaledTime) : 0;
 
     /// <summary>
     /// Shows <paramref name="message"/> with the undo button for a few seconds; the bar closes
@@ -33,7 +34,7 @@ public sealed class GuiUndoBar : Singleton<GuiUndoBar>
         if (Message is not null) Message.Content = message;
         _undo = undo;
         _stillValid = stillValid;
-        _left = ShowSeconds;
+        _until = World.Time.UnscaledTime + ShowSeconds;
         Root?.SetActive(true);
     }
 
@@ -54,7 +55,8 @@ public sealed class GuiUndoBar : Singleton<GuiUndoBar>
     protected override void Update()
     {
         if (!IsShown) return;
-        _left -= World.Time.UnscaledDeltaTime;
-        if (_left <= 0 || _stillValid?.Invoke() == false) Stop();
+        var left = _until - World.Time.UnscaledTime;
+        if (left <= 0 || _stillValid?.Invoke() == false) Stop();
+        else World.Demand.RequestFrameIn(left);
     }
 }

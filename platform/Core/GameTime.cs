@@ -3,7 +3,11 @@ namespace Platform;
 /// <summary>
 /// Frame time of one world. Scaled values follow <see cref="TimeScale"/>; unscaled values are
 /// the host's real step. A single step is capped at <see cref="MaximumDeltaTime"/> so that a
-/// stall (a debugger, a slow disk) does not turn into one giant jump of animations.
+/// stall (a debugger, a slow disk) does not turn into one giant jump of animations. Time a host
+/// spent resting between frames (a window waiting for input) counts towards the clocks,
+/// <see cref="Time"/> and <see cref="UnscaledTime"/>, so that waits and deadlines end on time,
+/// but not towards the deltas: nothing moved while the window rested, and an animation that
+/// starts in the frame after a rest starts from its beginning.
 /// </summary>
 public sealed class GameTime
 {
@@ -27,13 +31,19 @@ public sealed class GameTime
     /// <summary>Factor applied to scaled time; 0 pauses scaled waits and animations.</summary>
     public float TimeScale { get; set; } = 1f;
 
-    internal void Advance(double unscaledSeconds)
+    /// <summary>Real seconds the host rested before this frame (counted in the clocks, not in the deltas).</summary>
+    public double RestedSeconds { get; private set; }
+
+    internal void Advance(double unscaledSeconds, double restedSeconds = 0)
     {
         var step = (float)Math.Clamp(unscaledSeconds, 0, MaximumDeltaTime);
+        var rested = double.IsFinite(restedSeconds) ? Math.Max(0, restedSeconds) : 0;
+        var scale = Math.Max(TimeScale, 0f);
         UnscaledDeltaTime = step;
-        DeltaTime = step * Math.Max(TimeScale, 0f);
-        UnscaledTime += UnscaledDeltaTime;
-        Time += DeltaTime;
+        DeltaTime = step * scale;
+        RestedSeconds = rested;
+        UnscaledTime += UnscaledDeltaTime + rested;
+        Time += DeltaTime + rested * scale;
         FrameCount++;
     }
 }

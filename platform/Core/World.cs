@@ -60,6 +60,9 @@ public sealed class World
     /// <summary>The window as the host last reported it.</summary>
     public Screen Screen { get; } = new();
 
+    /// <summary>What this frame asked of the host for the frames after it; gathered anew every frame.</summary>
+    public FrameDemand Demand { get; } = new();
+
     private readonly List<IFrameSystem> _systems = [];
 
     /// <summary>The frame systems this world runs, in the order they were added (see <see cref="IFrameSystem"/>).</summary>
@@ -467,12 +470,18 @@ public sealed class World
     /// The update half of a frame: input snapshot, time, starts, updates, tasks, late updates, and
     /// then the user interface's layout and draw list, ready for the host to draw.
     /// </summary>
-    public void BeginFrame(double unscaledSeconds)
+    /// <param name="unscaledSeconds">Real seconds since the last frame began, less <paramref name="restedSeconds"/>.</param>
+    /// <param name="restedSeconds">Real seconds the host rested before this frame, waiting for input (see <see cref="GameTime"/>).</param>
+    public void BeginFrame(double unscaledSeconds, double restedSeconds = 0)
     {
         MakeCurrent();
         _inFrame = true;
+        Demand.Reset();
         Input.BeginFrame();
-        Time.Advance(unscaledSeconds);
+        // Input moves things: its effects are drawn this frame or, when they land after drawing, the next.
+        if (Input.ChangedThisFrame) Demand.RequestNextFrame("input");
+        Time.Advance(unscaledSeconds, restedSeconds);
+        if (_startQueue.Count > 0) Demand.RequestNextFrame("new components");
         for (var i = 0; i < _startQueue.Count; i++)
         {
             var component = _startQueue[i];
@@ -493,9 +502,14 @@ public sealed class World
     {
         Tasks.ResumeEndOfFrame();
         foreach (var system in _systems) system.EndOfFrame();
+        // What goes or comes after drawing shows only in the next frame.
+        if (_pendingObjectDestroys.Count > 0 || _pendingComponentDestroys.Count > 0) Demand.RequestNextFrame("destruction");
+        if (_pendingScene is not null) Demand.RequestNextFrame("scene load");
         ProcessDestroys();
         PerformSceneLoad();
         Compact();
+        if (_startQueue.Count > 0) Demand.RequestNextFrame("new components");
+        Tasks.AddDemand(Demand);
         _inFrame = false;
     }
 

@@ -61,6 +61,9 @@ public sealed class InputState
     /// <summary>True when any key was pressed (or repeated) this frame.</summary>
     public bool AnyKeyPressed { get; private set; }
 
+    /// <summary>True when this frame's snapshot differs from the last one by any event (a press, a release, a movement, text, a touch), or events wait for the next frame.</summary>
+    public bool ChangedThisFrame { get; private set; }
+
     /// <summary>Fingers on the screen this frame, including those that lifted this frame.</summary>
     public IReadOnlyList<Touch> Touches => _touches;
 
@@ -155,12 +158,14 @@ public sealed class InputState
     internal void BeginFrame()
     {
         var any = false;
+        var changed = _pendingTouches.Count > 0 || _pendingText.Length > 0 || _pendingWheel != Vector2.Zero;
         for (var i = 0; i < _KeyCount; i++)
         {
             _keyHeld[i] = _keyDown[i];
             _keyPressed[i] = _keyPresses[i] > 0;
             _keyReleased[i] = _keyReleases[i] > 0;
             any |= _keyPressed[i];
+            changed |= _keyReleased[i];
             _keyPresses[i] = _keyReleases[i] = 0;
         }
         AnyKeyPressed = any;
@@ -169,6 +174,7 @@ public sealed class InputState
             _buttonHeld[i] = _buttonDown[i];
             _buttonPressed[i] = _buttonPresses[i] > 0;
             _buttonReleased[i] = _buttonReleases[i] > 0;
+            changed |= _buttonPressed[i] || _buttonReleased[i];
             _buttonPresses[i] = _buttonReleases[i] = 0;
         }
         // The first reported position is not a movement.
@@ -180,6 +186,7 @@ public sealed class InputState
         TypedText = _pendingText.Length == 0 ? string.Empty : _pendingText.ToString();
         _pendingText.Clear();
         TakeTouches();
+        ChangedThisFrame = changed || any || PointerDelta != Vector2.Zero || _pendingTouches.Count > 0;
     }
 
     private void TakeTouches()

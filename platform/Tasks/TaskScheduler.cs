@@ -12,6 +12,7 @@ public sealed class TaskScheduler
     private readonly World _world;
     private readonly List<TaskHandle> _tasks = [];
     private readonly List<TaskHandle> _snapshot = [];
+    private bool _steppedThisFrame;
 
     internal TaskScheduler(World world) => _world = world;
 
@@ -130,6 +131,36 @@ public sealed class TaskScheduler
         _tasks.RemoveAll(t => t.IsDone);
     }
 
+    /// <summary>
+    /// Adds what the tasks need of the next frames: a frame for every wait that is checked each
+    /// frame (the next frame, the end of a frame, a condition), a timed frame for waits on real
+    /// seconds and on scaled seconds while time runs, and a frame after any task ran, since what
+    /// it changed late in the frame shows only in the next one. A wait for another task needs
+    /// nothing of its own.
+    /// </summary>
+    internal void AddDemand(FrameDemand demand)
+    {
+        if (_steppedThisFrame) demand.RequestNextFrame("a task ran");
+        _steppedThisFrame = false;
+        var time = _world.Time;
+        foreach (var task in _tasks)
+        {
+            if (task.IsDone) continue;
+            switch (task.WaitKind)
+            {
+                case TaskWaitKind.NextFrame or TaskWaitKind.EndOfFrame or TaskWaitKind.Condition:
+                    demand.RequestNextFrame(task.Name ?? "a task");
+                    break;
+                case TaskWaitKind.RealSeconds:
+                    demand.RequestFrameIn(task.Deadline - time.UnscaledTime);
+                    break;
+                case TaskWaitKind.ScaledSeconds when time.TimeScale > 0f:
+                    demand.RequestFrameIn((task.Deadline - time.Time) / time.TimeScale);
+                    break;
+            }
+        }
+    }
+
     private static bool IsConditionMet(TaskHandle task)
     {
         try
@@ -145,6 +176,7 @@ public sealed class TaskScheduler
 
     private void Step(TaskHandle task)
     {
+        _steppedThisFrame = true;
         task.WaitKind = TaskWaitKind.None;
         task.Running = true;
         try

@@ -24,6 +24,7 @@ public sealed class UiSystem : IFrameSystem
     private int _screenVersion = -1;
     private UiEventDispatcher? _dispatcher;
     private bool _dispatcherKnown;
+    private int _drawnFingerprint;
 
     private UiSystem(World world)
     {
@@ -104,6 +105,16 @@ public sealed class UiSystem : IFrameSystem
         UpdateLayout();
         SortCanvases();
         _drawBuilder.Build(_canvases, _world.Screen, _world.Time.FrameCount);
+        // A picture that changed may still be changing (a fade, a layout settling): look again next frame.
+        var fingerprint = DrawList.ComputeFingerprint();
+        if (fingerprint != _drawnFingerprint) _world.Demand.RequestNextFrame("the picture changed");
+        _drawnFingerprint = fingerprint;
+    }
+
+    void IFrameSystem.EndOfFrame()
+    {
+        // Changes queued after drawing (an end-of-frame task) are laid out and drawn in the next frame.
+        if (_queue.Count > 0) _world.Demand.RequestNextFrame("layout pending");
     }
 
     internal void QueueLayout(RectLayout layout) => _queue.Add(layout);

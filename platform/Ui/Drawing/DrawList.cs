@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Platform.Ui;
 
 /// <summary>
@@ -50,6 +53,35 @@ public sealed class DrawList
 
     public ReadOnlySpan<GlyphQuad> GlyphsOf(in DrawCommand command) =>
         command.Kind == DrawCommandKind.Glyphs ? _glyphs.AsSpan(command.GlyphStart, command.GlyphCount) : default;
+
+    /// <summary>
+    /// A hash of what the list draws (every command and glyph, the window size): two frames
+    /// with the same fingerprint look the same, barring a collision. Textures, graphics and texts
+    /// count by identity, as a changed texture or text is a new object.
+    /// </summary>
+    public int ComputeFingerprint()
+    {
+        var hash = new HashCode();
+        hash.Add(WindowWidth);
+        hash.Add(WindowHeight);
+        foreach (ref readonly var command in Commands)
+        {
+            hash.Add(command.Kind);
+            hash.Add(command.Destination);
+            hash.Add(command.Color);
+            hash.Add(command.SourceRect);
+            hash.Add(command.Clip);
+            hash.Add(command.Sliced);
+            hash.Add(command.DestinationBorders);
+            hash.Add(command.GlyphCount);
+            hash.Add(command.TextStart);
+            hash.Add(command.TextLength);
+            hash.Add(command.Texture is null ? 0 : RuntimeHelpers.GetHashCode(command.Texture));
+            hash.Add(command.Text is null ? 0 : RuntimeHelpers.GetHashCode(command.Text));
+        }
+        hash.AddBytes(MemoryMarshal.AsBytes(Glyphs));
+        return hash.ToHashCode();
+    }
 
     /// <summary>Empties the list for a new frame in a window of the given size.</summary>
     public void Clear(int windowWidth, int windowHeight, long frame)

@@ -40,5 +40,6 @@ internal sealed class TweenRunner : Component
             tween.Advance(tween.UnscaledTime ? time.UnscaledDeltaTime : time.DeltaTime);
         }
         _tweens.RemoveAll(static t => !t.IsRunning);
+        if (_tweens.Count > 0) World.Demand.RequestNextFrame("a tween runs");
     }
 }

@@ -361,6 +361,8 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
         }
         UpdateScrollbarVisibility();
         _scrolling = false;
+        // Gliding on or springing back goes on without input; under half a unit is at rest.
+        if (!_dragging && (_velocity != Vector2.Zero || offset.LengthSquared() > 0.25f)) World.Demand.RequestNextFrame("a list glides");
     }
 
     private RectLayout ViewportLayout => _viewport ?? RectLayout.Of(Owner);

@@ -191,6 +191,8 @@ public sealed class Scrollbar : Selectable, IInitializePotentialDragHandler, IBe
             StopPaging();
             return;
         }
+        // Paging goes on while the button is held, without further input.
+        World.Demand.RequestNextFrame("a scroll bar pages");
         _repeatIn -= World.Time.UnscaledDeltaTime;
         if (_repeatIn > 0f) return;
         _repeatIn = RepeatInterval;

@@ -147,6 +147,7 @@ public abstract class Selectable : Component, ISelectable,
         if (state != _shownState || _tinted != _targetGraphic) ShowState(state, instant: _tinted != _targetGraphic);
         else if (_fadeElapsed < _fadeDuration) AdvanceFade(step);
         if (_pressedLookLeft > 0f) _pressedLookLeft -= step;
+        if (_fadeElapsed < _fadeDuration || _pressedLookLeft > 0f) World.Demand.RequestNextFrame("a control fades");
     }
 
     /// <summary>Shows the pressed state for one fade duration, as after a submit from the keyboard.</summary>

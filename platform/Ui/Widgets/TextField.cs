@@ -329,6 +329,15 @@ public sealed class TextField : Selectable, IBeginDragHandler, IDragHandler, IEn
         }
         SyncCaretLayout();
         KeepCaretInView();
+        RequestBlinkFrame();
+    }
+
+    // The caret blinks without input: a frame is due when it next turns on or off.
+    private void RequestBlinkFrame()
+    {
+        if (_caretBlinkRate <= 0f || _buffer.ReadOnly || _buffer.HasSelection) return;
+        var phase = (World.Time.UnscaledTime - _blinkStart) * _caretBlinkRate % 1.0;
+        World.Demand.RequestFrameIn(((phase < 0.5 ? 0.5 : 1.0) - phase) / _caretBlinkRate);
     }
 
     /// <summary>Adds the selection's or the caret's rectangles; called by the field's <see cref="TextFieldCaret"/>.</summary>

@@ -79,6 +79,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler, I
     {
         base.LateUpdate();
         if (_checkElapsed < _checkDuration) AdvanceCheck(World.Time.UnscaledDeltaTime);
+        if (_checkElapsed < _checkDuration) World.Demand.RequestNextFrame("a check mark fades");
     }
 
     private void Set(bool value, bool notify)

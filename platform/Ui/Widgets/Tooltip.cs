@@ -13,7 +13,8 @@ public sealed class Tooltip : Component, IPointerEnterHandler, IPointerExitHandl
     private string _text = string.Empty;
     private bool _inside;
     private bool _pressedSince;
-    private float _rested;
+    // When the pointer came to rest: a deadline rather than a sum of frame steps, as a resting window runs no frames.
+    private double _restSince;
     private System.Numerics.Vector2 _restingAt;
 
     /// <summary>The text to show; empty shows nothing. A change shows at once on a tooltip already up.</summary>
@@ -37,7 +38,7 @@ public sealed class Tooltip : Component, IPointerEnterHandler, IPointerExitHandl
     {
         _inside = true;
         _pressedSince = false;
-        _rested = 0f;
+        _restSince = World.Time.UnscaledTime;
         _restingAt = data.Position;
     }
 
@@ -61,11 +62,13 @@ public sealed class Tooltip : Component, IPointerEnterHandler, IPointerExitHandl
         if (input.PointerPosition != _restingAt)
         {
             _restingAt = input.PointerPosition;
-            _rested = 0f;
+            _restSince = World.Time.UnscaledTime;
+            World.Demand.RequestFrameIn(Delay);
             return;
         }
-        _rested += World.Time.UnscaledDeltaTime;
-        if (_rested >= Delay) TooltipView.Of(World).Show(this, _text, _restingAt);
+        var rested = World.Time.UnscaledTime - _restSince;
+        if (rested >= Delay) TooltipView.Of(World).Show(this, _text, _restingAt);
+        else World.Demand.RequestFrameIn(Delay - rested);
     }
 
     protected internal override void OnDisable()
