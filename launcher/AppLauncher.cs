@@ -93,7 +93,7 @@ internal static class AppLauncher
         }
         frames = options.Headless
             ? new HeadlessHost(world, new RealClock()) { TargetFrameRate = 60 }.Run(options.Frames)
-            : DesktopLauncher.Run(world, Title, options.Frames, options.Screenshot);
+            : DesktopLauncher.Run(world, Title, options);
         Log.Info($"Stopped after {frames} frames in scene {world.ActiveScene.Name}.");
         return world.ExitCode;
     }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Platform;
 using Platform.Desktop;
 
@@ -7,12 +8,30 @@ namespace WikiCompanion.Launcher;
 internal static class DesktopLauncher
 {
     /// <summary>Returns the number of frames run.</summary>
-    public static int Run(World world, string title, int? frames, string? screenshot)
+    public static int Run(World world, string title, LaunchOptions options)
     {
-        var host = new DesktopHost(world, new DesktopOptions { Title = title, FrameLimit = frames, ScreenshotPath = screenshot });
+        var host = new DesktopHost(world, new DesktopOptions
+        {
+            Title = title,
+            FrameLimit = options.Frames,
+            ScreenshotPath = options.Screenshot,
+            TraceFrames = options.TraceFrames,
+        });
         host.Layers.Add(new UiLayer());
         host.Layers.Add(new NoticeLayer());
-        host.Run();
+        // A session that ends, or Ctrl+C in the terminal, closes the window as its close button
+        // would: the frame ends and everything is saved on the way out.
+        void Close(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            host.RequestClose();
+        }
+        using (PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close))
+        using (PosixSignalRegistration.Create(PosixSignal.SIGINT, Close))
+        {
+            host.Run();
+        }
+        Log.Info($"The window drew {host.FramesDrawn} of {host.FramesRun} frames.");
         return host.FramesRun;
     }
 

@@ -10,10 +10,11 @@ internal sealed class LaunchOptions
           --data-dir DIR      folder for saves and page files (default: $XDG_DATA_HOME/wiki-companion,
                               or ~/.local/share/wiki-companion)
           --headless          run without a window
-          --frames N          quit after N frames
+          --frames N          quit after N frames (a window then draws every frame, 60 a second)
           --set KEY=VALUE     override a build setting (repeatable); see settings.json
           --scene NAME        start at the named scene instead of the start of the launch chain
           --screenshot FILE   with a window: save the last frame as a PNG before quitting
+          --trace-frames      with a window: log every frame drawn (and why) and every rest
         With --headless, print the result list on standard output and exit (1 when the data
         cannot be downloaded or loaded):
           --print-bookmarks   the bookmark view
@@ -38,6 +39,9 @@ internal sealed class LaunchOptions
     public string? Screenshot { get; private set; }
 
     public bool Help { get; private set; }
+
+    /// <summary>With a window: log every frame drawn and every rest.</summary>
+    public bool TraceFrames { get; private set; }
 
     /// <summary>Terminal mode: information lines go to standard error too, not only warnings and errors.</summary>
     public bool Verbose { get; private set; }
@@ -105,6 +109,9 @@ internal sealed class LaunchOptions
                     break;
                 case "--verbose":
                     options.Verbose = true;
+                    break;
+                case "--trace-frames":
+                    options.TraceFrames = true;
                     break;
                 default:
                     throw new ArgumentException($"Unknown option {arg}.");

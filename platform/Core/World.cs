@@ -32,6 +32,7 @@ public sealed class World
     private readonly Scene _keepAliveScene = new("KeepAlive");
     private int _buildDepth;
     private bool _inFrame;
+    private bool _afterDrawing;
     private string? _pendingScene;
     private bool _needsCompaction;
 
@@ -210,6 +211,8 @@ public sealed class World
     /// </summary>
     internal void RefreshActive(SceneObject obj)
     {
+        // After drawing, a change shows only in the next frame.
+        if (_afterDrawing) Demand.RequestNextFrame("objects switched after drawing");
         // Lists come from a pool, as callbacks may switch other objects on or off inside this one
         // and lists of cards are switched by the thousand.
         var changed = _activeLists.Count > 0 ? _activeLists.Pop() : [];
@@ -481,7 +484,7 @@ public sealed class World
         // Input moves things: its effects are drawn this frame or, when they land after drawing, the next.
         if (Input.ChangedThisFrame) Demand.RequestNextFrame("input");
         Time.Advance(unscaledSeconds, restedSeconds);
-        if (_startQueue.Count > 0) Demand.RequestNextFrame("new components");
+        if (StartsPending()) Demand.RequestNextFrame("new components");
         for (var i = 0; i < _startQueue.Count; i++)
         {
             var component = _startQueue[i];
@@ -497,9 +500,20 @@ public sealed class World
         foreach (var system in _systems) system.AfterLateUpdate();
     }
 
+    // Components switched off before their first frame wait in the queue without needing one.
+    private bool StartsPending()
+    {
+        foreach (var component in _startQueue)
+        {
+            if (!component.HasStarted && component.IsEnableInForce && !component.IsDestroyed) return true;
+        }
+        return false;
+    }
+
     /// <summary>The closing half of a frame: end-of-frame tasks, destruction, a pending scene load.</summary>
     public void EndFrame()
     {
+        _afterDrawing = true;
         Tasks.ResumeEndOfFrame();
         foreach (var system in _systems) system.EndOfFrame();
         // What goes or comes after drawing shows only in the next frame.
@@ -508,8 +522,9 @@ public sealed class World
         ProcessDestroys();
         PerformSceneLoad();
         Compact();
-        if (_startQueue.Count > 0) Demand.RequestNextFrame("new components");
+        if (StartsPending()) Demand.RequestNextFrame("new components");
         Tasks.AddDemand(Demand);
+        _afterDrawing = false;
         _inFrame = false;
     }
 

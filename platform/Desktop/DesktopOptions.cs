@@ -20,6 +20,22 @@ public sealed record DesktopOptions
     /// <summary>Frames per second to keep to; 0 runs as fast as the machine can draw.</summary>
     public int TargetFps { get; init; } = 60;
 
+    /// <summary>
+    /// Whether frames run only when the world asks for them (see <see cref="FrameDemand"/>): at
+    /// rest the window draws nothing and waits for input or the next timer, and while the world
+    /// is busy frames run as fast as the work allows, drawn at most every
+    /// <see cref="BusyDrawInterval"/>. Off, every frame is drawn at <see cref="TargetFps"/>, which
+    /// makes a frame count a measure of time for scripted runs; so it is whenever a
+    /// <see cref="FrameLimit"/> is given, and where the window system's event wait cannot be reached.
+    /// </summary>
+    public bool FramesOnDemand { get; init; } = true;
+
+    /// <summary>While the world is busy, a frame is drawn when this long has passed since the last one drawn.</summary>
+    public TimeSpan BusyDrawInterval { get; init; } = TimeSpan.FromMilliseconds(16);
+
+    /// <summary>Logs every frame drawn, with what asked for it, and every rest (for finding what keeps a window awake).</summary>
+    public bool TraceFrames { get; init; }
+
     /// <summary>Quit after this many frames when given.</summary>
     public int? FrameLimit { get; init; }
 

@@ -10,6 +10,14 @@ public interface IWindowLayer
     void Draw(World world, int widthPixels, int heightPixels);
 
     /// <summary>
+    /// Called instead of <see cref="Draw"/> in a frame that is not drawn (busy frames are drawn at
+    /// most every few milliseconds), so that a layer that reads the frame's input misses none.
+    /// </summary>
+    void FrameNotDrawn(World world)
+    {
+    }
+
+    /// <summary>
     /// Called once before the window closes, while its graphics context still exists, so that a
     /// layer can free what it keeps on the graphics device; a later window starts without it.
     /// </summary>

@@ -50,13 +50,18 @@ public sealed class NoticeLayer : IWindowLayer
     public void Draw(World world, int widthPixels, int heightPixels)
     {
         // Input is read before the next notice is taken, so one click dismisses only a notice that was already on screen.
-        if (Showing is not null && _dismissPressed(world)) Showing = null;
+        FrameNotDrawn(world);
         if (Showing is null)
         {
             if (!world.Services.Notices.TryTake(out var next)) return;
             Showing = next;
         }
         DrawNotice(LayoutFor(Showing, widthPixels, heightPixels), widthPixels, heightPixels);
+    }
+
+    public void FrameNotDrawn(World world)
+    {
+        if (Showing is not null && _dismissPressed(world)) Showing = null;
     }
 
     private NoticeLayout LayoutFor(string message, int width, int height)

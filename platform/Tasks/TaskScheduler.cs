@@ -12,7 +12,6 @@ public sealed class TaskScheduler
     private readonly World _world;
     private readonly List<TaskHandle> _tasks = [];
     private readonly List<TaskHandle> _snapshot = [];
-    private bool _steppedThisFrame;
 
     internal TaskScheduler(World world) => _world = world;
 
@@ -133,22 +132,20 @@ public sealed class TaskScheduler
 
     /// <summary>
     /// Adds what the tasks need of the next frames: a frame for every wait that is checked each
-    /// frame (the next frame, the end of a frame, a condition), a timed frame for waits on real
-    /// seconds and on scaled seconds while time runs, and a frame after any task ran, since what
-    /// it changed late in the frame shows only in the next one. A wait for another task needs
-    /// nothing of its own.
+    /// frame (the next frame, a condition), and a timed frame for waits on real seconds and on
+    /// scaled seconds while time runs. A wait for the end of a frame rides on the next frame,
+    /// whenever that comes, and asks for none: a task that does something at the end of every
+    /// frame does not keep a resting window awake. A wait for another task needs nothing of its own.
     /// </summary>
     internal void AddDemand(FrameDemand demand)
     {
-        if (_steppedThisFrame) demand.RequestNextFrame("a task ran");
-        _steppedThisFrame = false;
         var time = _world.Time;
         foreach (var task in _tasks)
         {
             if (task.IsDone) continue;
             switch (task.WaitKind)
             {
-                case TaskWaitKind.NextFrame or TaskWaitKind.EndOfFrame or TaskWaitKind.Condition:
+                case TaskWaitKind.NextFrame or TaskWaitKind.Condition:
                     demand.RequestNextFrame(task.Name ?? "a task");
                     break;
                 case TaskWaitKind.RealSeconds:
@@ -176,7 +173,6 @@ public sealed class TaskScheduler
 
     private void Step(TaskHandle task)
     {
-        _steppedThisFrame = true;
         task.WaitKind = TaskWaitKind.None;
         task.Running = true;
         try
