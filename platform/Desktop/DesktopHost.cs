@@ -196,7 +196,7 @@ public sealed class DesktopHost
         World.EndFrame();
         ShowTitle();
         FramesRun++;
-        if (drawn && Options.TraceFrames) Log.Info($"Frame {World.Time.FrameCount} drawn; next frame for: {World.Demand.Reason ?? "nothing"}.");
+        if (drawn && Options.TraceFrames) Log.Info($"Frame {World.Time.FrameCount} drawn at {Elapsed:F3} s; next frame for: {World.Demand.Reason ?? "nothing"}.");
     }
 
     private readonly System.Diagnostics.Stopwatch _watch = new();
@@ -261,7 +261,7 @@ public sealed class DesktopHost
     private double Rest(double until)
     {
         var from = Elapsed;
-        if (Options.TraceFrames) Log.Info($"Resting after frame {World.Time.FrameCount}.");
+        if (Options.TraceFrames) Log.Info($"Resting after frame {World.Time.FrameCount} at {from:F3} s.");
         Volatile.Write(ref _resting, true);
         try
         {
