@@ -1,0 +1,216 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Platform.Desktop;
+
+/// <summary>
+/// Remembers the window's placement in <see cref="FileName"/> in the data folder: a JSON object
+/// of named values (<c>{"x":..,"y":..,"width":..,"height":..,"maximized":..}</c>) that other
+/// settings share, so a rewrite changes only these keys and keeps every other one as it was.
+/// The placement is a comfort, never a reason to stop: a file that cannot be read gives null and
+/// one warning, and a save that fails gives false and one warning. An unreadable file is never
+/// deleted: the next save renames it aside (<c>window.json.unreadable-DATE-TIME</c>) before
+/// writing a new one.
+/// </summary>
+public sealed class WindowPlacementStore
+{
+    public const string FileName = "window.json";
+
+    /// <summary>A larger file is not this app's settings, and is not read at all.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
+    private const string XKey = "x";
+    private const string YKey = "y";
+    private const string WidthKey = "width";
+    private const string HeightKey = "height";
+    private const string MaximizedKey = "maximized";
+
+    // People edit settings files by hand: comments and a trailing comma are forgiven.
+    private static readonly JsonDocumentOptions _DocumentOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        AllowDuplicateProperties = false,
+    };
+
+    private static readonly JsonSerializerOptions _WriteOptions = new() { WriteIndented = true };
+
+    private readonly IFileSystem _files;
+    private readonly TimeProvider _clock;
+
+    /// <param name="clock">Dates the name an unreadable file is set aside under.</param>
+    public WindowPlacementStore(IFileSystem files, string folder, TimeProvider? clock = null)
+    {
+        ArgumentNullException.ThrowIfNull(files);
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        _files = files;
+        _clock = clock ?? TimeProvider.System;
+        Path = System.IO.Path.Combine(folder, FileName);
+    }
+
+    public string Path { get; }
+
+    /// <summary>The remembered placement; null when there is none (quietly) or the file cannot be used (with a warning).</summary>
+    public WindowPlacement? Load()
+    {
+        var settings = ReadSettings(out var problem, out _);
+        if (settings is not null && ToPlacement(settings, out problem) is { } placement) return placement;
+        if (problem is not null) Log.Warning($"The window settings file {Path} could not be used ({problem}); the window opens at its default size and place.");
+        return null;
+    }
+
+    /// <summary>Writes the placement, keeping the file's other values; false (after one warning) when it could not be saved.</summary>
+    public bool Save(WindowPlacement placement)
+    {
+        ArgumentNullException.ThrowIfNull(placement);
+        string? keptAs = null;
+        try
+        {
+            var settings = ReadSettings(out var problem, out var damaged);
+            if (settings is null && problem is not null)
+            {
+                // A file the disk will not give back may hold values worth more than a window position.
+                if (!damaged)
+                {
+                    Log.Warning($"The window placement was not saved: the settings file {Path} could not be read first ({problem}).");
+                    return false;
+                }
+                keptAs = SetAside();
+                Log.Info($"The window settings file {Path} could not be used ({problem}); it was kept as {System.IO.Path.GetFileName(keptAs)}.");
+            }
+            settings ??= new JsonObject();
+            Apply(settings, placement);
+            _files.Replace(Path, Encoding.UTF8.GetBytes(settings.ToJsonString(_WriteOptions) + "\n"));
+            return true;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            var kept = keptAs is null ? string.Empty : $" (the unreadable file was kept as {System.IO.Path.GetFileName(keptAs)})";
+            Log.Warning($"The window placement could not be saved to {Path}{kept}: {error.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// The file's values; null when there is no file (<paramref name="problem"/> null) or it cannot
+    /// be read (<paramref name="problem"/> says why, and <paramref name="damaged"/> whether the
+    /// content is at fault rather than the disk).
+    /// </summary>
+    private JsonObject? ReadSettings(out string? problem, out bool damaged)
+    {
+        problem = null;
+        damaged = false;
+        byte[] bytes;
+        try
+        {
+            if (!_files.FileExists(Path)) return null;
+            bytes = _files.ReadAllBytes(Path, MaxFileBytes);
+        }
+        catch (Exception error) when (error is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return null;
+        }
+        catch (InvalidDataException)
+        {
+            problem = $"it is larger than {MaxFileBytes / 1024} KB";
+            damaged = true;
+            return null;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            problem = error.Message;
+            return null;
+        }
+
+        try
+        {
+            var text = bytes.AsMemory();
+            if (text.Span.StartsWith(Encoding.UTF8.Preamble)) text = text[Encoding.UTF8.Preamble.Length..];
+            if (JsonNode.Parse(text.Span, documentOptions: _DocumentOptions) is JsonObject settings) return settings;
+            problem = "it does not hold a JSON object";
+        }
+        catch (JsonException error)
+        {
+            problem = $"it is not valid JSON: {error.Message}";
+        }
+        damaged = true;
+        return null;
+    }
+
+    private static WindowPlacement? ToPlacement(JsonObject settings, out string? problem)
+    {
+        problem = null;
+        if (!TryWhole(settings, WidthKey, required: true, out var width, ref problem)
+            || !TryWhole(settings, HeightKey, required: true, out var height, ref problem)
+            || !TryWhole(settings, XKey, required: false, out var x, ref problem)
+            || !TryWhole(settings, YKey, required: false, out var y, ref problem))
+        {
+            return null;
+        }
+        if (x.HasValue != y.HasValue)
+        {
+            problem = $"\"{(x.HasValue ? XKey : YKey)}\" is given without \"{(x.HasValue ? YKey : XKey)}\"";
+            return null;
+        }
+        var maximized = false;
+        if (settings[MaximizedKey] is { } flag)
+        {
+            if (flag.GetValueKind() is not (JsonValueKind.True or JsonValueKind.False))
+            {
+                problem = $"\"{MaximizedKey}\" is not true or false";
+                return null;
+            }
+            maximized = flag.GetValue<bool>();
+        }
+        return new WindowPlacement(x, y, width!.Value, height!.Value, maximized);
+    }
+
+    /// <summary>A whole number that fits an int; a missing or null optional key gives null.</summary>
+    private static bool TryWhole(JsonObject settings, string key, bool required, out int? value, ref string? problem)
+    {
+        value = null;
+        var node = settings[key];
+        if (node is null)
+        {
+            if (!required) return true;
+            problem = $"\"{key}\" is missing";
+            return false;
+        }
+        if (node.GetValueKind() == JsonValueKind.Number && node.AsValue().TryGetValue<int>(out var number))
+        {
+            value = number;
+            return true;
+        }
+        problem = $"\"{key}\" is not a whole number";
+        return false;
+    }
+
+    private static void Apply(JsonObject settings, WindowPlacement placement)
+    {
+        if (placement.HasPosition)
+        {
+            settings[XKey] = placement.X!.Value;
+            settings[YKey] = placement.Y!.Value;
+        }
+        else
+        {
+            settings.Remove(XKey);
+            settings.Remove(YKey);
+        }
+        settings[WidthKey] = placement.Width;
+        settings[HeightKey] = placement.Height;
+        settings[MaximizedKey] = placement.Maximized;
+    }
+
+    /// <summary>Renames the file to a free name beside it ("window.json.unreadable-20261222-193000", then "-2", ...).</summary>
+    private string SetAside()
+    {
+        var stamp = _clock.GetLocalNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var target = $"{Path}.unreadable-{stamp}";
+        for (var n = 2; _files.FileExists(target); n++) target = $"{Path}.unreadable-{stamp}-{n}";
+        _files.Move(Path, target);
+        return target;
+    }
+}
