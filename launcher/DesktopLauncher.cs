@@ -16,6 +16,8 @@ internal static class DesktopLauncher
             FrameLimit = options.Frames,
             ScreenshotPath = options.Screenshot,
             TraceFrames = options.TraceFrames,
+            // Beside the saves: the window opens where it was last closed.
+            Placement = new WindowPlacementStore(world.Services.Files, world.Services.PersistentDataPath),
         });
         host.Layers.Add(new UiLayer());
         host.Layers.Add(new NoticeLayer());

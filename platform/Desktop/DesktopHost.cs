@@ -19,6 +19,7 @@ public sealed class DesktopHost
 
     private readonly IFrameClock? _clock;
     private Image? _lastFrame;
+    private WindowPlacer? _placer;
 
     public DesktopHost(World world, DesktopOptions options, IFrameClock? clock = null)
     {
@@ -83,6 +84,7 @@ public sealed class DesktopHost
                 finally
                 {
                     ReleaseLastFrame();
+                    SavePlacement();
                     Raylib.CloseWindow();
                 }
             }
@@ -100,16 +102,28 @@ public sealed class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.Msaa4xHint;
         if (Options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        // A window that is to be placed opens hidden, so it does not show at one size and jump to another.
+        if (Options.Placement is not null) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         using (X11Display.OpenOnLinux())
         {
             Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
         }
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The desktop window could not be opened.");
+        var (width, height) = (Options.Width, Options.Height);
+        if (Options.Placement is { } store)
+        {
+            _placer = new WindowPlacer(new WindowSizing(Options.Width, Options.Height, Options.MinWidth, Options.MinHeight));
+            var placement = _placer.Choose(store.Load());
+            _placer.Apply(placement);
+            (width, height) = (placement.Width, placement.Height);
+        }
         if (Options.Resizable)
         {
-            Raylib.SetWindowMinSize(Math.Min(Options.MinWidth, Options.Width), Math.Min(Options.MinHeight, Options.Height));
+            // On a screen too small for the usual minimum, the window may be as small as it had to start.
+            Raylib.SetWindowMinSize(Math.Min(Options.MinWidth, width), Math.Min(Options.MinHeight, height));
         }
+        if (Options.Placement is not null) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         // Escape belongs to the app (it dismisses notices); by default Raylib would close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Options.TargetFps);
@@ -195,6 +209,7 @@ public sealed class DesktopHost
         }
         World.EndFrame();
         ShowTitle();
+        _placer?.Follow();
         FramesRun++;
         if (drawn && Options.TraceFrames) Log.Info($"Frame {World.Time.FrameCount} drawn at {Elapsed:F3} s; next frame for: {World.Demand.Reason ?? "nothing"}.");
     }
@@ -309,6 +324,14 @@ public sealed class DesktopHost
         var fullPath = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(fullPath)!);
         if (!Raylib.ExportImage(image, fullPath)) Log.Error($"The screenshot could not be saved to {fullPath}.");
+    }
+
+    private void SavePlacement()
+    {
+        if (_placer is null || Options.Placement is not { } store) return;
+        _placer.Follow();
+        if (_placer.Current() is { } placement) store.Save(placement);
+        _placer = null;
     }
 
     private void ReleaseLastFrame()

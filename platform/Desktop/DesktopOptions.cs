@@ -36,6 +36,15 @@ public sealed record DesktopOptions
     /// <summary>Logs every frame drawn, with what asked for it, and every rest (for finding what keeps a window awake).</summary>
     public bool TraceFrames { get; init; }
 
+    /// <summary>
+    /// Where the window's place is remembered: when given, the window opens where it was last
+    /// closed (fitted to the monitors present), or on a first run sized to the primary monitor
+    /// (<see cref="Width"/> x <see cref="Height"/> at most, shrunk to fit), and its place is saved
+    /// when it closes. Without it the window opens at <see cref="Width"/> x <see cref="Height"/>
+    /// wherever the window manager puts it.
+    /// </summary>
+    public WindowPlacementStore? Placement { get; init; }
+
     /// <summary>Quit after this many frames when given.</summary>
     public int? FrameLimit { get; init; }
 

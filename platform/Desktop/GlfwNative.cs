@@ -20,6 +20,7 @@ internal static unsafe class GlfwNative
         "glfwSetMouseButtonCallback", "glfwSetScrollCallback", "glfwSetKeyCallback", "glfwSetCharCallback",
         "glfwPollEvents", "glfwWaitEventsTimeout", "glfwPostEmptyEvent",
         "glfwGetMonitors", "glfwGetMonitorWorkarea", "glfwGetMonitorPos", "glfwGetVideoMode",
+        "glfwGetWindowFrameSize",
     ];
 
     private static bool? _found;
@@ -36,6 +37,7 @@ internal static unsafe class GlfwNative
     public static delegate* unmanaged<nint, int*, int*, int*, int*, void> GetMonitorWorkarea;
     public static delegate* unmanaged<nint, int*, int*, void> GetMonitorPos;
     public static delegate* unmanaged<nint, int*> GetVideoMode;
+    public static delegate* unmanaged<nint, int*, int*, int*, int*, void> GetWindowFrameSize;
 
     /// <summary>True when every function was found in the loaded Raylib library.</summary>
     public static bool Available => _found ??= OperatingSystem.IsLinux() && Find();
@@ -68,6 +70,7 @@ internal static unsafe class GlfwNative
             GetMonitorWorkarea = (delegate* unmanaged<nint, int*, int*, int*, int*, void>)At(11);
             GetMonitorPos = (delegate* unmanaged<nint, int*, int*, void>)At(12);
             GetVideoMode = (delegate* unmanaged<nint, int*>)At(13);
+            GetWindowFrameSize = (delegate* unmanaged<nint, int*, int*, int*, int*, void>)At(14);
             return true;
         }
         finally
