@@ -529,9 +529,9 @@ public sealed class World
     }
 
     /// <summary>A whole frame without drawing.</summary>
-    public void Step(double unscaledSeconds)
+    public void Step(double unscaledSeconds, double restedSeconds = 0)
     {
-        BeginFrame(unscaledSeconds);
+        BeginFrame(unscaledSeconds, restedSeconds);
         EndFrame();
     }
 

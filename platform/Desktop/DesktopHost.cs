@@ -133,10 +133,10 @@ public sealed class DesktopHost
     public int FramesDrawn { get; private set; }
 
     /// <summary>True while the window rests: no frame runs until input arrives or a timer is due.</summary>
-    public bool IsResting => Volatile.Read(ref _resting);
+    public bool IsResting => _onDemand?.IsResting == true;
 
-    private bool _resting;
     private volatile bool _closeRequested;
+    private OnDemandFrames? _onDemand;
 
     /// <summary>Whether this run takes frames on demand (the window system's event wait is reachable and the options ask for it).</summary>
     public bool RunsFramesOnDemand { get; private set; }
@@ -160,8 +160,6 @@ public sealed class DesktopHost
 
     private void RunFrames(IWindowInput? input)
     {
-        // A real clock starts after the window opened, so the first frame does not count the start-up.
-        var clock = _clock ?? new RealClock();
         var limit = Options.FrameLimit ?? int.MaxValue;
         FramesRun = 0;
         FramesDrawn = 0;
@@ -172,17 +170,29 @@ public sealed class DesktopHost
         {
             // The host keeps the pace itself: Raylib would wait inside every drawn frame, busy or not.
             Raylib.SetTargetFPS(0);
-            RunFramesOnDemand(input, limit);
+            var events = new GlfwWindowEvents();
+            _onDemand = new OnDemandFrames(events, Options.TargetFps, Options.BusyDrawInterval)
+            {
+                RestBegins = Options.TraceFrames ? (frame, at) => Log.Info($"Resting after frame {frame} at {at:F3} s.") : null,
+            };
+            _traceClock = () => events.Now;
+            _onDemand.Run(World, () => ShouldStop(limit), (step, rested, draw) => RunFrame(input, step, rested, draw));
             return;
         }
+        // A real clock starts after the window opened, so the first frame does not count the start-up.
+        var clock = _clock ?? new RealClock();
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        _traceClock = () => watch.Elapsed.TotalSeconds;
         while (!ShouldStop(limit))
         {
             RunFrame(input, clock.NextStep(), 0, draw: true);
         }
     }
 
+    private Func<double> _traceClock = () => 0;
+
     /// <summary>One frame: size and input in, the update half, drawing (or not), the closing half.</summary>
-    private void RunFrame(IWindowInput? input, double step, double rested, bool? draw)
+    private void RunFrame(IWindowInput? input, double step, double rested, bool draw)
     {
         // Read before the frame, so that the world lays out for the very size the layers are given.
         var width = Raylib.GetScreenWidth();
@@ -190,8 +200,7 @@ public sealed class DesktopHost
         World.Screen.Resize(width, height);
         input?.Feed(World);
         World.BeginFrame(step, rested);
-        var drawn = draw ?? ShouldDraw();
-        if (drawn)
+        if (draw)
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(BackgroundColor);
@@ -199,95 +208,18 @@ public sealed class DesktopHost
             if (Options.ScreenshotPath is not null) CaptureFrame();
             // Swaps the buffers and takes the window's events (into the hook's queue).
             Raylib.EndDrawing();
-            _lastDrawn = Elapsed;
             FramesDrawn++;
         }
         else
         {
             for (var i = 0; i < Layers.Count; i++) Layers[i].FrameNotDrawn(World);
-            TakeEvents();
+            GlfwWindowEvents.Poll();
         }
         World.EndFrame();
         ShowTitle();
         _placer?.Follow();
         FramesRun++;
-        if (drawn && Options.TraceFrames) Log.Info($"Frame {World.Time.FrameCount} drawn at {Elapsed:F3} s; next frame for: {World.Demand.Reason ?? "nothing"}.");
-    }
-
-    private readonly System.Diagnostics.Stopwatch _watch = new();
-    private double _lastDrawn = double.NegativeInfinity;
-
-    private double Elapsed => _watch.Elapsed.TotalSeconds;
-
-    // Busy frames are drawn only every so often, so that the work gets the time; any other frame is drawn.
-    private bool ShouldDraw() =>
-        !RunsFramesOnDemand || !World.Demand.Busy || Elapsed - _lastDrawn >= Options.BusyDrawInterval.TotalSeconds;
-
-    private static unsafe void TakeEvents() => GlfwNative.PollEvents();
-
-    private static unsafe void WaitForEvents(double seconds) => GlfwNative.WaitEventsTimeout(seconds);
-
-    /// <summary>
-    /// Frames as the world asks for them (<see cref="FrameDemand"/>): busy frames back to back,
-    /// frames of an animation at the target rate, and otherwise a rest until an event arrives or
-    /// the next timer is due. Time spent resting is handed to the world apart from the frame's step.
-    /// </summary>
-    private void RunFramesOnDemand(IWindowInput? input, int limit)
-    {
-        _watch.Restart();
-        _lastDrawn = double.NegativeInfinity;
-        var period = Options.TargetFps > 0 ? 1.0 / Options.TargetFps : 0;
-        var lastStart = 0.0;
-        var rested = 0.0;
-        // The first frame is drawn whatever the world asks, so the window shows something at once.
-        bool? draw = true;
-        while (!ShouldStop(limit))
-        {
-            var start = Elapsed;
-            var step = Math.Max(0, start - lastStart - rested);
-            lastStart = start;
-            RunFrame(input, step, rested, draw);
-            draw = null;
-            rested = 0;
-            if (ShouldStop(limit)) break;
-            var demand = World.Demand;
-            if (demand.Busy) continue;
-            if (demand.NextFrame)
-            {
-                WaitUntil(start + period);
-                continue;
-            }
-            rested = Rest(demand.WakeIn is { } wake ? start + wake : double.PositiveInfinity);
-            // A burst of events (a moving pointer) runs frames no faster than the target rate.
-            WaitUntil(start + period);
-            // A rest ends with a drawn frame: whatever woke the window may have uncovered it.
-            draw = true;
-        }
-    }
-
-    /// <summary>Takes events until <paramref name="time"/> (on <see cref="Elapsed"/>).</summary>
-    private void WaitUntil(double time)
-    {
-        double left;
-        while ((left = time - Elapsed) > 0 && !_closeRequested) WaitForEvents(left);
-    }
-
-    /// <summary>Waits for the first event, or until <paramref name="until"/>; returns the seconds rested.</summary>
-    private double Rest(double until)
-    {
-        var from = Elapsed;
-        if (Options.TraceFrames) Log.Info($"Resting after frame {World.Time.FrameCount} at {from:F3} s.");
-        Volatile.Write(ref _resting, true);
-        try
-        {
-            // An hour at a time: GLFW takes any positive time-out, and the loop notices a close request.
-            if (!_closeRequested) WaitForEvents(Math.Clamp(until - from, 0, 3600));
-        }
-        finally
-        {
-            Volatile.Write(ref _resting, false);
-        }
-        return Elapsed - from;
+        if (draw && Options.TraceFrames) Log.Info($"Frame {World.Time.FrameCount} drawn at {_traceClock():F3} s; next frame for: {World.Demand.Reason ?? "nothing"}.");
     }
 
     private string _shownTitle = "";

@@ -1,0 +1,16 @@
+using System.Diagnostics;
+
+namespace Platform.Desktop;
+
+/// <summary>The window's events through GLFW's own wait, on a steady clock started with it.</summary>
+internal sealed class GlfwWindowEvents : IWindowEvents
+{
+    private readonly Stopwatch _watch = Stopwatch.StartNew();
+
+    public double Now => _watch.Elapsed.TotalSeconds;
+
+    public unsafe void Wait(double seconds) => GlfwNative.WaitEventsTimeout(seconds);
+
+    /// <summary>Takes the events that are waiting, without waiting.</summary>
+    public static unsafe void Poll() => GlfwNative.PollEvents();
+}
