@@ -1,7 +1,8 @@
 using BenchmarkDotNet.Running;
 
 // "load" runs one whole load, "home" the home screen, "ui" a large user interface, "kill" kills the
-// app at random moments; anything else goes to BenchmarkDotNet.
+// app at random moments, "start" times the published executable's start; anything else goes to
+// BenchmarkDotNet.
 if (args.Length > 0 && args[0] == "load")
 {
     Bench.LoadRun.Run();
@@ -20,6 +21,11 @@ if (args.Length > 0 && args[0] == "ui")
 if (args.Length > 0 && args[0] == "kill")
 {
     Environment.ExitCode = Bench.KillRun.Run(args[1..]);
+    return;
+}
+if (args.Length > 0 && args[0] == "start")
+{
+    Environment.ExitCode = Bench.StartRun.Run(args[1..]);
     return;
 }
 BenchmarkSwitcher.FromAssembly(typeof(Bench.ParserBenchmarks).Assembly).Run(args);
