@@ -18,6 +18,7 @@ internal static class DesktopLauncher
             TraceFrames = options.TraceFrames,
             // Beside the saves: the window opens where it was last closed.
             Placement = new WindowPlacementStore(world.Services.Files, world.Services.PersistentDataPath),
+            IconPath = world.Services.Assets.Resolve("icon/wiki-companion-128", ".png"),
         });
         host.Layers.Add(new UiLayer());
         host.Layers.Add(new NoticeLayer());

@@ -36,14 +36,15 @@ public sealed class GameTime
 
     internal void Advance(double unscaledSeconds, double restedSeconds = 0)
     {
-        var step = (float)Math.Clamp(unscaledSeconds, 0, MaximumDeltaTime);
+        // The clocks add in double, so that deadlines on them end in the frame they are due.
+        var step = Math.Clamp(double.IsFinite(unscaledSeconds) ? unscaledSeconds : 0, 0, MaximumDeltaTime);
         var rested = double.IsFinite(restedSeconds) ? Math.Max(0, restedSeconds) : 0;
         var scale = Math.Max(TimeScale, 0f);
-        UnscaledDeltaTime = step;
-        DeltaTime = step * scale;
+        UnscaledDeltaTime = (float)step;
+        DeltaTime = (float)step * scale;
         RestedSeconds = rested;
-        UnscaledTime += UnscaledDeltaTime + rested;
-        Time += DeltaTime + rested * scale;
+        UnscaledTime += step + rested;
+        Time += (step + rested) * scale;
         FrameCount++;
     }
 }

@@ -123,6 +123,7 @@ public sealed class DesktopHost
             // On a screen too small for the usual minimum, the window may be as small as it had to start.
             Raylib.SetWindowMinSize(Math.Min(Options.MinWidth, width), Math.Min(Options.MinHeight, height));
         }
+        SetIcon();
         if (Options.Placement is not null) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         // Escape belongs to the app (it dismisses notices); by default Raylib would close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -256,6 +257,26 @@ public sealed class DesktopHost
         var fullPath = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(fullPath)!);
         if (!Raylib.ExportImage(image, fullPath)) Log.Error($"The screenshot could not be saved to {fullPath}.");
+    }
+
+    private void SetIcon()
+    {
+        if (Options.IconPath is not { } path) return;
+        if (!File.Exists(path))
+        {
+            Log.Warning($"The window icon {path} is missing; the window has none.");
+            return;
+        }
+        var image = Raylib.LoadImage(path);
+        if (!Raylib.IsImageValid(image))
+        {
+            Log.Warning($"The window icon {path} could not be read; the window has none.");
+            return;
+        }
+        // The window system takes icons as 32-bit RGBA.
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     private void SavePlacement()

@@ -45,6 +45,9 @@ public sealed record DesktopOptions
     /// </summary>
     public WindowPlacementStore? Placement { get; init; }
 
+    /// <summary>A PNG file for the window's icon (in the title bar and the task switcher); none when null or unreadable.</summary>
+    public string? IconPath { get; init; }
+
     /// <summary>Quit after this many frames when given.</summary>
     public int? FrameLimit { get; init; }
 

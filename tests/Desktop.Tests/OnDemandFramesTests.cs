@@ -1,0 +1,159 @@
+using System.Collections;
+using Platform;
+using Platform.Desktop;
+
+namespace Desktop.Tests;
+
+/// <summary>The window's frame loop on a scripted clock: busy frames back to back, animations at the target rate, rests until an event or a timer.</summary>
+public class OnDemandFramesTests
+{
+    private const double FrameCost = 0.001;
+
+    /// <summary>Keeps the world busy (as a busy notice does) for a number of frames, or animating.</summary>
+    private sealed class Work : Component
+    {
+        public int BusyFrames;
+        public int AnimatedFrames;
+
+        protected override void Update()
+        {
+            if (BusyFrames > 0 && BusyFrames-- > 0) World.Demand.RequestBusyFrames("work");
+            else if (AnimatedFrames > 0 && AnimatedFrames-- > 0) World.Demand.RequestNextFrame("an animation");
+        }
+    }
+
+    private sealed class Loop
+    {
+        public Loop(int stopAfterFrames = 1000)
+        {
+            World = new World();
+            Work = World.CreateObject("Work").AddComponent<Work>();
+            Frames = new OnDemandFrames(Events, 60, TimeSpan.FromMilliseconds(16));
+            StopAfter = stopAfterFrames;
+        }
+
+        public World World { get; }
+
+        public Work Work { get; }
+
+        public ScriptedWindowEvents Events { get; } = new();
+
+        public OnDemandFrames Frames { get; }
+
+        public int StopAfter { get; set; }
+
+        public bool Stop { get; set; }
+
+        /// <summary>Start times of the frames run, and whether each was drawn.</summary>
+        public List<(double At, bool Drawn, long Frame, double Rested)> Log { get; } = [];
+
+        public void Run() => Frames.Run(World, () => Stop || Log.Count >= StopAfter, (step, rested, draw) =>
+        {
+            World.Step(step, rested);
+            Log.Add((Events.Now, draw, World.Time.FrameCount, rested));
+            Events.Now += FrameCost;
+        });
+    }
+
+    [Fact]
+    public void BusyFramesRunBackToBackAndAreDrawnAtMostEvery16Ms()
+    {
+        var loop = new Loop(stopAfterFrames: 200);
+        loop.Work.BusyFrames = 1000;
+        var resumed = new List<long>();
+        loop.Work.StartTask(EveryFrame(loop.World, resumed));
+
+        loop.Run();
+
+        // No frame waits for the display while busy: 200 frames take 200 frame costs.
+        Assert.Empty(loop.Events.Waits);
+        Assert.Equal(200 * FrameCost, loop.Events.Now, 6);
+        var drawn = loop.Log.Where(f => f.Drawn).Select(f => f.At).ToList();
+        Assert.InRange(drawn.Count, 10, 14);
+        for (var i = 1; i < drawn.Count; i++) Assert.True(drawn[i] - drawn[i - 1] >= 0.016 - 1e-9, $"Frames drawn {drawn[i] - drawn[i - 1]:F4} s apart.");
+        // A task that waits for the next frame waits exactly one, however fast they come.
+        Assert.Equal(Enumerable.Range(1, resumed.Count).Select(i => (long)i), resumed);
+    }
+
+    private static IEnumerator EveryFrame(World world, List<long> resumed)
+    {
+        while (true)
+        {
+            yield return null;
+            resumed.Add(world.Time.FrameCount);
+        }
+    }
+
+    [Fact]
+    public void AnAnimationRunsAtTheTargetRateWithEveryFrameDrawnThenTheWindowRests()
+    {
+        var loop = new Loop();
+        loop.Work.AnimatedFrames = 30;
+        loop.Events.At(100, () => loop.Stop = true);
+
+        loop.Run();
+
+        var animated = loop.Log.Take(30).ToList();
+        Assert.All(animated, f => Assert.True(f.Drawn));
+        for (var i = 1; i < animated.Count; i++) Assert.Equal(1.0 / 60, animated[i].At - animated[i - 1].At, 6);
+        // Then a frame or two to settle, and a rest that lasts until the event at 100 s.
+        Assert.InRange(loop.Log.Count, 31, 33);
+        Assert.Equal(3600, loop.Events.Waits[^1]);
+        Assert.True(loop.Frames.FramesRun == loop.Log.Count && loop.Frames.FramesDrawn == loop.Log.Count);
+    }
+
+    [Fact]
+    public void AnEventEndsTheRestAndItsFrameIsDrawnWithTheRestInTheClocksOnly()
+    {
+        var loop = new Loop();
+        loop.Events.At(5, () => loop.World.Input.FeedKey(Platform.Input.Key.A, true));
+        loop.Events.At(50, () => loop.Stop = true);
+
+        loop.Run();
+
+        var woken = loop.Log.Single(f => f.Rested > 1);
+        Assert.Equal(5, woken.At, 6);
+        Assert.True(woken.Drawn);
+        var index = loop.Log.IndexOf(woken);
+        // The key is seen in the frame right after the rest; that frame asks for one more, then the window rests again.
+        Assert.Equal(loop.Log[index - 1].Frame + 1, woken.Frame);
+        Assert.Equal(index + 2, loop.Log.Count);
+        Assert.True(loop.World.Time.UnscaledTime > 5);
+        Assert.True(loop.World.Time.UnscaledDeltaTime < 0.1f);
+    }
+
+    [Fact]
+    public void ATimerWakesTheWindowWhenItIsDueAndTheWaitingTaskEndsInThatFrame()
+    {
+        var loop = new Loop();
+        var task = loop.Work.StartTask(WaitReal(2));
+        loop.Events.At(60, () => loop.Stop = true);
+
+        loop.Run();
+
+        var woken = loop.Log.First(f => f.Rested > 1);
+        Assert.InRange(woken.At, 2.0 - 1e-9, 2.0 + 2 * FrameCost + 1e-9);
+        Assert.True(task.IsDone);
+        // And once it ended the window rests again.
+        Assert.Equal(woken.Frame, loop.Log[^1].Frame);
+        // Nothing else ran between the first settling frames and the timer's frame.
+        Assert.True(loop.Log.IndexOf(woken) <= 3, $"The timer's frame was frame {loop.Log.IndexOf(woken) + 1}.");
+    }
+
+    private static IEnumerator WaitReal(double seconds)
+    {
+        yield return Wait.RealSeconds(seconds);
+    }
+
+    [Fact]
+    public void AStopAskedForDuringARestEndsTheLoopWithoutAnotherFrame()
+    {
+        var loop = new Loop();
+        loop.Events.At(7, () => loop.Stop = true);
+
+        loop.Run();
+
+        Assert.InRange(loop.Log.Count, 1, 3);
+        Assert.Equal(7, loop.Events.Now, 6);
+    }
+}
