@@ -30,6 +30,25 @@ internal sealed class RunningLauncher : IDisposable
 
     public bool HasExited => _process.HasExited;
 
+    /// <summary>Standard error so far, one entry per line.</summary>
+    public string[] ErrorLines
+    {
+        get
+        {
+            lock (_gate) return _error.ToString().Split('\n');
+        }
+    }
+
+    /// <summary>Asks the process to stop as a session ending does (SIGTERM).</summary>
+    public void Terminate()
+    {
+        const int SIGTERM = 15;
+        if (!_process.HasExited) _ = Kill(_process.Id, SIGTERM);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
+
     /// <summary>Waits until a line of standard error contains <paramref name="text"/>; fails if the process stops first.</summary>
     public void WaitForError(string text)
     {
