@@ -67,6 +67,24 @@ internal static class HomeRun
         var list = GuiItemList.I!;
         Console.WriteLine($"search for *: {list.Count} cards over {frames} frames, longest frame {longest:F1} ms");
 
+        // The modifier search: one frame per 11 cards.
+        var modWatch = Stopwatch.StartNew();
+        var modGc = (GC.GetTotalPauseDuration(), GC.GetTotalAllocatedBytes());
+        world.FindFirstActive<Home>()!.OnSearchMod("*");
+        var modLongest = 0.0;
+        var modFrames = 0;
+        do
+        {
+            var start = Stopwatch.GetTimestamp();
+            host.Step();
+            modLongest = Math.Max(modLongest, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            modFrames++;
+        }
+        while (!Settled());
+        Console.WriteLine($"modifier search for *: {list.Count} cards over {modFrames} frames in {modWatch.Elapsed.TotalMilliseconds:F0} ms (no drawing), longest frame {modLongest:F1} ms, GC pauses {(GC.GetTotalPauseDuration() - modGc.Item1).TotalMilliseconds:F0} ms, allocated {(GC.GetTotalAllocatedBytes() - modGc.Item2) / 1e6:F0} MB");
+        world.FindFirstActive<Home>()!.OnSearchUnique("*");
+        while (!Settled()) host.Step();
+
         var content = list.ContentLayout!.GetComponent<Platform.Ui.RectLayout>()!;
         var height = content.Size.Y;
         var times = new List<double>();

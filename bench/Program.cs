@@ -18,6 +18,11 @@ if (args.Length > 0 && args[0] == "ui")
     Bench.UiFrameRun.Run();
     return;
 }
+if (args.Length > 0 && args[0] == "window")
+{
+    Environment.ExitCode = Bench.WindowRun.Run(args[1..]);
+    return;
+}
 if (args.Length > 0 && args[0] == "kill")
 {
     Environment.ExitCode = Bench.KillRun.Run(args[1..]);

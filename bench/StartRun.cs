@@ -69,7 +69,7 @@ internal static class StartRun
                 Console.WriteLine("  window: skipped (no display and no Xvfb)");
                 return 0;
             }
-            var window = Median(runs, () => Start(executable, bundle, display.Name, ["--data-dir", data, "--frames", "100000"], _ListShown, stdout: false));
+            var window = Median(runs, () => Start(executable, bundle, display.Name, ["--data-dir", data], _ListShown, stdout: false));
             Report($"published, window to the bookmark list ({display.Kind})", window, _WindowGoal);
             return 0;
         }

@@ -30,7 +30,7 @@ internal sealed class XDisplay : IDisposable
         {
             var start = new ProcessStartInfo("/usr/bin/Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
             // Xvfb picks a free display number and writes it once it accepts connections.
-            foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-noreset", "-nolisten", "tcp" }) start.ArgumentList.Add(arg);
+            foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1920x1080x24", "-noreset", "-nolisten", "tcp" }) start.ArgumentList.Add(arg);
             var server = Process.Start(start)!;
             _ = server.StandardError.ReadToEndAsync();
             var line = server.StandardOutput.ReadLineAsync();

@@ -195,6 +195,8 @@ public sealed class DesktopHost
     /// <summary>One frame: size and input in, the update half, drawing (or not), the closing half.</summary>
     private void RunFrame(IWindowInput? input, double step, double rested, bool draw)
     {
+        var began = System.Diagnostics.Stopwatch.GetTimestamp();
+        var beganAt = Options.TraceFrames ? _traceClock() : 0;
         // Read before the frame, so that the world lays out for the very size the layers are given.
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
@@ -220,8 +222,14 @@ public sealed class DesktopHost
         ShowTitle();
         _placer?.Follow();
         FramesRun++;
-        if (draw && Options.TraceFrames) Log.Info($"Frame {World.Time.FrameCount} drawn at {_traceClock():F3} s; next frame for: {World.Demand.Reason ?? "nothing"}.");
+        if (!Options.TraceFrames) return;
+        _longestSinceDrawn = Math.Max(_longestSinceDrawn, System.Diagnostics.Stopwatch.GetElapsedTime(began).TotalMilliseconds);
+        if (!draw) return;
+        Log.Info($"Frame {World.Time.FrameCount} drawn at {_traceClock():F3} s, begun at {beganAt:F3} s (longest frame since the last drawn: {_longestSinceDrawn:F1} ms); next frame for: {World.Demand.Reason ?? "nothing"}.");
+        _longestSinceDrawn = 0;
     }
+
+    private double _longestSinceDrawn;
 
     private string _shownTitle = "";
 
