@@ -114,12 +114,19 @@ internal static partial class WindowRun
 
         public void WaitFor(Func<string, bool> line, int from = 0)
         {
+            if (!TryWaitFor(line, from, _Hang)) throw new InvalidOperationException("The window did not log what was waited for.");
+        }
+
+        public bool TryWaitFor(Func<string, bool> line, int from, TimeSpan patience)
+        {
             var watch = Stopwatch.StartNew();
             while (!Lines.Skip(from).Any(line))
             {
-                if (watch.Elapsed > _Hang || _process.HasExited) throw new InvalidOperationException("The window did not log what was waited for.");
+                if (_process.HasExited) throw new InvalidOperationException("The window closed.");
+                if (watch.Elapsed > patience) return false;
                 Thread.Sleep(20);
             }
+            return true;
         }
 
         public void WaitForRest(int from = 0) => WaitFor(l => Resting().IsMatch(l), from);
@@ -147,27 +154,33 @@ internal static partial class WindowRun
         {
             Xdotool("search", "--name", "Wiki Companion");
             Xdotool("mousemove", "--window", _window, "270", "800");
-            Xdotool("keydown", "ctrl");
-            Xdotool("key", "f");
-            Xdotool("keyup", "ctrl");
-            Thread.Sleep(300);
-            Xdotool("key", "ctrl+a");
-            Xdotool("type", "--delay", "30", text);
-            var typed = Lines.Count;
-            WaitForRest(typed);
-            // Past the caret's next blink, so the frame after the rest is the input's.
-            Thread.Sleep(100);
-            var sent = Lines.Count;
-            if (click is { } at)
+            // A key can arrive before the search window takes input: the whole entry is tried again.
+            var sent = -1;
+            for (var attempt = 0; attempt < 5 && sent < 0; attempt++)
             {
-                Xdotool("mousemove", "--window", _window, at.X.ToString(CultureInfo.InvariantCulture), at.Y.ToString(CultureInfo.InvariantCulture));
-                Xdotool("click", "1");
+                Xdotool("keydown", "ctrl");
+                Xdotool("key", "f");
+                Xdotool("keyup", "ctrl");
+                Thread.Sleep(300);
+                Xdotool("key", "ctrl+a");
+                Xdotool("type", "--delay", "30", text);
+                WaitForRest(Lines.Count);
+                // Past the caret's next blink, so the frame after the rest is the input's.
+                Thread.Sleep(100);
+                var at = Lines.Count;
+                if (click is { } point)
+                {
+                    Xdotool("mousemove", "--window", _window, point.X.ToString(CultureInfo.InvariantCulture), point.Y.ToString(CultureInfo.InvariantCulture));
+                    Xdotool("click", "1");
+                }
+                else
+                {
+                    Xdotool("key", "Return");
+                }
+                if (TryWaitFor(l => l.Contains("cards (Search)", StringComparison.Ordinal), at, TimeSpan.FromSeconds(4))) sent = at;
+                else Xdotool("key", "Escape");
             }
-            else
-            {
-                Xdotool("key", "Return");
-            }
-            WaitFor(l => l.Contains("cards (Search)", StringComparison.Ordinal), sent);
+            if (sent < 0) throw new InvalidOperationException("The search never ran.");
             WaitForRest(Lines.FindIndex(sent, l => l.Contains("cards (Search)", StringComparison.Ordinal)));
             var lines = Lines;
             var busy = lines.FindIndex(sent, l => l.EndsWith("next frame for: busy notice.", StringComparison.Ordinal));

@@ -100,7 +100,9 @@ public sealed class DesktopHost
     {
         // Raylib reports every texture and shader it loads at info level; only trouble is worth reading.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.Msaa4xHint;
+        // No multisampling: the interface is quads on whole pixels, whose edges it would not change,
+        // and on a software renderer it doubles the cost of every frame drawn.
+        var flags = (ConfigFlags)0;
         if (Options.Resizable) flags |= ConfigFlags.ResizableWindow;
         // A window that is to be placed opens hidden, so it does not show at one size and jump to another.
         if (Options.Placement is not null) flags |= ConfigFlags.HiddenWindow;
