@@ -10,7 +10,9 @@ namespace Platform.Input;
 /// frames are both kept: the snapshot reports the button as pressed and released this frame,
 /// and not held. Likewise a finger that touches and lifts between two frames reports
 /// <see cref="TouchPhase.Began"/> in one frame and <see cref="TouchPhase.Ended"/> in the next.
-/// Positions are window pixels with y down.
+/// A key released after another key was pressed while it was down, all between two frames (a
+/// quick Ctrl+F), stays held in the first frame and is released in the next, so the chord is
+/// seen whole. Positions are window pixels with y down.
 /// </summary>
 public sealed class InputState
 {
@@ -21,6 +23,12 @@ public sealed class InputState
     private readonly bool[] _keyDown = new bool[_KeyCount];
     private readonly int[] _keyPresses = new int[_KeyCount];
     private readonly int[] _keyReleases = new int[_KeyCount];
+    // Chords: the serial number of the last key press, the press that put each key down, the last
+    // press before this batch of events, and the releases held back for the next frame.
+    private long _pressSerial;
+    private readonly long[] _downSince = new long[_KeyCount];
+    private long _batchStart;
+    private readonly List<Key> _deferredReleases = [];
     private readonly bool[] _buttonDown = new bool[ButtonCount];
     private readonly int[] _buttonPresses = new int[ButtonCount];
     private readonly int[] _buttonReleases = new int[ButtonCount];
@@ -116,7 +124,21 @@ public sealed class InputState
     public void FeedKey(Key key, bool down)
     {
         var index = (int)key;
+        if (down && _deferredReleases.Remove(key))
+        {
+            // Released and pressed again before the next frame: it stays down, pressed anew.
+            _keyPresses[index]++;
+            _downSince[index] = ++_pressSerial;
+            return;
+        }
         if (_keyDown[index] == down) return;
+        if (!down && _pressSerial > Math.Max(_downSince[index], _batchStart))
+        {
+            // Another key went down while this one was held: the next frame sees this release.
+            if (!_deferredReleases.Contains(key)) _deferredReleases.Add(key);
+            return;
+        }
+        if (down) _downSince[index] = ++_pressSerial;
         _keyDown[index] = down;
         if (down) _keyPresses[index]++;
         else _keyReleases[index]++;
@@ -186,7 +208,15 @@ public sealed class InputState
         TypedText = _pendingText.Length == 0 ? string.Empty : _pendingText.ToString();
         _pendingText.Clear();
         TakeTouches();
-        ChangedThisFrame = changed || any || PointerDelta != Vector2.Zero || _pendingTouches.Count > 0;
+        _batchStart = _pressSerial;
+        foreach (var key in _deferredReleases)
+        {
+            _keyDown[(int)key] = false;
+            _keyReleases[(int)key]++;
+        }
+        var releasesWait = _deferredReleases.Count > 0;
+        _deferredReleases.Clear();
+        ChangedThisFrame = changed || any || releasesWait || PointerDelta != Vector2.Zero || _pendingTouches.Count > 0;
     }
 
     private void TakeTouches()

@@ -31,6 +31,33 @@ public class InputStateTests
         Assert.False(input.IsHeld(PointerButton.Right));
     }
 
+    // Events fed before a frame, as "+Key" for a press and "-Key" for a release; the keys held from
+    // the frame before; and what the next two frames see of Ctrl and F.
+    [Theory]
+    [InlineData("", "+Ctrl +F -F -Ctrl", "Ctrl+F", "-Ctrl")]
+    [InlineData("Ctrl", "+F -F -Ctrl", "Ctrl+F", "-Ctrl")]
+    [InlineData("Ctrl", "+F -Ctrl -F", "Ctrl+F", "-Ctrl")]
+    [InlineData("Ctrl", "-Ctrl +F -F", "F", "")]
+    [InlineData("", "+F -F", "F", "")]
+    [InlineData("Ctrl", "+F -F -Ctrl +Ctrl", "Ctrl+F", "Ctrl held")]
+    public void AChordFedBetweenTwoFramesIsSeenWhole(string heldBefore, string events, string first, string second)
+    {
+        var (world, input) = Fresh();
+        if (heldBefore.Length > 0) input.FeedKey(Enum.Parse<Key>(heldBefore), true);
+        world.Step(0.016);
+        foreach (var e in events.Split(' ')) input.FeedKey(Enum.Parse<Key>(e[1..]), e[0] == '+');
+
+        world.Step(0.016);
+        var seen = input.WasPressed(Key.F) ? (input.Ctrl ? "Ctrl+F" : "F") : "";
+        Assert.Equal(first, seen);
+        Assert.True(world.Demand.NextFrame);
+
+        world.Step(0.016);
+        var after = input.WasReleased(Key.Ctrl) ? "-Ctrl" : input.Ctrl ? "Ctrl held" : "";
+        Assert.Equal(second, after);
+        Assert.False(input.IsHeld(Key.F));
+    }
+
     [Fact]
     public void KeysTextPointerAndWheelMakeOneSnapshotPerFrame()
     {
