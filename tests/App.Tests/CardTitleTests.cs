@@ -3,13 +3,15 @@ using Platform.Ui;
 
 namespace App.Tests;
 
-/// <summary>A card's title is never cut: a long name wraps and the header grows with it, at every width.</summary>
+/// <summary>A card's title is never cut: a long name wraps between words and the header grows with it, at every window size up to a large screen.</summary>
 public class CardTitleTests
 {
     [Theory]
     [InlineData(540, 960)]
     [InlineData(400, 600)]
     [InlineData(1100, 800)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1440)]
     public async Task EveryTitleShowsAllItsLines(int width, int height)
     {
         await using var home = await HomeWorld.StartAsync();
@@ -26,6 +28,8 @@ public class CardTitleTests
             Assert.NotEmpty(titles);
             // Two columns are narrow enough that some sample names need a second line.
             if (width > height) Assert.Contains(titles, t => t.LineCount > 1);
+            // A title breaks between words only: a column too narrow for the card's header would squeeze it to a letter a line.
+            Assert.All(titles, title => Assert.True(title.LineCount <= title.Content.Split(' ').Length, $"'{title.Content}' takes {title.LineCount} lines"));
             Assert.All(titles, title => Assert.True(title.Layout.Rect.Height + 0.5f >= title.PreferredHeight,
                 $"'{title.Content}' shows {title.Layout.Rect.Height} of the {title.PreferredHeight} its {title.LineCount} lines need"));
         }

@@ -57,7 +57,8 @@ public class ResizeReflowTests
     [InlineData(540, 960, 1)]
     [InlineData(400, 600, 1)]
     [InlineData(1100, 800, 2)]
-    [InlineData(1920, 1080, 4)]
+    [InlineData(1920, 1080, 2)]
+    [InlineData(2560, 1440, 2)]
     public async Task AWideWindowShowsAsManyColumnsOfFullCardsAsFit(int width, int height, int columns)
     {
         await using var home = await HomeWorld.StartAsync();

@@ -2,7 +2,7 @@ namespace Platform.Ui;
 
 /// <summary>
 /// Stacks its children top to bottom in as many columns of equal width as fit: a column is never
-/// narrower than <see cref="MinColumnWidth"/> window pixels, and with <see cref="ColumnsOnlyWhenWide"/>
+/// narrower than <see cref="MinColumnWidth"/> canvas units, and with <see cref="ColumnsOnlyWhenWide"/>
 /// a window taller than it is wide keeps one column. The children take the column's width and
 /// their preferred height; they go into the columns in turn (the first child in the first column,
 /// the second in the next, ...), so reading across the top row follows their order. The group's
@@ -31,7 +31,10 @@ public sealed class ColumnFlowLayoutGroup : LayoutGroup
         set => Set(ref _columnSpacing, value);
     }
 
-    /// <summary>The narrowest a column may be, in window pixels (so it holds whatever the interface's scale).</summary>
+    /// <summary>
+    /// The narrowest a column may be, in canvas units, the units its children are laid out in: a
+    /// child that needs that much room gets it at every scale of the interface.
+    /// </summary>
     public float MinColumnWidth
     {
         get => _minColumnWidth;
@@ -110,9 +113,7 @@ public sealed class ColumnFlowLayoutGroup : LayoutGroup
     {
         var canvas = self._State.Canvas;
         if (_columnsOnlyWhenWide && canvas is not null && canvas.WindowWidth <= canvas.WindowHeight) return 1;
-        var scale = canvas?.ScaleFactor ?? 1f;
-        var minimum = _minColumnWidth / MathF.Max(scale, 0.0001f);
-        return Math.Max(1, (int)MathF.Floor((inner + _columnSpacing) / (minimum + _columnSpacing)));
+        return Math.Max(1, (int)MathF.Floor((inner + _columnSpacing) / (_minColumnWidth + _columnSpacing)));
     }
 
     private void SetColumns(int columns)
