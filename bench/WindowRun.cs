@@ -152,7 +152,7 @@ internal static partial class WindowRun
         /// <summary>Opens the search window, types <paramref name="text"/>, and starts the search with Enter or a click.</summary>
         public Search Search(string text, (int X, int Y)? click)
         {
-            Xdotool("search", "--name", "Wiki Companion");
+            Xdotool("search", "--onlyvisible", "--name", "Wiki Companion");
             Xdotool("mousemove", "--window", _window, "270", "800");
             // A key can arrive before the search window takes input: the whole entry is tried again.
             var sent = -1;

@@ -36,7 +36,7 @@ public class CardHeaderWindowTests
         try
         {
             string window = "";
-            WaitFor(() => (window = display.Xdotool("search", "--name", "Wiki Companion").Split('\n')[0]).Length > 0, "the window", 30);
+            WaitFor(() => (window = display.Xdotool("search", "--onlyvisible", "--name", "Wiki Companion").Split('\n')[0]).Length > 0, "the window", 30);
             display.Xdotool("windowsize", window, width.ToString(), height.ToString());
             // At the screen's corner, so that the whole window is on the screen and
             // pointer moves are not cut at its edge; the window places itself once it is shown,

@@ -28,7 +28,7 @@ public class HomeWindowSearchKeysTests
         try
         {
             string window = "";
-            WaitFor(() => (window = display.Xdotool("search", "--name", "Wiki Companion").Split('\n')[0]).Length > 0, "the window", 30);
+            WaitFor(() => (window = display.Xdotool("search", "--onlyvisible", "--name", "Wiki Companion").Split('\n')[0]).Length > 0, "the window", 30);
             WaitFor(() => Directory.GetFiles(data, "*.wda").Length == 82, "the download", 60);
             // Keys are ignored until the load after the download ends, so the steps are tried again
             // until the click has saved a bookmark.

@@ -23,7 +23,7 @@ public class HomeWindowTests
         try
         {
             string window = "";
-            WaitFor(() => (window = display.Xdotool("search", "--name", "Wiki Companion").Split('\n')[0]).Length > 0, "the window", 30);
+            WaitFor(() => (window = display.Xdotool("search", "--onlyvisible", "--name", "Wiki Companion").Split('\n')[0]).Length > 0, "the window", 30);
             WaitFor(() => Directory.GetFiles(data, "*.wda").Length == 82, "the download", 60);
             // The load takes one frame per page after the download; until it ends Ctrl+F is ignored,
             // so the search is tried again (replacing the text) until the click has saved a bookmark.
@@ -81,7 +81,7 @@ public class HomeWindowTests
         try
         {
             string window = "";
-            WaitFor(() => (window = display.Xdotool("search", "--name", "Wiki Companion").Split('\n')[0]).Length > 0, "the window", 30);
+            WaitFor(() => (window = display.Xdotool("search", "--onlyvisible", "--name", "Wiki Companion").Split('\n')[0]).Length > 0, "the window", 30);
             WaitFor(() => server.RequestLog.Contains("/List_of_unique_claws"), "the failing request", 30);
             Assert.Equal(3, Directory.GetFiles(data, "*.wda").Length);
             Thread.Sleep(500);

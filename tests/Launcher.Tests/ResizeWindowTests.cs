@@ -16,7 +16,7 @@ public class ResizeWindowTests
         var start = display.Command("dotnet", LauncherProcess.Dll, "--frames", "1800", "--data-dir", data, "--screenshot", shot);
         using var app = new RunningLauncher(Process.Start(start)!, name);
         string window = "";
-        WaitFor(() => (window = display.Xdotool("search", "--name", "Wiki Companion").Split('\n')[0]).Length > 0, "the window", 30);
+        WaitFor(() => (window = display.Xdotool("search", "--onlyvisible", "--name", "Wiki Companion").Split('\n')[0]).Length > 0, "the window", 30);
         // Ctrl+F is ignored until the load has ended, which the app logs.
         app.WaitForError("The wiki data is loaded");
         display.Xdotool("mousemove", "--window", window, "5", "5");

@@ -48,7 +48,7 @@ public partial class RestingWindowTests
 
             // The search window's caret blinks: a frame at each change, not sixty a second.
             string window = "";
-            WaitFor(() => (window = display.Xdotool("search", "--name", "Wiki Companion").Split('\n')[0]).Length > 0, "the window", 30);
+            WaitFor(() => (window = display.Xdotool("search", "--onlyvisible", "--name", "Wiki Companion").Split('\n')[0]).Length > 0, "the window", 30);
             display.Xdotool("mousemove", "--window", window, "270", "700");
             display.Xdotool("keydown", "ctrl");
             display.Xdotool("key", "f");

@@ -125,7 +125,7 @@ public class StartupGuardTests
         while (window.Length == 0 && !run.HasExited)
         {
             Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60), "The notice window did not open.");
-            window = display.Xdotool("search", "--name", "Wiki Companion").Split('\n')[0];
+            window = display.Xdotool("search", "--onlyvisible", "--name", "Wiki Companion").Split('\n')[0];
         }
         // Without a frame limit only a dismissal ends it. A click that lands before the notice is on
         // screen is not taken for one, so the click is repeated until the window goes.
