@@ -24,10 +24,11 @@ internal sealed class PrivateDisplay : IDisposable
     /// Starts an Xvfb that picks a free display number itself and writes it out once it accepts
     /// connections, so tests starting servers at the same moment never end up sharing one.
     /// </summary>
-    public static PrivateDisplay Start()
+    /// <param name="screen">The screen's size and depth; the default is large enough for the app's first window at its full 540 x 960.</param>
+    public static PrivateDisplay Start(string screen = "1920x1080x24")
     {
         var start = new ProcessStartInfo("/usr/bin/Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1920x1080x24", "-noreset", "-nolisten", "tcp" }) start.ArgumentList.Add(arg);
+        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", screen, "-noreset", "-nolisten", "tcp" }) start.ArgumentList.Add(arg);
         var server = Process.Start(start)!;
         _ = server.StandardError.ReadToEndAsync();
         var line = server.StandardOutput.ReadLineAsync();
