@@ -37,6 +37,40 @@ internal static class Markup
         return (html.ToString(), text.ToString());
     }
 
+    /// <summary>
+    /// Like <see cref="Expand"/>, but in the HTML every number (a run of digits with the signs,
+    /// points, dashes, brackets and percent signs around it) stands in <paramref name="tag"/>, as
+    /// wiki templates write rolled values; the text is the same as without the tags.
+    /// </summary>
+    public static (string Html, string Text) ExpandTagged(string source, string tag)
+    {
+        var space = tag.IndexOf(' ');
+        var close = "</" + (space < 0 ? tag : tag[..space]) + ">";
+        var tagged = new StringBuilder(source.Length * 2);
+        var inLink = false;
+        var at = 0;
+        while (at < source.Length)
+        {
+            if (source.AsSpan(at).StartsWith("[[")) inLink = true;
+            if (source.AsSpan(at).StartsWith("]]")) inLink = false;
+            var end = at;
+            var digits = false;
+            while (!inLink && end < source.Length && IsNumberPart(source[end])) digits |= char.IsAsciiDigit(source[end++]);
+            if (digits)
+            {
+                tagged.Append('<').Append(tag).Append('>').Append(source, at, end - at).Append(close);
+                at = end;
+            }
+            else
+            {
+                tagged.Append(source[at++]);
+            }
+        }
+        return (Expand(tagged.ToString()).Html, Expand(source).Text);
+    }
+
+    private static bool IsNumberPart(char c) => char.IsAsciiDigit(c) || c is '.' or '-' or '(' or ')' or '+' or '%';
+
     /// <summary>The angle-bracket entities a modifier line may spell, decoded as the item parser decodes them.</summary>
     public static string DecodeBrackets(string text) => text
         .Replace("&lt;", "<", StringComparison.Ordinal)

@@ -26,8 +26,11 @@ internal static class ModFamilyPool
                 _ => ModKind.Enchantment,
             };
             var slot = kind == ModKind.Enchantment ? TemplateSlot.Enchantment : suffix ? TemplateSlot.Suffix : TemplateSlot.Prefix;
-            var template = random.Pick(StatTemplates.All.Where(t => t.Slot == slot).ToList())
-                .Bind(random.Pick(Vocabulary.SkillNames), random.Pick(Vocabulary.Keywords));
+            var fitting = StatTemplates.All.Where(t => t.Slot == slot).ToList();
+            var template = random.Pick(fitting);
+            // The default profile makes no further draws here, so its pages stay as they were.
+            if (profile.TierPieces.High > 1) template = Joined(template, fitting, random.Between(profile.TierPieces.Low, profile.TierPieces.High), random);
+            template = template.Bind(random.Pick(Vocabulary.SkillNames), random.Pick(Vocabulary.Keywords));
 
             var groups = GearGroup.None;
             foreach (var group in new[] { GearGroup.Weapon, GearGroup.Armour, GearGroup.Jewellery, GearGroup.Jewel })
@@ -55,6 +58,14 @@ internal static class ModFamilyPool
             families.Add(new ModFamilyDraft(id, kind, name, template, groups, tiers, style, extra, Tag(template.Pattern)));
         }
         return families;
+    }
+
+    /// <summary>A template whose text is <paramref name="first"/>'s followed by that of others of its slot; it rolls where the first does.</summary>
+    private static StatTemplate Joined(StatTemplate first, IReadOnlyList<StatTemplate> fitting, int pieces, SeededRandom random)
+    {
+        var pattern = first.Pattern;
+        for (var piece = 1; piece < pieces; piece++) pattern += (piece % 3 == 0 ? "; " : " and ") + random.Pick(fitting).Pattern;
+        return new StatTemplate(pattern, first.Groups, first.Slot);
     }
 
     private static GearGroup LowestGroup(GearGroup groups) => (GearGroup)((int)groups & -(int)groups);

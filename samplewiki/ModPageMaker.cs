@@ -69,7 +69,7 @@ internal sealed class ModPageMaker(int seed, SizeProfile profile, IReadOnlyList<
             var text = family.Template.Render(tier);
             if (tier == interruptedAt) text += family.ExtraWords;
             if (family.Style == FamilyStyle.Capstone && tier == count - 1) text += family.ExtraWords;
-            tiers.Add(Markup.Expand(text));
+            tiers.Add(profile.TaggedNumbers ? Markup.ExpandTagged(text, "span class=\"mod-value\"") : Markup.Expand(text));
         }
         return new PlacedFamily(family, tiers);
     }

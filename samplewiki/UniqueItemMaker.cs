@@ -7,9 +7,10 @@ namespace SampleWiki;
 /// Makes unique items: invented names, figures that fit the class, modifier groups, and the hover
 /// box HTML that carries them in exactly the shape the unique-item parser reads.
 /// </summary>
-internal sealed class UniqueItemMaker(SeededRandom random, NameMaker names)
+internal sealed class UniqueItemMaker(SeededRandom random, NameMaker names, SizeProfile profile)
 {
     private const string BREAK = "<br />";
+    private const string NUMBER_TAG = "em class=\"tc -value\"";
 
     // Counts every item made, so the rarer markup (entities, empty lines, a third group) turns up
     // at fixed intervals and so is present even in a small set.
@@ -52,9 +53,9 @@ internal sealed class UniqueItemMaker(SeededRandom random, NameMaker names)
         {
             AddGroup(Enumerable.Range(0, random.Chance(0.2) ? 2 : 1).Select(_ => Distinct(() => TemplateLine(itemClass.Group, 0))).ToList());
         }
-        var explicitLines = Enumerable.Range(0, random.Between(3, 6)).Select(_ => Distinct(() => TemplateLine(itemClass.Group, 2))).ToList();
+        var explicitLines = Enumerable.Range(0, random.Between(profile.TemplateLines.Low, profile.TemplateLines.High)).Select(_ => Distinct(() => TemplateLine(itemClass.Group, 2))).ToList();
         explicitLines.Insert(random.Next(explicitLines.Count + 1), Distinct(() => UniqueLine(Vocabulary.UniqueLines)));
-        if (random.Chance(0.4)) explicitLines.Add(Distinct(() => UniqueLine(Vocabulary.UniqueLines)));
+        if (random.Chance(profile.SecondUniqueLine)) explicitLines.Add(Distinct(() => UniqueLine(Vocabulary.UniqueLines)));
         if (index % 9 == 4) explicitLines.Add(Distinct(() => UniqueLine(Vocabulary.BracketedLines)));
         // An empty line between the last two lines, as the wiki writes a paragraph gap.
         if (index % 13 == 6) explicitLines.Insert(explicitLines.Count - 1, ("", ""));
@@ -154,11 +155,24 @@ internal sealed class UniqueItemMaker(SeededRandom random, NameMaker names)
         return string.Join(", ", parts);
     }
 
-    /// <summary>A line from a stat template that fits the class, rolled a little wider than a tier.</summary>
+    /// <summary>
+    /// A line from a stat template that fits the class, rolled a little wider than a tier; a
+    /// profile with long lines joins several such texts into one line.
+    /// </summary>
     private (string Html, string Text) TemplateLine(GearGroup group, int widen)
     {
+        var text = TemplateText(group, widen);
+        // The default profile makes no further draws, so its pages stay as they were.
+        if (profile.LinePieces.High <= 1) return Markup.Expand(text);
+        var pieces = random.Between(profile.LinePieces.Low, profile.LinePieces.High);
+        for (var piece = 1; piece < pieces; piece++) text += (piece % 2 == 1 ? ", and " : "; ") + TemplateText(group, widen);
+        return profile.TaggedNumbers ? Markup.ExpandTagged(text, NUMBER_TAG) : Markup.Expand(text);
+    }
+
+    private string TemplateText(GearGroup group, int widen)
+    {
         var template = random.Pick(StatTemplates.Fitting(group)).Bind(random.Pick(Vocabulary.SkillNames), random.Pick(Vocabulary.Keywords));
-        return Markup.Expand(template.Render(random.Between(1, 6), widen));
+        return template.Render(random.Between(1, 6), widen);
     }
 
     private (string Html, string Text) UniqueLine(IReadOnlyList<string> lines)
@@ -205,7 +219,7 @@ internal sealed class UniqueItemMaker(SeededRandom random, NameMaker names)
         foreach (var group in groups) html.Append("<span class=\"group tc -mod\">").Append(group).Append("</span>");
         if (itemClass.PagePath.Contains("corruption", StringComparison.Ordinal)) html.Append("<span class=\"group tc -corrupted\">Corrupted</span>");
         html.Append("<span class=\"group tc -flavour\">")
-            .Append(string.Join(BREAK, Enumerable.Range(0, random.Between(1, 2)).Select(_ => random.Pick(Vocabulary.FlavourLines))))
+            .Append(string.Join(BREAK, Enumerable.Range(0, random.Between(profile.FlavourLines.Low, profile.FlavourLines.High)).Select(_ => random.Pick(Vocabulary.FlavourLines))))
             .Append("</span>");
         if (itemClass.Group == GearGroup.Jewel) html.Append("<span class=\"group tc -help\">Place into an allocated Jewel Socket on the Passive Skill Tree.</span>");
         html.Append("</span></span><span class=\"images\"><a href=\"").Append(path).Append("\" title=\"").Append(name).Append("\">")

@@ -14,7 +14,7 @@ internal sealed class WikiModel
         var profile = SizeProfile.For(size);
         var random = SeededRandom.For(seed, "model");
         var names = new NameMaker(random);
-        var items = new UniqueItemMaker(random, names);
+        var items = new UniqueItemMaker(random, names, profile);
 
         var uniquePages = new List<UniquePageDraft>();
         foreach (var row in WikiCatalogue.UniquePages)

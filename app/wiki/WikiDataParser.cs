@@ -5,19 +5,35 @@ using Platform;
 namespace Game;
 
 /// <summary>
-/// Turns the text of wiki list pages into records with regular expressions; the HTML is never
-/// parsed as a tree. Expressions are source-generated and carry a match time-out, so broken or
-/// hostile markup cannot stall a load: a search that runs out of time counts as finding nothing
-/// more (a first match becomes the empty text, an enumeration ends and keeps the matches found
-/// before it, a tag removal leaves its text as it was), nothing is thrown, and the parse call
-/// writes one warning. A whole page has a time budget as well, so that many slow searches
-/// cannot add up to a stall either.
+/// Turns the text of wiki list pages into records by searching the text; the HTML is never
+/// parsed as a tree. Sections and item hover boxes are found with source-generated regular
+/// expressions that carry a match time-out, so broken or hostile markup cannot stall a load: a
+/// search that runs out of time counts as finding nothing more (an enumeration ends and keeps the
+/// matches found before it), nothing is thrown, and the parse call writes one warning. What lies
+/// inside a hover box or a section (names, figures, modifier lines, families and tiers) is cut out
+/// with the plain searches of <see cref="PageText"/> and <see cref="DelimitedMatches"/>, which
+/// give what the expressions named there would give, in linear time. A whole page has a time
+/// budget as well, so that many slow searches cannot add up to a stall either.
 /// </summary>
 public sealed partial class WikiDataParser : Component
 {
     private const int MATCH_TIMEOUT_MILLISECONDS = 250;
     private const string REAL_SECTION_MARKER = "mw-headline";
     private const string LINE_BREAK = "<br />";
+    private const string ITEM_NAME_HEAD = "<span class=\"header -double\">";
+    private const string MODIFIER_GROUP = "<span class=\"group tc -mod\">";
+    private const string FAMILY_NAME = "<em class=\"tc -mod\">";
+    private const string TIER_HEAD = "<em class=\"tc -mod ";
+    private const string ELEMENTAL_FIGURE = "<em class=\"tc -";
+
+    // The labels of an item's figures, in the order ItemData takes them; each figure is what
+    // "LABEL *(<[^>]+>)*.+?<.+?>" first matches after its label.
+    private static readonly string[] _LabelledFigures =
+        ["Armour:", "Evasion:", "Energy Shield:", "Physical Damage:", "Chaos Damage:", "Attacks per Second:", "Critical Strike Chance:"];
+
+    // Elemental figures are known by their opening tag rather than by a label.
+    private static readonly string[] _ElementalFigures =
+        [ELEMENTAL_FIGURE + "fire\">", ELEMENTAL_FIGURE + "cold\">", ELEMENTAL_FIGURE + "lightning\">"];
 
     /// <summary>
     /// Time one page may take in all. A page over it is cut short, and <see cref="LastPageOverBudget"/>
@@ -35,7 +51,7 @@ public sealed partial class WikiDataParser : Component
     public List<ItemData> ParseUnique(string htmlData, string itemType)
     {
         var run = new PageParseRun(Clock, PageTimeBudget);
-        var text = RemoveLineFeeds(htmlData, out var rented);
+        var text = PageText.RemoveLineFeeds(htmlData, out var rented);
         try
         {
             var starts = new List<int>();
@@ -69,7 +85,7 @@ public sealed partial class WikiDataParser : Component
     public List<ModData> ParseMod(string htmlData, string category)
     {
         var run = new PageParseRun(Clock, PageTimeBudget);
-        var text = RemoveLineFeeds(htmlData, out var rented);
+        var text = PageText.RemoveLineFeeds(htmlData, out var rented);
         try
         {
             var headlines = new List<(int Index, int Length)>();
@@ -83,11 +99,12 @@ public sealed partial class WikiDataParser : Component
                 var end = k + 1 < headlines.Count ? headlines[k + 1].Index : text.Length;
                 var section = text[start..end];
                 // A section begins with its own headline match, so that is the first headline in it.
-                var kind = GetModType(StripTags(new string(text.Slice(start, length)), run));
-                var families = ModifierFamily().EnumerateMatches(section);
+                var kind = GetModType(PageText.StripTags(text.Slice(start, length)));
+                // As "<tbody>.*?</tbody>".
+                var families = new DelimitedMatches(section, "<tbody>", "</tbody>");
                 while (Next(ref families, run))
                 {
-                    ParseFamily(section.Slice(families.Current.Index, families.Current.Length), kind, category, mods, run);
+                    ParseFamily(section.Slice(families.Index, families.Length), kind, category, mods, run);
                 }
             }
             Finish(run, "modifier", category);
@@ -134,83 +151,73 @@ public sealed partial class WikiDataParser : Component
         }
     }
 
-    /// <summary>One item from the text of its hover box; every expression here sees that text only.</summary>
+    /// <summary>One item from the text of its hover box; every search here sees that text only.</summary>
     private static ItemData ParseItem(ReadOnlySpan<char> item, string itemType, PageParseRun run)
     {
-        var name = StripTags(new string(First(ItemName(), item, run)), run);
-        var armour = Figure(Armour(), ':', item, run);
-        var evasion = Figure(Evasion(), ':', item, run);
-        var energyShield = Figure(EnergyShield(), ':', item, run);
-        var physical = Figure(PhysicalDamage(), ':', item, run);
-        // The elemental expressions start with their opening tag; its ">" ends the label.
-        var fire = Figure(FireDamage(), '>', item, run);
-        var cold = Figure(ColdDamage(), '>', item, run);
-        var lightning = Figure(LightningDamage(), '>', item, run);
-        var chaos = Figure(ChaosDamage(), ':', item, run);
-        var aps = Figure(AttacksPerSecond(), ':', item, run);
-        var crit = Figure(CriticalStrikeChance(), ':', item, run);
+        // The name holds no "<", so it needs no tag removal.
+        var name = new string(PageText.BeforeBreak(item, ITEM_NAME_HEAD));
+        var labelled = new string[_LabelledFigures.Length];
+        PageText.Figures(item, ":", _LabelledFigures, labelled);
+        var elemental = new string[_ElementalFigures.Length];
+        PageText.Figures(item, ELEMENTAL_FIGURE, _ElementalFigures, elemental);
 
         var groups = new List<List<string>>();
-        var matches = ModifierGroup().EnumerateMatches(item);
-        while (Next(ref matches, run)) groups.Add(GroupLines(item.Slice(matches.Current.Index, matches.Current.Length), run));
-        return new ItemData(name, itemType, groups, armour, evasion, energyShield, physical, fire, cold, lightning, chaos, aps, crit);
-    }
-
-    private static string Figure(Regex expression, char cut, ReadOnlySpan<char> item, PageParseRun run)
-    {
-        // No figure expression can match the empty text, so empty means "no match".
-        var match = First(expression, item, run);
-        if (match.IsEmpty) return string.Empty;
-        var value = new string(match[(match.IndexOf(cut) + 1)..].Trim());
-        return StripTags(value.Replace("&#8211;", "-", StringComparison.Ordinal), run);
+        // As "<span class="group tc -mod">.*?</span>".
+        var matches = new DelimitedMatches(item, MODIFIER_GROUP, "</span>");
+        while (Next(ref matches, run)) groups.Add(GroupLines(item.Slice(matches.Index, matches.Length)));
+        return new ItemData(name, itemType, groups, labelled[0], labelled[1], labelled[2], labelled[3], elemental[0], elemental[1], elemental[2], labelled[4], labelled[5], labelled[6]);
     }
 
     /// <summary>
     /// The lines of one modifier group. The page holds no line feeds any more, so splitting at
     /// "&lt;br /&gt;" equals turning each into a line feed and splitting there; empty pieces stay.
     /// </summary>
-    private static List<string> GroupLines(ReadOnlySpan<char> group, PageParseRun run)
+    private static List<string> GroupLines(ReadOnlySpan<char> group)
     {
         var lines = new List<string>();
         while (true)
         {
             var at = group.IndexOf(LINE_BREAK, StringComparison.Ordinal);
-            lines.Add(Line(at < 0 ? group : group[..at], run));
+            lines.Add(Line(at < 0 ? group : group[..at]));
             if (at < 0) return lines;
             group = group[(at + LINE_BREAK.Length)..];
         }
     }
 
     // Tags go first, so an entity decoded to "<" is never taken for the start of a tag.
-    private static string Line(ReadOnlySpan<char> piece, PageParseRun run) =>
-        StripTags(new string(piece), run)
+    private static string Line(ReadOnlySpan<char> piece)
+    {
+        var line = PageText.StripTags(piece);
+        if (!line.Contains('&')) return line;
+        return line
             .Replace("&lt;", "<", StringComparison.Ordinal)
             .Replace("&#60;", "<", StringComparison.Ordinal)
             .Replace("&gt;", ">", StringComparison.Ordinal)
             .Replace("&#62;", ">", StringComparison.Ordinal);
+    }
 
     private static void ParseFamily(ReadOnlySpan<char> family, EModType kind, string category, List<ModData> mods, PageParseRun run)
     {
-        var name = Replace(ParenthesisedPart(), StripTags(new string(First(FamilyName(), family, run)), run), string.Empty, run);
+        // As "<em class="tc -mod">.*?</th>", its first match.
+        var names = new DelimitedMatches(family, FAMILY_NAME, "</th>");
+        var name = names.MoveNext() ? PageText.ReplaceParenthesised(PageText.StripTags(family.Slice(names.Index, names.Length)), string.Empty) : string.Empty;
 
         // Consecutive tiers that differ only in their digits collapse into the last of them.
         var tiers = new List<string>();
-        var lastWithoutDigits = string.Empty;
-        var matches = TierText().EnumerateMatches(family);
+        // As "<em class="tc -mod [0-1]">.*?</em>".
+        var matches = new DelimitedMatches(family, TIER_HEAD, "01", "\">", "</em>");
         while (Next(ref matches, run))
         {
-            var tier = StripTags(new string(family.Slice(matches.Current.Index, matches.Current.Length)), run);
-            var withoutDigits = Replace(Digit(), tier, string.Empty, run);
-            if (tiers.Count > 0 && string.Equals(lastWithoutDigits, withoutDigits, StringComparison.Ordinal)) tiers[^1] = tier;
+            var tier = PageText.StripTags(family.Slice(matches.Index, matches.Length));
+            if (tiers.Count > 0 && PageText.EqualButDigits(tiers[^1], tier)) tiers[^1] = tier;
             else tiers.Add(tier);
-            lastWithoutDigits = withoutDigits;
         }
 
         // A family holds one or a few records, so a linear search finds a name's record.
         var records = new List<ModData>();
         foreach (var tier in tiers)
         {
-            var recordName = (name.Length > 0 ? name : Replace(ParenthesisedPart(), tier, "#", run)).Trim();
+            var recordName = (name.Length > 0 ? name : PageText.ReplaceParenthesised(tier, "#")).Trim();
             var record = FindByName(records, recordName);
             if (record is null)
             {
@@ -229,33 +236,6 @@ public sealed partial class WikiDataParser : Component
             if (string.Equals(record.Name, name, StringComparison.Ordinal)) return record;
         }
         return null;
-    }
-
-    /// <summary>
-    /// The page without its line feeds. A page runs to megabytes, so the copy goes into a pooled
-    /// buffer (returned by the caller) rather than a new large string per page; a page without line
-    /// feeds is used as it is.
-    /// </summary>
-    private static ReadOnlySpan<char> RemoveLineFeeds(string page, out char[]? rented)
-    {
-        var rest = page.AsSpan();
-        var first = rest.IndexOf('\n');
-        if (first < 0)
-        {
-            rented = null;
-            return rest;
-        }
-        rented = ArrayPool<char>.Shared.Rent(page.Length);
-        var length = 0;
-        while (true)
-        {
-            var at = rest.IndexOf('\n');
-            var piece = at < 0 ? rest : rest[..at];
-            piece.CopyTo(rented.AsSpan(length));
-            length += piece.Length;
-            if (at < 0) return rented.AsSpan(0, length);
-            rest = rest[(at + 1)..];
-        }
     }
 
     private void Finish(PageParseRun run, string pageKind, string category)
@@ -283,30 +263,8 @@ public sealed partial class WikiDataParser : Component
         }
     }
 
-    /// <summary>The first match, or the empty text when there is none (or the search timed out).</summary>
-    private static ReadOnlySpan<char> First(Regex expression, ReadOnlySpan<char> text, PageParseRun run)
-    {
-        var matches = expression.EnumerateMatches(text);
-        return Next(ref matches, run) ? text.Slice(matches.Current.Index, matches.Current.Length) : [];
-    }
-
-    private static string StripTags(string text, PageParseRun run) =>
-        text.Contains('<') ? Replace(TagRemover(), text, string.Empty, run) : text;
-
-    /// <summary>Replaces every match; a time-out, or a spent budget, leaves the text unchanged.</summary>
-    private static string Replace(Regex expression, string text, string replacement, PageParseRun run)
-    {
-        if (run.IsOverBudget()) return text;
-        try
-        {
-            return expression.Replace(text, replacement);
-        }
-        catch (RegexMatchTimeoutException)
-        {
-            run.TimedOut = true;
-            return text;
-        }
-    }
+    /// <summary>Advances a plain enumeration; these take no time to speak of, but the page's budget ends them all the same.</summary>
+    private static bool Next(ref DelimitedMatches matches, PageParseRun run) => !run.IsOverBudget() && matches.MoveNext();
 
     [GeneratedRegex("<h2>.*?</h2>", RegexOptions.None, MATCH_TIMEOUT_MILLISECONDS)]
     private static partial Regex UniqueSectionHeadline();
@@ -314,60 +272,6 @@ public sealed partial class WikiDataParser : Component
     [GeneratedRegex("<span class=\"c-item-hoverbox c-item-hoverbox--large\">.*?</td></tr>", RegexOptions.None, MATCH_TIMEOUT_MILLISECONDS)]
     private static partial Regex ItemHoverBox();
 
-    [GeneratedRegex("<span class=\"header -double\">[^<]*<br />", RegexOptions.None, MATCH_TIMEOUT_MILLISECONDS)]
-    private static partial Regex ItemName();
-
-    [GeneratedRegex("Physical Damage: *(<[^>]+>)*.+?<.+?>", RegexOptions.None, MATCH_TIMEOUT_MILLISECONDS)]
-    private static partial Regex PhysicalDamage();
-
-    [GeneratedRegex("<em class=\"tc -fire\"> *(<[^>]+>)*.+?<.+?>", RegexOptions.None, MATCH_TIMEOUT_MILLISECONDS)]
-    private static partial Regex FireDamage();
-
-    [GeneratedRegex("<em class=\"tc -cold\"> *(<[^>]+>)*.+?<.+?>", RegexOptions.None, MATCH_TIMEOUT_MILLISECONDS)]
-    private static partial Regex ColdDamage();
-
-    [GeneratedRegex("<em class=\"tc -lightning\"> *(<[^>]+>)*.+?<.+?>", RegexOptions.None, MATCH_TIMEOUT_MILLISECONDS)]
-    private static partial Regex LightningDamage();
-
-    [GeneratedRegex("Chaos Damage: *(<[^>]+>)*.+?<.+?>", RegexOptions.None, MATCH_TIMEOUT_MILLISECONDS)]
-    private static partial Regex ChaosDamage();
-
-    [GeneratedRegex("Attacks per Second: *(<[^>]+>)*.+?<.+?>", RegexOptions.None, MATCH_TIMEOUT_MILLISECONDS)]
-    private static partial Regex AttacksPerSecond();
-
-    [GeneratedRegex("Critical Strike Chance: *(<[^>]+>)*.+?<.+?>", RegexOptions.None, MATCH_TIMEOUT_MILLISECONDS)]
-    private static partial Regex CriticalStrikeChance();
-
-    [GeneratedRegex("Armour: *(<[^>]+>)*.+?<.+?>", RegexOptions.None, MATCH_TIMEOUT_MILLISECONDS)]
-    private static partial Regex Armour();
-
-    [GeneratedRegex("Evasion: *(<[^>]+>)*.+?<.+?>", RegexOptions.None, MATCH_TIMEOUT_MILLISECONDS)]
-    private static partial Regex Evasion();
-
-    [GeneratedRegex("Energy Shield: *(<[^>]+>)*.+?<.+?>", RegexOptions.None, MATCH_TIMEOUT_MILLISECONDS)]
-    private static partial Regex EnergyShield();
-
-    [GeneratedRegex("<span class=\"group tc -mod\">.*?</span>", RegexOptions.None, MATCH_TIMEOUT_MILLISECONDS)]
-    private static partial Regex ModifierGroup();
-
-    [GeneratedRegex("<[^>]*>", RegexOptions.None, MATCH_TIMEOUT_MILLISECONDS)]
-    private static partial Regex TagRemover();
-
     [GeneratedRegex("<h3>.*?</h3>", RegexOptions.None, MATCH_TIMEOUT_MILLISECONDS)]
     private static partial Regex ModSectionHeadline();
-
-    [GeneratedRegex("<tbody>.*?</tbody>", RegexOptions.None, MATCH_TIMEOUT_MILLISECONDS)]
-    private static partial Regex ModifierFamily();
-
-    [GeneratedRegex("<em class=\"tc -mod\">.*?</th>", RegexOptions.None, MATCH_TIMEOUT_MILLISECONDS)]
-    private static partial Regex FamilyName();
-
-    [GeneratedRegex("<em class=\"tc -mod [0-1]\">.*?</em>", RegexOptions.None, MATCH_TIMEOUT_MILLISECONDS)]
-    private static partial Regex TierText();
-
-    [GeneratedRegex(@"\(.*?\)", RegexOptions.None, MATCH_TIMEOUT_MILLISECONDS)]
-    private static partial Regex ParenthesisedPart();
-
-    [GeneratedRegex("[0-9]", RegexOptions.None, MATCH_TIMEOUT_MILLISECONDS)]
-    private static partial Regex Digit();
 }

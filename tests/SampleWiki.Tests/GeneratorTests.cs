@@ -8,6 +8,7 @@ public sealed class GeneratorTests
     [Theory]
     [InlineData(SampleWikiSize.Small)]
     [InlineData(SampleWikiSize.Default)]
+    [InlineData(SampleWikiSize.LongLines)]
     public void TheSameSeedGivesTheSameBytesOnEveryPage(SampleWikiSize size)
     {
         var first = new SampleWikiGenerator(size, 7);
