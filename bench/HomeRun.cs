@@ -69,7 +69,7 @@ internal static class HomeRun
 
         // The modifier search: one frame per 11 cards.
         var modWatch = Stopwatch.StartNew();
-        var modGc = (GC.GetTotalPauseDuration(), GC.GetTotalAllocatedBytes());
+        var modGc = (GC.GetTotalPauseDuration(), GC.GetTotalAllocatedBytes(), GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
         world.FindFirstActive<Home>()!.OnSearchMod("*");
         var modLongest = 0.0;
         var modFrames = 0;
@@ -81,7 +81,7 @@ internal static class HomeRun
             modFrames++;
         }
         while (!Settled());
-        Console.WriteLine($"modifier search for *: {list.Count} cards over {modFrames} frames in {modWatch.Elapsed.TotalMilliseconds:F0} ms (no drawing), longest frame {modLongest:F1} ms, GC pauses {(GC.GetTotalPauseDuration() - modGc.Item1).TotalMilliseconds:F0} ms, allocated {(GC.GetTotalAllocatedBytes() - modGc.Item2) / 1e6:F0} MB");
+        Console.WriteLine($"modifier search for *: {list.Count} cards over {modFrames} frames in {modWatch.Elapsed.TotalMilliseconds:F0} ms (no drawing), longest frame {modLongest:F1} ms, GCs gen0 {GC.CollectionCount(0) - modGc.Item3}, gen1 {GC.CollectionCount(1) - modGc.Item4}, gen2 {GC.CollectionCount(2) - modGc.Item5}, pauses {(GC.GetTotalPauseDuration() - modGc.Item1).TotalMilliseconds:F0} ms, allocated {(GC.GetTotalAllocatedBytes() - modGc.Item2) / 1e6:F0} MB");
         world.FindFirstActive<Home>()!.OnSearchUnique("*");
         while (!Settled()) host.Step();
 

@@ -37,6 +37,9 @@ public sealed class GuiItem : Component
         if (Name is not null) Name.Content = data.Name;
         if (ItemType is not null) ItemType.Content = data.ItemType;
         CardLines.ShowBookmark(Bookmark, data.IsBookmark);
+        var modLines = 0;
+        foreach (var group in data.Mods) modLines += group.Count;
+        Mods.EnsureCapacity(Mods.Count + modLines);
         var lines = 0;
         foreach (var (label, value) in _Figures)
         {

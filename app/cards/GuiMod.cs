@@ -9,7 +9,8 @@ namespace Game;
 /// </summary>
 public sealed class GuiMod : Component
 {
-    private static readonly string[] _KindNames = Enum.GetNames<EModType>();
+    // One heading text per kind, shared by every card rather than built for each.
+    private static readonly string[] _KindHeadings = Array.ConvertAll(Enum.GetNames<EModType>(), name => "<b>" + name + "</b>");
 
     public GuiItemInfo? InfoTemplate;
     public SceneObject? InfoSeparatorTemplate;
@@ -23,6 +24,12 @@ public sealed class GuiMod : Component
         Data = data;
         if (Name is not null) Name.Content = data.Name;
         CardLines.ShowBookmark(Bookmark, data.IsBookmark);
+        var lines = 0;
+        foreach (var entries in data.Mod)
+        {
+            if (entries.Count > 0) lines += 1 + entries.Count;
+        }
+        Mods.EnsureCapacity(Mods.Count + lines);
         var kinds = 0;
         for (var k = 0; k < data.Mod.Count; k++)
         {
@@ -30,7 +37,7 @@ public sealed class GuiMod : Component
             if (entries.Count == 0) continue;
             if (kinds > 0) CardLines.Separator(InfoSeparatorTemplate!);
             kinds++;
-            Mods.Add(CardLines.Line(InfoTemplate!, "<b>" + _KindNames[k] + "</b>"));
+            Mods.Add(CardLines.Line(InfoTemplate!, _KindHeadings[k]));
             foreach (var (itemClass, text) in entries) Mods.Add(CardLines.Line(InfoTemplate!, " " + itemClass + " : " + text));
         }
     }

@@ -9,7 +9,10 @@ namespace Platform;
 /// </summary>
 public sealed class SceneObject
 {
-    private readonly List<SceneObject> _children = [];
+    // Most objects are leaves: they share one empty list until a child comes.
+    private static readonly List<SceneObject> _NoChildren = [];
+
+    private List<SceneObject>? _children;
     private readonly List<Component> _components = [];
     private SceneObject? _parent;
     private bool _activeSelf = true;
@@ -37,12 +40,12 @@ public sealed class SceneObject
 
     public SceneObject? Parent => _parent;
 
-    public IReadOnlyList<SceneObject> Children => _children;
+    public IReadOnlyList<SceneObject> Children => ChildList;
 
     public IReadOnlyList<Component> Components => _components;
 
     // Per-frame walks index these directly: enumerating the read-only views would allocate.
-    internal List<SceneObject> ChildList => _children;
+    internal List<SceneObject> ChildList => _children ?? _NoChildren;
 
     internal List<Component> ComponentList => _components;
 
@@ -131,26 +134,28 @@ public sealed class SceneObject
     {
         _parent = parent;
         if (parent is null) return;
-        if (index < 0 || index > parent._children.Count) parent._children.Add(this);
-        else parent._children.Insert(index, this);
+        var siblings = parent._children ??= [];
+        if (index < 0 || index > siblings.Count) siblings.Add(this);
+        else siblings.Insert(index, this);
     }
 
     internal void DetachFromParent()
     {
-        _parent?._children.Remove(this);
+        _parent?._children?.Remove(this);
         _parent = null;
     }
 
     /// <summary>Position among the parent's children (or among the scene's roots).</summary>
-    public int SiblingIndex => _parent is not null ? _parent._children.IndexOf(this) : RootScene?.IndexOfRoot(this) ?? -1;
+    public int SiblingIndex => _parent is not null ? _parent.ChildList.IndexOf(this) : RootScene?.IndexOfRoot(this) ?? -1;
 
     public void SetSiblingIndex(int index)
     {
         if (_parent is null) return;
-        var old = _parent._children.IndexOf(this);
-        _parent._children.RemoveAt(old);
-        var now = Math.Clamp(index, 0, _parent._children.Count);
-        _parent._children.Insert(now, this);
+        var siblings = _parent.ChildList;
+        var old = siblings.IndexOf(this);
+        siblings.RemoveAt(old);
+        var now = Math.Clamp(index, 0, siblings.Count);
+        siblings.Insert(now, this);
         if (now != old) _parent.NotifyChildrenChanged();
     }
 
@@ -176,6 +181,15 @@ public sealed class SceneObject
         if (active == ActiveInHierarchy) return false;
         ActiveInHierarchy = active;
         return true;
+    }
+
+    /// <summary>Makes room for this many components and children, so that a copy being filled does not grow its lists step by step.</summary>
+    internal void Reserve(int components, int children)
+    {
+        if (_components.Capacity < components) _components.Capacity = components;
+        if (children <= 0) return;
+        _children ??= new List<SceneObject>(children);
+        if (_children.Capacity < children) _children.Capacity = children;
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
@@ -215,7 +229,7 @@ public sealed class SceneObject
         if (IsDestroyed || (!includeInactive && !ActiveInHierarchy)) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in _children)
+        foreach (var child in ChildList)
         {
             var found = child.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
@@ -234,13 +248,13 @@ public sealed class SceneObject
     {
         if (IsDestroyed || (!includeInactive && !ActiveInHierarchy)) return;
         GetComponents(results);
-        foreach (var child in _children) child.CollectComponents(results, includeInactive);
+        foreach (var child in ChildList) child.CollectComponents(results, includeInactive);
     }
 
     /// <summary>The first direct child with this name that is not destroyed.</summary>
     public SceneObject? FindChild(string name)
     {
-        foreach (var child in _children)
+        foreach (var child in ChildList)
         {
             if (!child.IsDestroyed && child.Name == name) return child;
         }

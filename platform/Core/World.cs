@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using Platform.Input;
 
@@ -17,7 +18,8 @@ public sealed class World
 {
     [ThreadStatic] private static World? _current;
 
-    private static readonly Dictionary<Type, (bool Update, bool LateUpdate)> _Overrides = [];
+    // Read for every component registered (a card has over a hundred), so reads take no lock.
+    private static readonly ConcurrentDictionary<Type, (bool Update, bool LateUpdate)> _Overrides = new();
 
     private readonly Stack<List<SceneObject>> _activeLists = new();
     private readonly Stack<List<Component>> _componentLists = new();
@@ -29,6 +31,9 @@ public sealed class World
     private readonly List<SceneObject> _pendingObjectDestroys = [];
     private readonly List<Component> _pendingComponentDestroys = [];
     private readonly List<Component> _deferredActivations = [];
+    // Batches of deferred activations being run; pooled, as every clone ends with one and a
+    // callback in a batch may build and run a batch of its own.
+    private readonly Stack<List<Component>> _activationBatches = new();
     private readonly Scene _keepAliveScene = new("KeepAlive");
     private int _buildDepth;
     private bool _inFrame;
@@ -140,18 +145,12 @@ public sealed class World
         Activate(component);
     }
 
-    private static (bool Update, bool LateUpdate) OverridesOf(Type type)
+    private static (bool Update, bool LateUpdate) OverridesOf(Type type) => _Overrides.GetOrAdd(type, static t =>
     {
-        lock (_Overrides)
-        {
-            if (_Overrides.TryGetValue(type, out var known)) return known;
-            static bool Overrides(Type t, string name) =>
-                t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Component);
-            known = (Overrides(type, nameof(Component.Update)), Overrides(type, nameof(Component.LateUpdate)));
-            _Overrides[type] = known;
-            return known;
-        }
-    }
+        static bool Overrides(Type t, string name) =>
+            t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+        return (Overrides(t, nameof(Component.Update)), Overrides(t, nameof(Component.LateUpdate)));
+    });
 
     /// <summary>Runs Awake and OnEnable for a component whose object is active, unless a build is in progress.</summary>
     private void Activate(Component component)
@@ -337,7 +336,7 @@ public sealed class World
     {
         obj.IsDestroyed = true;
         Tasks.StopAllOf(obj);
-        foreach (var child in obj.Children) MarkDestroyed(child);
+        foreach (var child in obj.ChildList) MarkDestroyed(child);
     }
 
     private void ProcessDestroys()
@@ -370,9 +369,9 @@ public sealed class World
 
     private static void TearDown(SceneObject obj)
     {
-        foreach (var component in obj.Components) Deactivate(component);
-        foreach (var child in obj.Children) TearDown(child);
-        foreach (var component in obj.Components)
+        foreach (var component in obj.ComponentList) Deactivate(component);
+        foreach (var child in obj.ChildList) TearDown(child);
+        foreach (var component in obj.ComponentList)
         {
             component.WasDestroyedItself = true;
             if (component.WasAwoken) Invoke(component, static c => c.OnDestroy());
@@ -407,12 +406,27 @@ public sealed class World
         {
             _buildDepth--;
         }
+        RunDeferredActivations();
+    }
+
+    /// <summary>Once the outermost build is done, wakes what it held back, including what the wakers build in turn.</summary>
+    private void RunDeferredActivations()
+    {
         if (_buildDepth > 0) return;
         while (_deferredActivations.Count > 0)
         {
-            var pending = _deferredActivations.ToArray();
+            var pending = _activationBatches.Count > 0 ? _activationBatches.Pop() : [];
+            pending.AddRange(_deferredActivations);
             _deferredActivations.Clear();
-            foreach (var component in pending) Activate(component);
+            try
+            {
+                foreach (var component in pending) Activate(component);
+            }
+            finally
+            {
+                pending.Clear();
+                _activationBatches.Push(pending);
+            }
         }
     }
 
@@ -422,16 +436,34 @@ public sealed class World
     /// </summary>
     public SceneObject Instantiate(SceneObject original, SceneObject? parent = null)
     {
-        SceneObject copy = null!;
-        Build(() => copy = ObjectCloner.Clone(this, original, parent));
+        // A build as Build runs one, without a closure: cards and their lines are cloned by the thousand.
+        SceneObject copy;
+        _buildDepth++;
+        try
+        {
+            copy = ObjectCloner.Clone(this, original, parent);
+        }
+        finally
+        {
+            _buildDepth--;
+        }
+        RunDeferredActivations();
         return copy;
     }
 
     public T Instantiate<T>(T original, SceneObject? parent = null) where T : Component
     {
-        SceneObject copy = null!;
-        Component? mapped = null;
-        Build(() => copy = ObjectCloner.Clone(this, original.Owner, parent, original, out mapped));
+        Component? mapped;
+        _buildDepth++;
+        try
+        {
+            ObjectCloner.Clone(this, original.Owner, parent, original, out mapped);
+        }
+        finally
+        {
+            _buildDepth--;
+        }
+        RunDeferredActivations();
         return (T)mapped!;
     }
 

@@ -400,14 +400,14 @@ public sealed class RectLayout : Component
         {
             var state = _State;
             if (state.TreeChildrenKnown) return state.TreeChildren;
-            state.TreeChildren.Clear();
             var children = Owner.ChildList;
+            var tree = state.ClearTreeChildren(children.Count);
             for (var i = 0; i < children.Count; i++)
             {
-                if (TreeChild(children[i]) is { } child) state.TreeChildren.Add(child);
+                if (TreeChild(children[i]) is { } child) tree.Add(child);
             }
             state.TreeChildrenKnown = true;
-            return state.TreeChildren;
+            return tree;
         }
     }
 

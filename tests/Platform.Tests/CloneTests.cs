@@ -40,6 +40,25 @@ public class CloneTests
             new Relay(Listeners.Select(l => (Wiring)remap(l)!).ToList());
     }
 
+    /// <summary>Clones a template to a place of its own, once, when it wakes or when children come to its object (when armed).</summary>
+    private sealed class Spawner : Component
+    {
+        public bool Armed;
+        public SceneObject? Template;
+        public SceneObject? Place;
+        public SceneObject? Spawned;
+
+        protected internal override void Awake() => Spawn();
+
+        protected internal override void OnChildrenChanged() => Spawn();
+
+        private void Spawn()
+        {
+            if (!Armed || Template is null || Spawned is not null) return;
+            Spawned = World.Instantiate(Template, Place);
+        }
+    }
+
     private sealed class Tree
     {
         public Tree(World world)
@@ -184,5 +203,80 @@ public class CloneTests
         child2.SetActive(true);
         Assert.Equal(new[] { "child.Awake", "child.OnEnable" }, journal.Entries);
         Assert.False(child.ActiveSelf);
+    }
+
+    [Fact]
+    public void AClonesReferencesToAnEarlierClonesTreeStayWithTheOriginals()
+    {
+        using var fixture = new WorldFixture();
+        var world = fixture.World;
+        var first = new Tree(world);
+        first.A.Peer = first.B;
+        world.Instantiate(first.Root);
+        var second = world.CreateObject("second").AddComponent<Wiring>();
+        second.Peer = first.B;
+        second.Target = first.Child;
+
+        var copy = world.Instantiate(second);
+
+        // Nothing of the first clone's mapping carries over to the next.
+        Assert.Same(first.B, copy.Peer);
+        Assert.Same(first.Child, copy.Target);
+    }
+
+    [Fact]
+    public void ACloneStartedWhileAnotherIsCopyingLeavesTheOuterOneWhole()
+    {
+        using var fixture = new WorldFixture();
+        var world = fixture.World;
+        var tree = new Tree(world);
+        var (a, b) = (tree.A, tree.B);
+        a.Target = tree.Child;
+        a.Peer = b;
+        b.Peer = a;
+        var template = world.CreateObject("template");
+        var inner = template.AddComponent<Wiring>();
+        inner.Self = inner;
+        var place = world.CreateObject("place");
+        // Armed after the tree is built: the copy's root spawns when its child is copied under it.
+        var spawner = tree.Root.AddComponent<Spawner>();
+        spawner.Template = template;
+        spawner.Place = place;
+        spawner.Armed = true;
+
+        var a2 = world.Instantiate(a);
+
+        var spawned = a2.GetComponent<Spawner>()!.Spawned;
+        Assert.NotNull(spawned);
+        Assert.Same(place, spawned.Parent);
+        var inner2 = spawned.GetComponent<Wiring>()!;
+        Assert.Same(inner2, inner2.Self);
+        var child2 = a2.Owner.FindChild("icon")!;
+        var b2 = child2.GetComponent<Wiring>()!;
+        Assert.Same(child2, a2.Target);
+        Assert.Same(b2, a2.Peer);
+        Assert.Same(a2, b2.Peer);
+    }
+
+    [Fact]
+    public void ACopyThatClonesAsItWakesStillWakesTheRestOfItsTree()
+    {
+        using var fixture = new WorldFixture();
+        var world = fixture.World;
+        var journal = new Journal();
+        var template = world.CreateObject("template");
+        Probe.On(template, journal, "spawned");
+        var root = world.CreateObject("root");
+        var spawner = root.AddComponent<Spawner>();
+        Probe.On(root, journal, "after");
+        spawner.Template = template;
+        spawner.Place = world.CreateObject("place");
+        spawner.Armed = true;
+        journal.Clear();
+
+        world.Instantiate(root);
+
+        // The spawner wakes first and clones inside that; the copy's other components wake after it all the same.
+        Assert.Equal(new[] { "spawned.Awake", "spawned.OnEnable", "after.Awake", "after.OnEnable" }, journal.Entries);
     }
 }

@@ -35,10 +35,29 @@ internal sealed class LayoutState : ICloneRemappable
     /// <summary>Counts changes of the computed rectangle.</summary>
     public int Version;
 
+    // Leaves, most objects of an interface, share one empty list and never fill it.
+    private static readonly List<RectLayout> _NoChildren = [];
+
+    private List<RectLayout>? _treeChildren;
+
     /// <summary>The children's layouts that belong to this tree, in order; valid while <see cref="TreeChildrenKnown"/>.</summary>
-    public readonly List<RectLayout> TreeChildren = [];
+    public List<RectLayout> TreeChildren => _treeChildren ?? _NoChildren;
 
     public bool TreeChildrenKnown;
+
+    /// <summary>The tree children emptied, to be filled again with at most <paramref name="most"/> layouts.</summary>
+    public List<RectLayout> ClearTreeChildren(int most)
+    {
+        if (_treeChildren is null)
+        {
+            if (most == 0) return _NoChildren;
+            _treeChildren = new List<RectLayout>(most);
+            return _treeChildren;
+        }
+        _treeChildren.Clear();
+        _treeChildren.EnsureCapacity(most);
+        return _treeChildren;
+    }
 
     public LayoutSizes SizesAlong(int axis) => axis == 0 ? SizesX : SizesY;
 
@@ -64,7 +83,9 @@ internal sealed class LayoutState : ICloneRemappable
             Version = Version,
             TreeChildrenKnown = TreeChildrenKnown,
         };
-        foreach (var child in TreeChildren) copy.TreeChildren.Add((RectLayout)remap(child)!);
+        if (_treeChildren is not { Count: > 0 }) return copy;
+        copy._treeChildren = new List<RectLayout>(_treeChildren.Count);
+        foreach (var child in _treeChildren) copy._treeChildren.Add((RectLayout)remap(child)!);
         return copy;
     }
 }

@@ -13,6 +13,16 @@ internal static class RichTextParser
 {
     private const int LongestTag = 24;
 
+    // Past this size the working lists and the builder are let go after a parse rather than kept.
+    private const int KeptLength = 4096;
+
+    // Working space reused from parse to parse on each thread: texts are parsed by the thousand
+    // when a list of cards fills, and a parse calls nothing that could parse again.
+    [ThreadStatic] private static List<Tag>? _tags;
+    [ThreadStatic] private static Stack<int>? _open;
+    [ThreadStatic] private static Stack<Color>? _colors;
+    [ThreadStatic] private static StringBuilder? _plain;
+
     private static readonly Dictionary<string, Color> _Names = new(StringComparer.OrdinalIgnoreCase)
     {
         ["aqua"] = Hex(0x00FFFF),
@@ -48,17 +58,28 @@ internal static class RichTextParser
         if (!rich || source.IndexOf('<') < 0)
         {
             target.Plain = source;
-            if (source.Length > 0) target.Runs.Add(new StyleRun(0, source.Length, false, false, default));
+            if (source.Length == 0) return;
+            // Plain text is one run: room for exactly that, rather than the list's first four.
+            if (target.Runs.Capacity == 0) target.Runs.Capacity = 1;
+            target.Runs.Add(new StyleRun(0, source.Length, false, false, default));
             return;
         }
-        var tags = FindTags(source);
+        var tags = _tags ??= [];
+        tags.Clear();
+        FindTags(source, tags);
         Pair(tags);
         Build(source, tags, target);
+        if (tags.Capacity > KeptLength)
+        {
+            // The stacks hold at most one entry a tag, so they go with the list.
+            _tags = null;
+            _open = null;
+            _colors = null;
+        }
     }
 
-    private static List<Tag> FindTags(string source)
+    private static void FindTags(string source, List<Tag> tags)
     {
-        var tags = new List<Tag>();
         for (var i = source.IndexOf('<'); i >= 0 && i < source.Length; i = source.IndexOf('<', i + 1))
         {
             var end = source.IndexOf('>', i + 1, Math.Min(LongestTag, source.Length - i - 1));
@@ -69,13 +90,13 @@ internal static class RichTextParser
             else if (body.SequenceEqual("/color")) tags.Add(new Tag(i, end + 1, TagKind.Color, true, default));
             else if (body.StartsWith("color=") && TryColor(body["color=".Length..], out var color)) tags.Add(new Tag(i, end + 1, TagKind.Color, false, color));
         }
-        return tags;
     }
 
     /// <summary>Marks openers and closers that pair up; a closer that does not match the innermost opener stays literal.</summary>
     private static void Pair(List<Tag> tags)
     {
-        var open = new Stack<int>();
+        var open = _open ??= new Stack<int>();
+        open.Clear();
         for (var i = 0; i < tags.Count; i++)
         {
             var tag = tags[i];
@@ -93,22 +114,19 @@ internal static class RichTextParser
 
     private static void Build(string source, List<Tag> tags, ParsedText target)
     {
-        var plain = new StringBuilder(source.Length);
+        var plain = _plain ??= new StringBuilder();
+        plain.Clear();
         var bold = 0;
-        var colors = new Stack<Color>();
+        var colors = _colors ??= new Stack<Color>();
+        colors.Clear();
         var runStart = 0;
         var position = 0;
-        void CloseRun()
-        {
-            if (plain.Length > runStart) target.Runs.Add(new StyleRun(runStart, plain.Length - runStart, bold > 0, colors.Count > 0, colors.Count > 0 ? colors.Peek() : default));
-            runStart = plain.Length;
-        }
         foreach (var tag in tags)
         {
             if (!tag.Paired) continue;
             plain.Append(source, position, tag.Start - position);
             position = tag.End;
-            CloseRun();
+            CloseRun(target, plain, ref runStart, bold, colors);
             switch (tag.Kind, tag.Closing)
             {
                 case (TagKind.Bold, false): bold++; break;
@@ -118,8 +136,16 @@ internal static class RichTextParser
             }
         }
         plain.Append(source, position, source.Length - position);
-        CloseRun();
+        CloseRun(target, plain, ref runStart, bold, colors);
         target.Plain = plain.ToString();
+        if (plain.Capacity > KeptLength) _plain = null;
+    }
+
+    /// <summary>Ends the run of text since <paramref name="runStart"/> in the style now in force, if it holds any characters.</summary>
+    private static void CloseRun(ParsedText target, StringBuilder plain, ref int runStart, int bold, Stack<Color> colors)
+    {
+        if (plain.Length > runStart) target.Runs.Add(new StyleRun(runStart, plain.Length - runStart, bold > 0, colors.Count > 0, colors.Count > 0 ? colors.Peek() : default));
+        runStart = plain.Length;
     }
 
     private static bool TryColor(ReadOnlySpan<char> value, out Color color)

@@ -128,7 +128,7 @@ public sealed class Text : Graphic, ILayoutElement
         get
         {
             EnsureLayout();
-            return Cache.Unwrapped(this).MaxWidth / CanvasScale;
+            return Cache.UnwrappedWidth(this) / CanvasScale;
         }
     }
 
@@ -188,7 +188,7 @@ public sealed class Text : Graphic, ILayoutElement
                 caretX = x + placed.X;
                 break;
             }
-            caretX = x + placed.X + placed.Glyph.Advance;
+            caretX = x + placed.X + placed.Advance;
         }
         return LocalFromPixels(caretX, top, layout.Face!.LineHeight);
     }
@@ -208,7 +208,7 @@ public sealed class Text : Graphic, ILayoutElement
         for (var g = text.FirstGlyph; g < text.FirstGlyph + text.GlyphCount; g++)
         {
             ref readonly var placed = ref layout.Glyphs[g];
-            if (pixelX < x + placed.X + placed.Glyph.Advance * 0.5f) return placed.CharIndex;
+            if (pixelX < x + placed.X + placed.Advance * 0.5f) return placed.CharIndex;
         }
         // Past the end of a wrapped line the caret stays on it, before the break.
         var last = text.GlyphCount > 0 ? layout.Glyphs[text.FirstGlyph + text.GlyphCount - 1] : default;
@@ -235,11 +235,15 @@ public sealed class Text : Graphic, ILayoutElement
         var originX = unscaled ? MathF.Round(context.Rect.X) : context.Rect.X;
         var originY = unscaled ? MathF.Round(context.Rect.Y) : context.Rect.Y;
         var run = new RunState(list, this, layout.Plain!);
-        var ascent = layout.Face!.Ascent;
-        var lineHeight = layout.Face.LineHeight;
-        var atlas = layout.Face.Atlas;
-        var boldAtlas = layout.BoldFace!.Atlas;
+        var face = layout.Face!;
+        var boldFace = layout.BoldFace!;
+        var ascent = face.Ascent;
+        var lineHeight = face.LineHeight;
+        var atlas = face.Atlas;
+        var boldAtlas = boldFace.Atlas;
         var runs = layout.Parsed!.Runs;
+        // The style run of the glyph at hand: glyphs come in text order, so it only moves on.
+        var style = 0;
         for (var l = 0; l < visible; l++)
         {
             var (offsetX, lineTop) = LineOrigin(layout, l, visible);
@@ -257,17 +261,18 @@ public sealed class Text : Graphic, ILayoutElement
             for (var g = line.FirstGlyph; g < end; g++)
             {
                 ref readonly var placed = ref layout.Glyphs[g];
-                var glyph = placed.Glyph;
+                while (style < runs.Count - 1 && placed.CharIndex >= runs[style].Start + runs[style].Length) style++;
+                var styleRun = runs.Count > 0 ? runs[style] : default;
+                var glyph = TextLayouter.GlyphFor(styleRun.Bold ? boldFace : face, placed.CodePoint);
                 if (!glyph.HasBitmap) continue;
                 var destination = new Rect(
                     originX + (offsetX + placed.X + glyph.OffsetX) * stretch.X,
                     originY + (baseline + glyph.OffsetY) * stretch.Y,
                     glyph.Width * stretch.X,
                     glyph.Height * stretch.Y);
-                var style = runs[placed.Style];
-                var color = Faded(style.HasColor ? style.Color : Color, context.Alpha);
+                var color = Faded(styleRun.HasColor ? styleRun.Color : Color, context.Alpha);
                 if (color.A <= 0f) continue;
-                run.Add(placed.Bold ? boldAtlas : atlas, placed.CharIndex, new GlyphQuad(glyph.Source, destination, color, placed.CodePoint));
+                run.Add(styleRun.Bold ? boldAtlas : atlas, placed.CharIndex, new GlyphQuad(glyph.Source, destination, color, placed.CodePoint));
             }
             if (cut && mark.HasBitmap)
             {
@@ -298,7 +303,7 @@ public sealed class Text : Graphic, ILayoutElement
         for (var g = line.FirstGlyph; g < line.FirstGlyph + line.GlyphCount; g++)
         {
             ref readonly var placed = ref layout.Glyphs[g];
-            var right = placed.X + placed.Glyph.Advance;
+            var right = placed.X + placed.Advance;
             if (right + mark.Advance > limit) break;
             end = g + 1;
             if (!placed.IsSpace) penEnd = right;
@@ -403,7 +408,11 @@ public sealed class Text : Graphic, ILayoutElement
     {
         private readonly ParsedText _parsed = new();
         private readonly TextLayout _unwrapped = new();
-        private readonly TextLayout _wrapped = new();
+        // Made the first time the text is wider than its rectangle; most labels never are.
+        private TextLayout? _wrapped;
+        // Set while the wrapped layout holds the unwrapped one's glyph array: the unwrapped
+        // widths stay good, its glyphs do not.
+        private bool _unwrappedLent;
         private bool _parsedValid;
         private FontFace? _regular;
         private FontFace? _bold;
@@ -420,30 +429,51 @@ public sealed class Text : Graphic, ILayoutElement
             return _parsed;
         }
 
-        public TextLayout Unwrapped(Text text) => Get(_unwrapped, text, TextLayouter.NoWrap);
+        /// <summary>The widest line without wrapping, in pixels.</summary>
+        public int UnwrappedWidth(Text text) => IsCurrent(_unwrapped, text, TextLayouter.NoWrap) ? _unwrapped.MaxWidth : Unwrapped(text).MaxWidth;
+
+        public TextLayout Unwrapped(Text text)
+        {
+            if (_unwrappedLent || !IsCurrent(_unwrapped, text, TextLayouter.NoWrap))
+            {
+                LayOut(_unwrapped, text, TextLayouter.NoWrap);
+                _unwrappedLent = false;
+            }
+            return _unwrapped;
+        }
 
         public TextLayout Wrapped(Text text, int wrapWidth)
         {
-            if (wrapWidth == TextLayouter.NoWrap) return Unwrapped(text);
             // Lines wrap only where a glyph would end past the wrap width, so text whose widest
             // line fits breaks exactly as it does unwrapped: most labels need one layout, not two.
-            var unwrapped = Unwrapped(text);
-            return unwrapped.MaxWidth <= wrapWidth ? unwrapped : Get(_wrapped, text, wrapWidth);
+            if (wrapWidth == TextLayouter.NoWrap || UnwrappedWidth(text) <= wrapWidth) return Unwrapped(text);
+            var wrapped = _wrapped ??= new TextLayout();
+            if (IsCurrent(wrapped, text, wrapWidth)) return wrapped;
+            // While the text wraps its unwrapped glyphs are not drawn, so the wrapped layout takes
+            // their array (of the text's length) rather than making a second one.
+            if (!_unwrappedLent && wrapped.Glyphs.Length < _unwrapped.Glyphs.Length)
+            {
+                (wrapped.Glyphs, _unwrapped.Glyphs) = (_unwrapped.Glyphs, wrapped.Glyphs);
+                _unwrappedLent = true;
+            }
+            LayOut(wrapped, text, wrapWidth);
+            return wrapped;
         }
 
-        private TextLayout Get(TextLayout layout, Text text, int wrapWidth)
+        private bool IsCurrent(TextLayout layout, Text text, int wrapWidth) =>
+            layout.Matches(Parse(text._content, text._richText), text.ResolvedFont, text.PixelSize, wrapWidth, text._lineSpacing);
+
+        private void LayOut(TextLayout layout, Text text, int wrapWidth)
         {
             var parsed = Parse(text._content, text._richText);
             var font = text.ResolvedFont;
             var pixelSize = text.PixelSize;
-            if (layout.Matches(parsed, font, pixelSize, wrapWidth, text._lineSpacing)) return layout;
             if (_regular is null || _regular.Font != font || _regular.PixelSize != pixelSize)
             {
                 _regular = font.GetFace(pixelSize);
                 _bold = (font.Bold ?? font).GetFace(pixelSize);
             }
             TextLayouter.Layout(layout, parsed, _regular, _bold!, wrapWidth, text._lineSpacing);
-            return layout;
         }
     }
 }

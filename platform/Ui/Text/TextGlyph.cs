@@ -1,8 +1,13 @@
 namespace Platform.Ui;
 
 /// <summary>
-/// A placed character: which characters of the plain text it stands for, its pen position on its
-/// line, its glyph, whether it comes from the bold face, and the style run that gives its colour.
-/// It holds no references, so that laying out long texts copies plain data only.
+/// A placed character: where it is in the plain text, its code point, its pen position on its
+/// line and how far it moves the pen. Its glyph stays in its face and its style in the style run
+/// that covers it (see <see cref="TextLayouter.GlyphFor"/>): a long text keeps four numbers per
+/// character, and laying it out copies plain data only.
 /// </summary>
-internal readonly record struct TextGlyph(int CharIndex, int CharLength, int CodePoint, int X, Glyph Glyph, int Style, bool Bold, bool IsSpace);
+internal readonly record struct TextGlyph(int CharIndex, int CodePoint, int X, int Advance)
+{
+    /// <summary>True for a space a line may break at.</summary>
+    public bool IsSpace => TextLayouter.IsBreakingSpace(CodePoint);
+}

@@ -76,7 +76,7 @@ internal static class TextLayouter
             {
                 state.WordStart = -1;
             }
-            Append(layout, new TextGlyph(i, length, codePoint, state.PenX, glyph, runIndex, run.Bold, space));
+            Append(layout, new TextGlyph(i, codePoint, state.PenX, glyph.Advance));
             state.PenX += glyph.Advance;
             i += length;
         }
@@ -91,7 +91,8 @@ internal static class TextLayouter
         return char.IsSurrogate(c) ? (-1, 1) : (c, 1);
     }
 
-    private static Glyph GlyphFor(FontFace face, int codePoint)
+    /// <summary>The glyph a code point is laid out and drawn with: a tab is four spaces of room and no bitmap; -1 (no character) is the placeholder.</summary>
+    internal static Glyph GlyphFor(FontFace face, int codePoint)
     {
         if (codePoint == '\t')
         {
@@ -102,7 +103,7 @@ internal static class TextLayouter
     }
 
     /// <summary>Spaces a line may break at; no-break spaces are left out.</summary>
-    private static bool IsBreakingSpace(int codePoint) =>
+    internal static bool IsBreakingSpace(int codePoint) =>
         codePoint is ' ' or '\t' or 0x1680 or 0x205F or 0x3000 || (codePoint is >= 0x2000 and <= 0x200B && codePoint != 0x2007);
 
     private static void MoveWordToNewLine(TextLayout layout, ref LineState state)
@@ -131,10 +132,11 @@ internal static class TextLayouter
         for (var g = glyphEnd - 1; g >= state.LineFirst; g--)
         {
             if (layout.Glyphs[g].IsSpace) continue;
-            width = layout.Glyphs[g].X + layout.Glyphs[g].Glyph.Advance;
+            width = layout.Glyphs[g].X + layout.Glyphs[g].Advance;
             break;
         }
-        if (layout.LineCount == layout.Lines.Length) Array.Resize(ref layout.Lines, Math.Max(2, layout.Lines.Length * 2));
+        // Most texts are one line: room for one first, doubled as more come.
+        if (layout.LineCount == layout.Lines.Length) Array.Resize(ref layout.Lines, Math.Max(1, layout.Lines.Length * 2));
         layout.Lines[layout.LineCount++] = new TextLine(state.LineFirst, glyphEnd - state.LineFirst, width, state.LineCharStart, charEnd);
         layout.MaxWidth = Math.Max(layout.MaxWidth, width);
     }

@@ -49,7 +49,11 @@ public sealed class UiAction : ICloneRemappable
     public object CloneRemapped(Func<object?, object?> remap)
     {
         var copy = new UiAction();
-        copy._handlers = Array.ConvertAll(_handlers, h => (Action)remap(h)!);
+        if (_handlers.Length == 0) return copy;
+        // A loop rather than a converter: no closure and no delegate for each clone.
+        var handlers = new Action[_handlers.Length];
+        for (var i = 0; i < handlers.Length; i++) handlers[i] = (Action)remap(_handlers[i])!;
+        copy._handlers = handlers;
         return copy;
     }
 }

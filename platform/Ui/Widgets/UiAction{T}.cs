@@ -46,7 +46,11 @@ public sealed class UiAction<T> : ICloneRemappable
     public object CloneRemapped(Func<object?, object?> remap)
     {
         var copy = new UiAction<T>();
-        copy._handlers = Array.ConvertAll(_handlers, h => (Action<T>)remap(h)!);
+        if (_handlers.Length == 0) return copy;
+        // A loop rather than a converter: no closure and no delegate for each clone.
+        var handlers = new Action<T>[_handlers.Length];
+        for (var i = 0; i < handlers.Length; i++) handlers[i] = (Action<T>)remap(_handlers[i])!;
+        copy._handlers = handlers;
         return copy;
     }
 }

@@ -231,4 +231,47 @@ public class TextTests
         // An empty text puts its caret where its alignment would put a line: centred here.
         Assert.Equal(100f, text.GetCaretRect(0).X, 0.6f);
     }
+
+    [Fact]
+    public void StyleRunsFollowTheirGlyphsOverWrappedAndScrolledLinesAndAfterResizing()
+    {
+        const string content = "<b>bold words at the start</b> then plain words <color=#FF0000>and red words after them</color> to the end";
+        using var ui = new UiFixture();
+        var text = ui.Label(ui.Canvas.Owner, "label", content, width: 70, height: 500);
+        text.Color = Color.Black;
+        var plain = text.PlainText;
+        var boldEnd = "bold words at the start".Length;
+        var red = plain.IndexOf("and red", StringComparison.Ordinal);
+        var redEnd = red + "and red words after them".Length;
+        var face = BuiltInFonts.Sans.GetFace(16);
+        var boldFace = BuiltInFonts.SansBold.GetFace(16);
+        // The characters with something to draw, in order, with the face and colour their run gives them.
+        var expected = plain.Select((c, i) => (Char: c, Index: i)).Where(x => x.Char != ' ')
+            .Select(x => (Code: (int)x.Char, (x.Index < boldEnd ? boldFace : face).GetGlyph(x.Char).Source, Color: x.Index >= red && x.Index < redEnd ? new Color(1, 0, 0) : Color.Black))
+            .ToArray();
+        static (int, Rect, Color)[] Styled(IReadOnlyList<GlyphQuad> glyphs) => glyphs.Select(g => (g.CodePoint, g.Source, g.Color)).ToArray();
+
+        var wrapped = Drawn(ui, text).Glyphs.ToArray();
+        Assert.True(text.LineCount > 6);
+        Assert.Equal(expected, Styled(wrapped));
+
+        // Lines above the window are passed over, two runs with them; the runs still match the glyphs drawn after them.
+        var first = Enumerable.Range(0, text.LineCount).First(l => text.GetLineRange(l).Start > red);
+        var hidden = plain[..text.GetLineRange(first).Start].Count(c => c != ' ');
+        text.Layout.AnchoredPosition = new Vector2(0, face.LineHeight * (first + 0.5f));
+        Assert.Equal(expected[hidden..], Styled(Drawn(ui, text).Glyphs));
+        text.Layout.AnchoredPosition = Vector2.Zero;
+
+        // Wide enough for one line, then narrow again, then narrower: each time as a text laid out afresh at that width.
+        foreach (var width in new[] { 2000f, 70f, 45f })
+        {
+            text.Layout.SizeDelta = new Vector2(width, 500);
+            using var fresh = new UiFixture();
+            var reference = fresh.Label(fresh.Canvas.Owner, "label", content, width: width, height: 500);
+            reference.Color = Color.Black;
+            Assert.Equal(Drawn(fresh, reference).Glyphs, Drawn(ui, text).Glyphs);
+            Assert.Equal(width > 1000 ? 1 : reference.LineCount, text.LineCount);
+        }
+        Assert.Equal(wrapped.Length, expected.Length);
+    }
 }
