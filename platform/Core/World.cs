@@ -69,6 +69,23 @@ public sealed class World
     /// <summary>What this frame asked of the host for the frames after it; gathered anew every frame.</summary>
     public FrameDemand Demand { get; } = new();
 
+    private Action? _waker;
+
+    /// <summary>
+    /// Set by a host that rests between frames: how to wake it. <see cref="Wake"/> calls it from any thread.
+    /// </summary>
+    public Action? Waker
+    {
+        get => Volatile.Read(ref _waker);
+        set => Volatile.Write(ref _waker, value);
+    }
+
+    /// <summary>
+    /// Asks the host for a frame soon, from any thread: work that finished elsewhere (an answer
+    /// from the network) has something for the main thread. A host that never rests ignores it.
+    /// </summary>
+    public void Wake() => Waker?.Invoke();
+
     private readonly List<IFrameSystem> _systems = [];
 
     /// <summary>The frame systems this world runs, in the order they were added (see <see cref="IFrameSystem"/>).</summary>

@@ -31,6 +31,9 @@ public sealed class WorldServices
 
     public UserNotices Notices { get; } = new();
 
+    /// <summary>The ad network; by default none, so that every load fails (a build without ads, tests that do not script one).</summary>
+    public Ads.IAdNetwork Ads { get; set; } = new Ads.UnavailableAdNetwork();
+
     public void Set<T>(T service) where T : class => _extra[typeof(T)] = service;
 
     public T Get<T>() where T : class =>

@@ -66,6 +66,7 @@ public sealed class DesktopHost
         try
         {
             OpenWindow();
+            World.Waker = WakeFromAnyThread;
             // The same input goes with the window to its end, even if the property is changed meanwhile.
             var input = Input;
             try
@@ -83,6 +84,7 @@ public sealed class DesktopHost
                 }
                 finally
                 {
+                    World.Waker = null;
                     ReleaseLastFrame();
                     SavePlacement();
                     Raylib.CloseWindow();
