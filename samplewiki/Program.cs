@@ -17,6 +17,9 @@ if (options is null)
 
 await using var server = new SampleWikiServer(options.Size, options.Seed, options.Port);
 foreach (var (path, fault) in options.Faults) server.SetFault(path, fault);
+server.SetAdFillRate(options.AdFillRate);
+server.SetAdLatency(TimeSpan.FromMilliseconds(options.AdLatencyMs));
+server.SetAdFault(options.AdFault);
 await server.StartAsync();
 Console.Out.WriteLine(server.BaseUrl);
 Console.Out.Flush();

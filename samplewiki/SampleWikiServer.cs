@@ -22,6 +22,7 @@ namespace SampleWiki;
 /// every request is recorded in <see cref="RequestLog"/>. Start it once; stopping or disposing
 /// drops stalled requests and frees the port. It speaks HTTP/1.1 only; every connection goes
 /// through a <see cref="RequestGate"/>, which answers close-delimited cuts on the raw connection.
+/// Under <c>/ads/</c> it is also a house-ad server (see <see cref="SetAdFault"/> and its neighbours).
 /// </summary>
 public sealed class SampleWikiServer : IAsyncDisposable, IDisposable
 {
@@ -30,12 +31,17 @@ public sealed class SampleWikiServer : IAsyncDisposable, IDisposable
     private static readonly byte[] _NotFound = Encoding.UTF8.GetBytes(
         "<!DOCTYPE html>\n<html><body><h1>Not found</h1><p>The sample wiki has no page at this address.</p></body></html>\n");
 
+    // The pages about the app that house ads open live beside the generated wiki, so the wiki's bytes stay as they are.
+    private static readonly byte[] _AboutSearch = Encoding.UTF8.GetBytes(SimplePageWriter.AboutSearch());
+    private static readonly byte[] _AboutBookmarks = Encoding.UTF8.GetBytes(SimplePageWriter.AboutBookmarks());
+
     private readonly int _requestedPort;
     private readonly Lazy<SampleWikiGenerator> _generator;
     private readonly ConcurrentDictionary<string, Lazy<byte[]>> _pages = new(StringComparer.Ordinal);
     private readonly Lock _faultLock = new();
     private readonly Dictionary<string, (PageFault Fault, StallGate? Gate)> _faults = new(StringComparer.Ordinal);
     private readonly RequestLog _log = new();
+    private readonly AdDesk _ads;
     private readonly CancellationTokenSource _stopping = new();
     private readonly SemaphoreSlim _lifecycle = new(1, 1);
     private WebApplication? _app;
@@ -66,6 +72,7 @@ public sealed class SampleWikiServer : IAsyncDisposable, IDisposable
         ArgumentOutOfRangeException.ThrowIfGreaterThan(port, IPEndPoint.MaxPort);
         _generator = generator;
         _requestedPort = port;
+        _ads = new AdDesk(() => BaseUrl);
     }
 
     public SampleWikiGenerator Generator => _generator.Value;
@@ -80,6 +87,41 @@ public sealed class SampleWikiServer : IAsyncDisposable, IDisposable
     public IReadOnlyList<string> RequestLog => _log.Snapshot();
 
     public void ClearRequestLog() => _log.Clear();
+
+    /// <summary>The clock the ads' added latency is measured on; the system's unless a test gives its own.</summary>
+    public TimeProvider AdClock
+    {
+        get => _ads.Time;
+        init => _ads.Time = value;
+    }
+
+    /// <summary>The share of ad requests that fill, 0 to 1; 1 at first.</summary>
+    public double AdFillRate => _ads.FillRate;
+
+    /// <summary>The time added before every ad answer (not images); none at first.</summary>
+    public TimeSpan AdLatency => _ads.Latency;
+
+    public AdFault AdFault => _ads.Fault;
+
+    /// <summary>Every ad request (not image requests) in arrival order: a snapshot.</summary>
+    public IReadOnlyList<AdRequestRecord> AdRequests => _ads.Requests;
+
+    public void ClearAdRequests() => _ads.ClearRequests();
+
+    /// <summary>
+    /// Makes <paramref name="rate"/> (0 to 1) of the ad requests fill, from the next one on, in a
+    /// fixed pattern: of the first n requests of each kind, ceiling(n * rate) fill, the first among them.
+    /// </summary>
+    public void SetAdFillRate(double rate) => _ads.SetFillRate(rate);
+
+    /// <summary>Holds every ad answer back for <paramref name="latency"/> (0 to 60 s) on <see cref="AdClock"/>.</summary>
+    public void SetAdLatency(TimeSpan latency) => _ads.SetLatency(latency);
+
+    /// <summary>Makes the ads fail as <paramref name="fault"/> says from the next request on; requests a timeout held are answered now, with no fill.</summary>
+    public void SetAdFault(AdFault fault) => _ads.SetFault(fault);
+
+    /// <summary>Completes once an ad request is held by the <see cref="AdFault.Timeout"/> fault.</summary>
+    public Task WaitForHeldAdAsync(CancellationToken cancellationToken = default) => _ads.WaitForHeldRequestAsync(cancellationToken);
 
     /// <summary>Starts listening. A server starts once; a stopped server does not start again.</summary>
     public async Task StartAsync(CancellationToken cancellationToken = default)
@@ -206,7 +248,13 @@ public sealed class SampleWikiServer : IAsyncDisposable, IDisposable
     public byte[]? PageBytes(string path)
     {
         var key = SampleWikiPaths.Normalize(path);
-        return Generator.HasPage(key) ? _pages.GetOrAdd(key, p => new Lazy<byte[]>(() => Generator.RenderUtf8(p))).Value : null;
+        if (Generator.HasPage(key)) return _pages.GetOrAdd(key, p => new Lazy<byte[]>(() => Generator.RenderUtf8(p))).Value;
+        return key switch
+        {
+            SampleWikiPaths.AboutSearch => _AboutSearch,
+            SampleWikiPaths.AboutBookmarks => _AboutBookmarks,
+            _ => null,
+        };
     }
 
     /// <summary>For the gate: the page a request for <paramref name="path"/> gets half of, when it has a close-delimited cut.</summary>
@@ -238,6 +286,11 @@ public sealed class SampleWikiServer : IAsyncDisposable, IDisposable
         using var aborted = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, _stopping.Token);
         try
         {
+            if (AdDesk.Handles(path))
+            {
+                await _ads.HandleAsync(context, path, aborted.Token).ConfigureAwait(false);
+                return;
+            }
             if (!faulted)
             {
                 await ServeAsync(context, path, aborted.Token).ConfigureAwait(false);

@@ -7,12 +7,20 @@ namespace SampleWiki;
 /// <c>[--port N] [--size default|small] [--seed N] [--fail PATH=FAULT]...</c>, where FAULT is an
 /// error status (400 to 599), "stall", "cut", "oversize:N", "maintenance", "redirect-loop",
 /// "redirect:ADDRESS", "close-cut", "image" or "charset:NAME". PATH ends at the first "=" (page
-/// paths have none), so an ADDRESS may hold ":" and "=".
+/// paths have none), so an ADDRESS may hold ":" and "=". The house ads take
+/// <c>[--ad-fill RATE] [--ad-latency MS] [--ad-fault FAULT]</c>.
 /// </summary>
-internal sealed record ServerCommandLine(int Port, SampleWikiSize Size, int Seed, IReadOnlyList<(string Path, PageFault Fault)> Faults)
+internal sealed record ServerCommandLine(
+    int Port,
+    SampleWikiSize Size,
+    int Seed,
+    IReadOnlyList<(string Path, PageFault Fault)> Faults,
+    double AdFillRate = 1,
+    int AdLatencyMs = 0,
+    AdFault AdFault = AdFault.None)
 {
     public static string Usage { get; } =
-        "Usage: SampleWiki [--port N] [--size default|small] [--seed N] [--fail PATH=FAULT]...\n" +
+        "Usage: SampleWiki [--port N] [--size default|small] [--seed N] [--fail PATH=FAULT]... [--ad-fill RATE] [--ad-latency MS] [--ad-fault FAULT]\n" +
         "Serves the generated sample wiki on 127.0.0.1 and prints its base address; stops on Ctrl+C or when standard input closes.\n" +
         "  --port N           port to listen on (default 0: any free port)\n" +
         "  --size SIZE        default (realistic counts and page sizes) or small (a few items per page)\n" +
@@ -27,7 +35,10 @@ internal sealed record ServerCommandLine(int Port, SampleWikiSize Size, int Seed
         "                       redirect:ADDRESS 302 to this absolute address\n" +
         "                       close-cut        200 without length or chunking, half the page, then a clean close\n" +
         "                       image            200 with a small PNG image\n" +
-        "                       charset:NAME     the page in this character set (utf-16, utf-16be, iso-8859-1, ...)\n";
+        "                       charset:NAME     the page in this character set (utf-16, utf-16be, iso-8859-1, ...)\n" +
+        "  --ad-fill RATE     share of ad requests that fill, 0 to 1 (default 1)\n" +
+        "  --ad-latency MS    milliseconds added before every ad answer, 0 to 60000 (default 0)\n" +
+        "  --ad-fault FAULT   make the ads fail: none, timeout, 500, badjson, brokenimage, hugebody or redirect\n";
 
     /// <summary>The options, or an error message for a command line that cannot be used.</summary>
     public static (ServerCommandLine? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -36,6 +47,9 @@ internal sealed record ServerCommandLine(int Port, SampleWikiSize Size, int Seed
         var size = SampleWikiSize.Default;
         var seed = SampleWikiGenerator.DefaultSeed;
         var faults = new List<(string, PageFault)>();
+        var adFill = 1.0;
+        var adLatency = 0;
+        var adFault = AdFault.None;
         for (var i = 0; i < args.Count; i++)
         {
             var option = args[i];
@@ -55,11 +69,20 @@ internal sealed record ServerCommandLine(int Port, SampleWikiSize Size, int Seed
                 case "--fail" when ParseFault(value) is { } fault:
                     faults.Add(fault);
                     break;
+                case "--ad-fill" when double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var rate) && rate <= 1:
+                    adFill = rate;
+                    break;
+                case "--ad-latency" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var ms) && ms <= AdDesk.MaxLatency.TotalMilliseconds:
+                    adLatency = ms;
+                    break;
+                case "--ad-fault" when AdFaultNames.TryParse(value, out var named):
+                    adFault = named;
+                    break;
                 default:
                     return (null, $"Option {option} {value} cannot be used.");
             }
         }
-        return (new ServerCommandLine(port, size, seed, faults), null);
+        return (new ServerCommandLine(port, size, seed, faults, adFill, adLatency, adFault), null);
     }
 
     private static (string, PageFault)? ParseFault(string value)

@@ -5,7 +5,8 @@ namespace SampleWiki;
 
 /// <summary>
 /// Writes the plain pages: an item's own page (what the card's wiki link opens), the developer's
-/// page, the privacy policy and a main page that links to every list.
+/// page, the privacy policy, a main page that links to every list, and the two pages about the
+/// app that its house ads open.
 /// </summary>
 internal static class SimplePageWriter
 {
@@ -44,6 +45,28 @@ internal static class SimplePageWriter
             .Append("<p>It stores nothing about you and sends nothing anywhere. It keeps the paths it was asked for in memory, for as long as it runs, ")
             .Append("and forgets them when it stops.</p>\n")
             .Append("<p><a href=\"/\">Main page</a> &#183; <a href=\"/developer\">About the developer</a></p>\n");
+        return Close(page);
+    }
+
+    /// <summary>How a search is written, for the search house ads to open.</summary>
+    public static string AboutSearch()
+    {
+        var page = Open("Searching");
+        page.Append("<p>A search finds its text anywhere in a line, in upper or lower case alike.</p>\n<ul>\n")
+            .Append("<li><code>*</code> stands for any text (at least one character): <code>fire*res</code> finds every fire resistance line, whatever its number.</li>\n")
+            .Append("<li>A space stands for any run of spaces.</li>\n")
+            .Append("<li>Every other character stands for itself.</li>\n</ul>\n")
+            .Append("<p><a href=\"/\">Main page</a> &#183; <a href=\"/about/bookmarks\">Bookmarks</a></p>\n");
+        return Close(page);
+    }
+
+    /// <summary>What the star on a card does, for the bookmark house ads to open.</summary>
+    public static string AboutBookmarks()
+    {
+        var page = Open("Bookmarks");
+        page.Append("<p>Every card has a star. Click it and the item is kept in your bookmarks; click it again and it goes.</p>\n")
+            .Append("<p>Bookmarks are saved on your computer, so they are there at the next start, with or without the internet.</p>\n")
+            .Append("<p><a href=\"/\">Main page</a> &#183; <a href=\"/about/search\">Searching</a></p>\n");
         return Close(page);
     }
 
