@@ -71,6 +71,7 @@ internal static class AppLauncher
     private static int RunWorld(LaunchOptions options, BuildSettings settings, string dataDir)
     {
         using var wiki = EmbeddedWiki.StartIfWanted(settings);
+        Log.Info($"House ads come from {AdServerBaseUrl(settings)}");
         var world = CreateWorld(settings, dataDir, options.Headless ? new LoggedUrlOpener() : new SystemBrowser());
         var scene = options.Scene ?? AppScenes.First;
         if (!world.Scenes.Contains(scene))
@@ -161,6 +162,18 @@ internal static class AppLauncher
             // Standard error has the message already.
             Log.Warning($"The notice window could not be shown: {error.Message}");
         }
+    }
+
+    /// <summary>
+    /// The base address, ending in "/", of the server the house ads come from: the AdServerUrl
+    /// setting, which <see cref="EmbeddedWiki"/> fills in with its own address when it was left
+    /// empty. This is what the ad network is given.
+    /// </summary>
+    public static Uri AdServerBaseUrl(BuildSettings settings)
+    {
+        var url = settings.AdServerUrl;
+        if (url.Length == 0) throw new InvalidOperationException("AdServerUrl is empty: the embedded sample wiki has not been started for the ads.");
+        return new Uri(url.EndsWith('/') ? url : url + "/", UriKind.Absolute);
     }
 
     /// <summary>The app's world on a data folder; <paramref name="files"/> replaces the disk only for tests.</summary>

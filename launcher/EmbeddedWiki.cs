@@ -5,7 +5,8 @@ namespace WikiCompanion.Launcher;
 
 /// <summary>
 /// The sample wiki served on loopback when the wiki base address is left empty, so the app does
-/// its whole job on a machine without the internet. Empty link settings point at its pages too.
+/// its whole job on a machine without the internet. Empty link settings point at its pages too,
+/// and an empty ad server address at its house ads (for which it starts even beside another wiki).
 /// </summary>
 internal sealed class EmbeddedWiki : IDisposable
 {
@@ -13,17 +14,43 @@ internal sealed class EmbeddedWiki : IDisposable
 
     private EmbeddedWiki(SampleWikiServer server) => _server = server;
 
-    /// <summary>Starts the sample wiki when <paramref name="settings"/> asks for it; null otherwise.</summary>
+    /// <summary>Starts the sample wiki when <paramref name="settings"/> asks for it (for the wiki, the ads or both); null otherwise.</summary>
     public static EmbeddedWiki? StartIfWanted(BuildSettings settings)
     {
-        if (settings.WikiBaseUrl.Length > 0) return null;
-        var server = new SampleWikiServer(SampleWikiSize.Default);
+        var servesWiki = settings.WikiBaseUrl.Length == 0;
+        var servesAds = settings.AdServerUrl.Length == 0;
+        if (!servesWiki && !servesAds) return null;
+        // For the ads alone the small wiki does: its pages are only linked to, never downloaded.
+        var server = new SampleWikiServer(servesWiki ? SampleWikiSize.Default : SampleWikiSize.Small);
+        if (servesAds) ConfigureAds(server, settings);
         server.StartAsync().GetAwaiter().GetResult();
-        settings.Set(nameof(BuildSettings.WikiBaseUrl), server.BaseUrl);
-        if (settings.DeveloperPageUrl.Length == 0) settings.Set(nameof(BuildSettings.DeveloperPageUrl), server.BaseUrl + SampleWikiPaths.Developer.TrimStart('/'));
-        if (settings.PrivacyPolicyUrl.Length == 0) settings.Set(nameof(BuildSettings.PrivacyPolicyUrl), server.BaseUrl + SampleWikiPaths.Privacy.TrimStart('/'));
-        Platform.Log.Info($"Serving the sample wiki at {server.BaseUrl}");
+        if (servesWiki)
+        {
+            settings.Set(nameof(BuildSettings.WikiBaseUrl), server.BaseUrl);
+            if (settings.DeveloperPageUrl.Length == 0) settings.Set(nameof(BuildSettings.DeveloperPageUrl), server.BaseUrl + SampleWikiPaths.Developer.TrimStart('/'));
+            if (settings.PrivacyPolicyUrl.Length == 0) settings.Set(nameof(BuildSettings.PrivacyPolicyUrl), server.BaseUrl + SampleWikiPaths.Privacy.TrimStart('/'));
+            Platform.Log.Info($"Serving the sample wiki at {server.BaseUrl}");
+        }
+        if (servesAds)
+        {
+            settings.Set(nameof(BuildSettings.AdServerUrl), server.BaseUrl);
+            Platform.Log.Info($"Serving house ads at {server.BaseUrl}ads/ (fill rate {settings.AdFillRate}, latency {settings.AdLatencyMs} ms, fault {settings.AdFault})");
+        }
         return new EmbeddedWiki(server);
+    }
+
+    /// <summary>The ad knobs of the settings, which <see cref="BuildSettings"/> has validated already.</summary>
+    private static void ConfigureAds(SampleWikiServer server, BuildSettings settings)
+    {
+        if (!BuildSettings.TryParseAdFillRate(settings.AdFillRate, out var rate)
+            || !BuildSettings.TryParseAdLatencyMs(settings.AdLatencyMs, out var latency)
+            || !AdFaultNames.TryParse(settings.AdFault, out var fault))
+        {
+            throw new InvalidDataException("The ad settings were not validated.");
+        }
+        server.SetAdFillRate(rate);
+        server.SetAdLatency(TimeSpan.FromMilliseconds(latency));
+        server.SetAdFault(fault);
     }
 
     public void Dispose() => _server.Dispose();

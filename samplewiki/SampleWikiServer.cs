@@ -260,6 +260,8 @@ public sealed class SampleWikiServer : IAsyncDisposable, IDisposable
     /// <summary>For the gate: the page a request for <paramref name="path"/> gets half of, when it has a close-delimited cut.</summary>
     private byte[]? CloseCutPage(string path)
     {
+        // Ads have faults of their own; page faults never reach them.
+        if (AdDesk.Handles(path)) return null;
         lock (_faultLock)
         {
             if (!_faults.TryGetValue(path, out var active) || active.Fault.Kind != PageFaultKind.CloseDelimitedCut) return null;

@@ -1,11 +1,12 @@
+using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
 
 namespace Game;
 
 /// <summary>
-/// The settings given to a build: link addresses, the save files' pass phrase and salt, and the
-/// ad identifiers. They come from one JSON settings file and may be overridden by name. The pass
+/// The settings given to a build: link addresses, the save files' pass phrase and salt, the ad
+/// server and the ad identifiers. They come from one JSON settings file and may be overridden by name. The pass
 /// phrase and salt are secrets: <see cref="Describe"/> and <see cref="ToString"/> leave them out.
 /// </summary>
 public sealed class BuildSettings
@@ -25,6 +26,18 @@ public sealed class BuildSettings
     /// <summary>Salt of the save files: 16 printable ASCII characters.</summary>
     public string CryptSalt { get; private set; } = "";
 
+    /// <summary>Base address of the server the house ads come from; empty serves them from the embedded sample wiki.</summary>
+    public string AdServerUrl { get; private set; } = "";
+
+    /// <summary>The embedded ad server's share of ad requests that fill: a number from 0 to 1.</summary>
+    public string AdFillRate { get; private set; } = "1";
+
+    /// <summary>Milliseconds the embedded ad server waits before each ad answer: 0 to 60000.</summary>
+    public string AdLatencyMs { get; private set; } = "0";
+
+    /// <summary>How the embedded ad server fails: one of <see cref="AdFaults"/>.</summary>
+    public string AdFault { get; private set; } = "none";
+
     public string AdAppId { get; private set; } = "";
 
     public string ListBannerUnitId { get; private set; } = "";
@@ -35,7 +48,15 @@ public sealed class BuildSettings
 
     public string TestDeviceId { get; private set; } = "";
 
+    public const int MaxAdLatencyMs = 60_000;
+
     private static readonly string[] _Secrets = [nameof(CryptPassword), nameof(CryptSalt)];
+
+    /// <summary>
+    /// The fault names the embedded ad server knows. Kept here as texts, since the app does not
+    /// depend on the sample wiki; a test holds the two lists equal.
+    /// </summary>
+    public static IReadOnlyList<string> AdFaults { get; } = ["none", "timeout", "500", "badjson", "brokenimage", "hugebody", "redirect"];
 
     private static PropertyInfo[] Keys => typeof(BuildSettings).GetProperties(BindingFlags.Instance | BindingFlags.Public);
 
@@ -83,7 +104,28 @@ public sealed class BuildSettings
         if (WikiBaseUrl.Length > 0 && !WikiBaseUrl.EndsWith('/')) throw new InvalidDataException("Setting WikiBaseUrl must end in \"/\".");
         RequireWebAddress(nameof(DeveloperPageUrl), DeveloperPageUrl);
         RequireWebAddress(nameof(PrivacyPolicyUrl), PrivacyPolicyUrl);
+        RequireWebAddress(nameof(AdServerUrl), AdServerUrl);
+        if (!TryParseAdFillRate(AdFillRate, out _))
+        {
+            throw new InvalidDataException($"Setting AdFillRate must be a number from 0 to 1 (such as 0.5), not \"{AdFillRate}\".");
+        }
+        if (!TryParseAdLatencyMs(AdLatencyMs, out _))
+        {
+            throw new InvalidDataException($"Setting AdLatencyMs must be a whole number of milliseconds from 0 to {MaxAdLatencyMs}, not \"{AdLatencyMs}\".");
+        }
+        if (!AdFaults.Contains(AdFault))
+        {
+            throw new InvalidDataException($"Setting AdFault must be one of {string.Join(", ", AdFaults)}, not \"{AdFault}\".");
+        }
     }
+
+    /// <summary>An <see cref="AdFillRate"/> text as a number: digits with an optional "." (no sign, no exponent), from 0 to 1.</summary>
+    public static bool TryParseAdFillRate(string text, out double rate) =>
+        double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out rate) && rate is >= 0 and <= 1;
+
+    /// <summary>An <see cref="AdLatencyMs"/> text as a number: digits only, from 0 to <see cref="MaxAdLatencyMs"/>.</summary>
+    public static bool TryParseAdLatencyMs(string text, out int milliseconds) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out milliseconds) && milliseconds <= MaxAdLatencyMs;
 
     // The wiki is downloaded from and the links are opened in the browser, which takes only http
     // and https; any other address would fail later, far from the setting that caused it.

@@ -27,6 +27,9 @@ public sealed class BuildSettingsTests : IDisposable
     [InlineData("DeveloperPageUrl", "")]
     [InlineData("DeveloperPageUrl", "https://developer.example.org/about")]
     [InlineData("PrivacyPolicyUrl", "http://127.0.0.1:8080/privacy")]
+    [InlineData("AdServerUrl", "")]
+    [InlineData("AdServerUrl", "http://127.0.0.1:8080/")]
+    [InlineData("AdServerUrl", "https://ads.example.org")]
     public void AbsoluteHttpAddressesAndEmptyOnesAreAccepted(string key, string value)
     {
         var settings = BuildSettings.Load(_file, [new(key, value)]);
@@ -52,6 +55,9 @@ public sealed class BuildSettingsTests : IDisposable
     [InlineData("PrivacyPolicyUrl", "file:///etc/passwd")]
     [InlineData("PrivacyPolicyUrl", "https://")]
     [InlineData("PrivacyPolicyUrl", "https://example.org/\nprivacy")]
+    [InlineData("AdServerUrl", "ftp://ads.example.org/")]
+    [InlineData("AdServerUrl", "/ads/")]
+    [InlineData("AdServerUrl", "127.0.0.1:8080")]
     public void OtherAddressesAreRefusedNamingTheSettingAndTheValue(string key, string value)
     {
         var error = Assert.Throws<InvalidDataException>(() => BuildSettings.Load(_file, [new(key, value)]));
@@ -77,4 +83,66 @@ public sealed class BuildSettingsTests : IDisposable
 
         Assert.Contains("Setting PrivacyPolicyUrl", error.Message, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void TheAdKnobsDefaultToEveryAdAtOnceWithoutFaults()
+    {
+        var settings = BuildSettings.Load(_file, []);
+
+        Assert.Equal(("", "1", "0", "none"), (settings.AdServerUrl, settings.AdFillRate, settings.AdLatencyMs, settings.AdFault));
+    }
+
+    [Theory]
+    [InlineData("AdFillRate", "0")]
+    [InlineData("AdFillRate", "1")]
+    [InlineData("AdFillRate", "0.5")]
+    [InlineData("AdFillRate", "1.000")]
+    [InlineData("AdFillRate", ".25")]
+    [InlineData("AdLatencyMs", "0")]
+    [InlineData("AdLatencyMs", "300")]
+    [InlineData("AdLatencyMs", "60000")]
+    [InlineData("AdFault", "none")]
+    [InlineData("AdFault", "timeout")]
+    [InlineData("AdFault", "500")]
+    [InlineData("AdFault", "badjson")]
+    [InlineData("AdFault", "brokenimage")]
+    [InlineData("AdFault", "hugebody")]
+    [InlineData("AdFault", "redirect")]
+    public void AdKnobsWithinTheirRangesAreAccepted(string key, string value)
+    {
+        var settings = BuildSettings.Load(_file, [new(key, value)]);
+
+        Assert.Equal(value, typeof(BuildSettings).GetProperty(key)!.GetValue(settings));
+    }
+
+    [Theory]
+    [InlineData("AdFillRate", "1.01", "a number from 0 to 1")]
+    [InlineData("AdFillRate", "-0.5", "a number from 0 to 1")]
+    [InlineData("AdFillRate", "half", "a number from 0 to 1")]
+    [InlineData("AdFillRate", "", "a number from 0 to 1")]
+    [InlineData("AdFillRate", "0,5", "a number from 0 to 1")]
+    [InlineData("AdFillRate", "NaN", "a number from 0 to 1")]
+    [InlineData("AdFillRate", "1e-1", "a number from 0 to 1")]
+    [InlineData("AdLatencyMs", "60001", "from 0 to 60000")]
+    [InlineData("AdLatencyMs", "-1", "from 0 to 60000")]
+    [InlineData("AdLatencyMs", "", "from 0 to 60000")]
+    [InlineData("AdLatencyMs", "1.5", "from 0 to 60000")]
+    [InlineData("AdLatencyMs", "300ms", "from 0 to 60000")]
+    [InlineData("AdLatencyMs", "99999999999", "from 0 to 60000")]
+    [InlineData("AdFault", "Timeout", "one of none, timeout, 500, badjson, brokenimage, hugebody, redirect")]
+    [InlineData("AdFault", "404", "one of none, timeout")]
+    [InlineData("AdFault", "", "one of none, timeout")]
+    [InlineData("AdFault", "none ", "one of none, timeout")]
+    public void AdKnobsOutsideTheirRangesAreRefusedNamingTheSettingAndTheValue(string key, string value, string rule)
+    {
+        var error = Assert.Throws<InvalidDataException>(() => BuildSettings.Load(_file, [new(key, value)]));
+
+        Assert.StartsWith($"Setting {key} must be", error.Message, StringComparison.Ordinal);
+        Assert.Contains(rule, error.Message, StringComparison.Ordinal);
+        Assert.Contains($"\"{value}\"", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheAdFaultsAreTheOnesTheSampleAdServerKnows() =>
+        Assert.Equal(SampleWiki.AdFaultNames.All, BuildSettings.AdFaults);
 }
