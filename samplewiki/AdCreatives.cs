@@ -4,7 +4,7 @@ namespace SampleWiki;
 
 /// <summary>
 /// The house ads the sample ad server rotates through, and their images (PNG files drawn by
-/// <c>assets/ads/make_ads.py</c>, embedded in this assembly so the stand-alone server has them too).
+/// <c>samplewiki/art/make_ads.py</c>, embedded in this assembly so the stand-alone server has them too).
 /// </summary>
 public static class AdCreatives
 {

@@ -1,14 +1,15 @@
 #!/usr/bin/env python3
-"""Draws the house-ad artwork the sample wiki serves at /ads/img/ and writes it beside this script:
+"""Draws the house-ad artwork the sample wiki serves at /ads/img/ and writes it to assets/ads/:
 banners of 640 x 100 pixels (crisp at twice the size of a 320 x 50 slot) and full-window creatives
 of 600 x 800, on three themes: the search syntax (* stands for any text), bookmarks (the star keeps
 an item) and the app working offline after its first download.
 
 Only the standard library: every shape is a signed distance field in pixels, its edge smoothed over
 one pixel, painted back to front; lettering is a 5 x 7 block font drawn cell by cell on the pixel
-grid; PNG (8-bit RGB) is written by hand.
+grid; PNG (8-bit RGB) is written by hand. The script lives outside assets/, which is copied
+beside the app as it is.
 
-    python3 assets/ads/make_ads.py
+    python3 samplewiki/art/make_ads.py
 """
 
 import math
@@ -367,7 +368,7 @@ def write_png(path, canvas):
 
 
 def main():
-    folder = os.path.dirname(os.path.abspath(__file__))
+    folder = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "assets", "ads"))
     for name, draw in CREATIVES.items():
         path = os.path.join(folder, name + ".png")
         write_png(path, draw())
