@@ -1,0 +1,312 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Platform.Input;
+using Platform.Ui;
+
+namespace Platform.Ads;
+
+/// <summary>
+/// Draws a world's ads on a canvas of its own over everything else (<see cref="SortOrder"/>),
+/// kept across scene loads. A shown banner is a strip of the window's width at its edge, in a
+/// quiet colour, with the creative's image fitted into the banner's size and centred; a
+/// full-window ad is a dimmed backdrop over the whole window with the image large, the title
+/// and the text, and a "Close" button in the top-right corner (Escape closes it too). A rewarded
+/// ad counts down its seconds on unscaled time in that corner ("Reward in 5", "Reward in 4", ...)
+/// and grants its reward before the close button appears. Clicking an image opens the ad's
+/// address through the world's <see cref="IUrlOpener"/>. One full-window ad is up at a time;
+/// another shown meanwhile waits for it to close.
+/// </summary>
+public sealed class AdPresenter : Component
+{
+    /// <summary>Above the drop-down list (30000) and tooltips (32000).</summary>
+    public const int SortOrder = 32500;
+
+    private static readonly ConditionalWeakTable<World, AdPresenter> _Presenters = new();
+    private static readonly Color _StripColor = new(0.11f, 0.11f, 0.13f, 1f);
+    private static readonly Color _Backdrop = new(0f, 0f, 0f, 0.82f);
+    private static readonly Color _Ink = new(0.94f, 0.93f, 0.9f, 1f);
+
+    private readonly List<Strip> _strips = [];
+    private readonly Queue<FullWindow> _waiting = new();
+    private FullWindow? _up;
+    private Canvas _canvas = null!;
+
+    private sealed class Strip(IBannerView view, RectLayout layout, Image picture)
+    {
+        public IBannerView View { get; } = view;
+
+        public RectLayout Layout { get; } = layout;
+
+        public Image Picture { get; } = picture;
+
+        public AdCreative? Drawn { get; set; }
+    }
+
+    private sealed class FullWindow(IAd ad, AdCreative creative, bool rewarded, Action opened, Action<Reward> earned, Action closed)
+    {
+        public IAd Ad { get; } = ad;
+
+        public AdCreative Creative { get; } = creative;
+
+        public bool Rewarded { get; } = rewarded;
+
+        public Action Opened { get; } = opened;
+
+        public Action<Reward> Earned { get; } = earned;
+
+        public Action Closed { get; } = closed;
+
+        public double Deadline { get; set; }
+
+        public bool Granted { get; set; }
+
+        public RectLayout? Root { get; set; }
+
+        public Text? Countdown { get; set; }
+
+        public Button? Close { get; set; }
+
+        public Texture? Texture { get; set; }
+    }
+
+    /// <summary>The world's presenter, made (and kept alive) when it has none yet.</summary>
+    public static AdPresenter Of(World world)
+    {
+        if (Find(world) is { } found) return found;
+        var owner = world.CreateObject("Ads");
+        world.KeepAlive(owner);
+        var canvas = owner.AddComponent<Canvas>();
+        canvas.SortOrder = SortOrder;
+        canvas.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        canvas.ReferenceResolution = new Vector2(540, 960);
+        canvas.MatchWidthOrHeight = 0.5f;
+        var presenter = owner.AddComponent<AdPresenter>();
+        presenter._canvas = canvas;
+        _Presenters.AddOrUpdate(world, presenter);
+        return presenter;
+    }
+
+    public static AdPresenter? Find(World world) => _Presenters.TryGetValue(world, out var presenter) && !presenter.IsDestroyed ? presenter : null;
+
+    /// <summary>
+    /// Window pixels taken by the shown banners at both edges together (0 when none is shown), for
+    /// a list that makes room for them. Read it each frame: a banner comes and goes with its loads.
+    /// </summary>
+    public static float BannerHeightPixels(World world) => BannerInsetPixels(world, AdPosition.Bottom) + BannerInsetPixels(world, AdPosition.Top);
+
+    /// <summary>Window pixels taken by the shown banners at one edge.</summary>
+    public static float BannerInsetPixels(World world, AdPosition position) => Find(world)?.InsetPixels(position) ?? 0f;
+
+    /// <summary>The canvas the ads are drawn on; set its scaling like the app's own canvases.</summary>
+    public Canvas Canvas => _canvas;
+
+    /// <summary>The full-window ad on screen, if any.</summary>
+    public IAd? FullWindowAd => _up?.Ad;
+
+    /// <summary>True while a full-window ad is up and may be closed (a rewarded one after its reward).</summary>
+    public bool CanClose => _up is { } up && (!up.Rewarded || up.Granted);
+
+    /// <summary>Follows <paramref name="banner"/>: its strip shows whenever it reports <see cref="IBannerView.IsShown"/>.</summary>
+    public void Track(IBannerView banner)
+    {
+        if (!_strips.Exists(s => s.View == banner)) _strips.Add(MakeStrip(banner));
+        // Shown after the late update, it appears in the next frame.
+        World.Demand.RequestNextFrame("banner shown");
+    }
+
+    /// <summary>
+    /// Puts a full-window ad up (or queues it behind the one that is up): <paramref name="opened"/>
+    /// runs as it goes up, <paramref name="earned"/> when a rewarded one's countdown ends, and
+    /// <paramref name="closed"/> as it comes down.
+    /// </summary>
+    public void ShowFullWindow(IAd ad, AdCreative creative, bool rewarded, Action opened, Action<Reward> earned, Action closed)
+    {
+        var shown = new FullWindow(ad, creative, rewarded, opened, earned, closed);
+        if (_up is not null)
+        {
+            _waiting.Enqueue(shown);
+            return;
+        }
+        Open(shown);
+    }
+
+    /// <summary>Takes the full-window ad down, as its close button does; nothing while it may not be closed.</summary>
+    public void CloseFullWindow()
+    {
+        if (_up is not { } up || !CanClose) return;
+        _up = null;
+        if (up.Root is not null) World.Destroy(up.Root.Owner);
+        up.Texture?.Release();
+        up.Closed();
+        World.Demand.RequestNextFrame("ad closed");
+        if (_waiting.Count > 0) Open(_waiting.Dequeue());
+    }
+
+    protected internal override void Update()
+    {
+        if (CanClose && World.Input.WasPressed(Key.Escape)) CloseFullWindow();
+    }
+
+    protected internal override void LateUpdate()
+    {
+        // After the ad events of this frame (they run before the late updates), so a banner that
+        // loaded or a countdown that ended shows in the frame it happened.
+        foreach (var strip in _strips) Refresh(strip);
+        if (_up is { Rewarded: true, Granted: false } up) CountDown(up);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        foreach (var strip in _strips) strip.Picture.Sprite?.Texture.Release();
+        _up?.Texture?.Release();
+        foreach (var waiting in _waiting) waiting.Texture?.Release();
+    }
+
+    private float InsetPixels(AdPosition position)
+    {
+        var units = 0f;
+        foreach (var strip in _strips)
+        {
+            if (strip.View.Position == position && strip.View.IsShown) units = MathF.Max(units, strip.View.Size.Height);
+        }
+        return units * _canvas.ScaleFor(World.Screen.Width, World.Screen.Height);
+    }
+
+    private Strip MakeStrip(IBannerView banner)
+    {
+        var top = banner.Position == AdPosition.Top;
+        var layout = RectLayout.Create(Owner, "Banner " + banner.UnitId);
+        layout.SetAnchors(new Vector2(0, top ? 1 : 0), new Vector2(1, top ? 1 : 0));
+        layout.Pivot = new Vector2(0.5f, top ? 1 : 0);
+        layout.SizeDelta = new Vector2(0, banner.Size.Height);
+        layout.AnchoredPosition = Vector2.Zero;
+        // The strip takes the pointer, so a click beside the image reaches nothing under it.
+        layout.AddComponent<Image>().Color = _StripColor;
+        var picture = RectLayout.Create(layout.Owner, "Image");
+        picture.SetAnchors(new Vector2(0.5f), new Vector2(0.5f));
+        picture.SizeDelta = new Vector2(banner.Size.Width, banner.Size.Height);
+        var image = picture.AddComponent<Image>();
+        image.PreserveAspect = true;
+        var strip = new Strip(banner, layout, image);
+        picture.AddComponent<AdClickTarget>().Clicked = () => OpenAddress(strip.View.Creative);
+        layout.Owner.SetActive(false);
+        return strip;
+    }
+
+    private static void Refresh(Strip strip)
+    {
+        var shown = strip.View.IsShown && strip.View.Creative is not null;
+        if (shown && strip.View.Creative != strip.Drawn)
+        {
+            strip.Picture.Sprite?.Texture.Release();
+            strip.Drawn = strip.View.Creative;
+            strip.Picture.Sprite = SpriteOf(strip.Drawn!);
+        }
+        if (strip.Layout.Owner.ActiveSelf != shown) strip.Layout.Owner.SetActive(shown);
+    }
+
+    private void Open(FullWindow shown)
+    {
+        _up = shown;
+        shown.Deadline = World.Time.UnscaledTime + (shown.Rewarded ? Math.Max(0, shown.Creative.RewardSeconds) : 0);
+        Build(shown);
+        shown.Opened();
+        World.Demand.RequestNextFrame("ad shown");
+    }
+
+    private void CountDown(FullWindow up)
+    {
+        var remaining = up.Deadline - World.Time.UnscaledTime;
+        if (remaining > 0)
+        {
+            var whole = (int)Math.Ceiling(remaining);
+            up.Countdown!.Content = $"Reward in {whole}";
+            // The number changes when the next whole second is left: a frame then, and none before.
+            World.Demand.RequestFrameIn(remaining - (whole - 1));
+            return;
+        }
+        up.Granted = true;
+        up.Countdown!.Owner.SetActive(false);
+        up.Close!.Owner.SetActive(true);
+        up.Earned(new Reward(up.Creative.RewardType, up.Creative.RewardAmount));
+    }
+
+    private void Build(FullWindow shown)
+    {
+        var creative = shown.Creative;
+        var root = RectLayout.Create(Owner, "Full-window ad");
+        root.Stretch();
+        root.AddComponent<Image>().Color = _Backdrop;
+        shown.Root = root;
+
+        var title = Label(root, "Title", creative.Title, 26);
+        title.Layout.SetAnchors(new Vector2(0, 1), Vector2.One);
+        title.Layout.Pivot = new Vector2(0.5f, 1);
+        title.Layout.SizeDelta = new Vector2(-48, 64);
+        title.Layout.AnchoredPosition = new Vector2(0, -64);
+        title.Alignment = Alignment.MiddleCenter;
+
+        var picture = RectLayout.Create(root.Owner, "Image");
+        picture.SetAnchors(new Vector2(0, 0.3f), new Vector2(1, 0.84f));
+        picture.SizeDelta = new Vector2(-48, 0);
+        var image = picture.AddComponent<Image>();
+        image.PreserveAspect = true;
+        image.Sprite = SpriteOf(creative);
+        shown.Texture = image.Sprite?.Texture;
+        picture.AddComponent<AdClickTarget>().Clicked = () => OpenAddress(creative);
+
+        var text = Label(root, "Text", creative.Text, 18);
+        text.Layout.SetAnchors(new Vector2(0, 0.06f), new Vector2(1, 0.28f));
+        text.Layout.SizeDelta = new Vector2(-48, 0);
+        text.Alignment = Alignment.UpperCenter;
+
+        var close = UiFactory.Button(root.Owner, "Close", "Close", new ButtonStyle
+        {
+            Face = ImageStyle.Plain(new Color(0.25f, 0.25f, 0.3f, 1f)),
+            Caption = new LabelStyle { Color = _Ink, FontSize = 18, Alignment = Alignment.MiddleCenter },
+        });
+        Corner(RectLayout.Of(close.Owner), 96);
+        close.OnClick.Add(CloseFullWindow);
+        shown.Close = close;
+
+        if (!shown.Rewarded) return;
+        var countdown = Label(root, "Countdown", "", 18);
+        Corner(countdown.Layout, 160);
+        countdown.Alignment = Alignment.MiddleRight;
+        shown.Countdown = countdown;
+        close.Owner.SetActive(false);
+        CountDown(shown);
+    }
+
+    private static void Corner(RectLayout layout, float width)
+    {
+        layout.SetAnchors(Vector2.One, Vector2.One);
+        layout.Pivot = Vector2.One;
+        layout.SizeDelta = new Vector2(width, 40);
+        layout.AnchoredPosition = new Vector2(-12, -12);
+    }
+
+    private static Text Label(RectLayout parent, string name, string content, int size)
+    {
+        var text = RectLayout.Create(parent.Owner, name).AddComponent<Text>();
+        // The server's words are shown as they are, never read as tags.
+        text.RichText = false;
+        text.Content = content;
+        text.FontSize = size;
+        text.Color = _Ink;
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    private static Sprite? SpriteOf(AdCreative creative)
+    {
+        if (creative.ImageWidth < 1 || creative.ImageHeight < 1 || creative.ImageRgba.Length != creative.ImageWidth * creative.ImageHeight * 4) return null;
+        return Sprite.FromPixels(creative.ImageWidth, creative.ImageHeight, creative.ImageRgba);
+    }
+
+    private void OpenAddress(AdCreative? creative)
+    {
+        if (creative?.ClickUrl is not { } url || !WebAddress.TryParse(url, out _)) return;
+        World.Services.UrlOpener.Open(url);
+    }
+}
