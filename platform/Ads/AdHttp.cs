@@ -19,6 +19,8 @@ internal static class AdHttp
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         AllowAutoRedirect = false,
         AutomaticDecompression = DecompressionMethods.None,
+        // A refused body is not read on to keep the connection: it is closed.
+        MaxResponseDrainSize = 0,
     })
     {
         Timeout = Timeout.InfiniteTimeSpan,

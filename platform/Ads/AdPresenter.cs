@@ -56,9 +56,14 @@ public sealed class AdPresenter : Component
 
         public Action Closed { get; } = closed;
 
-        public double Deadline { get; set; }
+        /// <summary>When the countdown ends, in unscaled time; set in the first frame the ad is up.</summary>
+        public double Deadline { get; set; } = double.NaN;
 
+        /// <summary>The reward's event is on its way (it runs in the next frame).</summary>
         public bool Granted { get; set; }
+
+        /// <summary>The close button is up.</summary>
+        public bool Closable { get; set; }
 
         public RectLayout? Root { get; set; }
 
@@ -104,7 +109,7 @@ public sealed class AdPresenter : Component
     public IAd? FullWindowAd => _up?.Ad;
 
     /// <summary>True while a full-window ad is up and may be closed (a rewarded one after its reward).</summary>
-    public bool CanClose => _up is { } up && (!up.Rewarded || up.Granted);
+    public bool CanClose => _up is { Closable: true };
 
     /// <summary>Follows <paramref name="banner"/>: its strip shows whenever it reports <see cref="IBannerView.IsShown"/>.</summary>
     public void Track(IBannerView banner)
@@ -152,7 +157,7 @@ public sealed class AdPresenter : Component
         // After the ad events of this frame (they run before the late updates), so a banner that
         // loaded or a countdown that ended shows in the frame it happened.
         foreach (var strip in _strips) Refresh(strip);
-        if (_up is { Rewarded: true, Granted: false } up) CountDown(up);
+        if (_up is { Rewarded: true, Closable: false } up) CountDown(up);
     }
 
     protected internal override void OnDestroy()
@@ -208,7 +213,6 @@ public sealed class AdPresenter : Component
     private void Open(FullWindow shown)
     {
         _up = shown;
-        shown.Deadline = World.Time.UnscaledTime + (shown.Rewarded ? Math.Max(0, shown.Creative.RewardSeconds) : 0);
         Build(shown);
         shown.Opened();
         World.Demand.RequestNextFrame("ad shown");
@@ -216,6 +220,16 @@ public sealed class AdPresenter : Component
 
     private void CountDown(FullWindow up)
     {
+        if (up.Granted)
+        {
+            // The reward's event ran in this frame's ad events, before this late update: only now the way out.
+            up.Closable = true;
+            up.Countdown!.Owner.SetActive(false);
+            up.Close!.Owner.SetActive(true);
+            return;
+        }
+        // Counted from the first frame the ad is up in, whenever in a frame (or between frames) it was shown.
+        if (double.IsNaN(up.Deadline)) up.Deadline = World.Time.UnscaledTime + Math.Max(0, up.Creative.RewardSeconds);
         var remaining = up.Deadline - World.Time.UnscaledTime;
         if (remaining > 0)
         {
@@ -226,9 +240,9 @@ public sealed class AdPresenter : Component
             return;
         }
         up.Granted = true;
-        up.Countdown!.Owner.SetActive(false);
-        up.Close!.Owner.SetActive(true);
+        up.Countdown!.Content = "Reward earned";
         up.Earned(new Reward(up.Creative.RewardType, up.Creative.RewardAmount));
+        World.Demand.RequestNextFrame("ad reward");
     }
 
     private void Build(FullWindow shown)
@@ -269,13 +283,17 @@ public sealed class AdPresenter : Component
         close.OnClick.Add(CloseFullWindow);
         shown.Close = close;
 
-        if (!shown.Rewarded) return;
+        if (!shown.Rewarded)
+        {
+            shown.Closable = true;
+            return;
+        }
         var countdown = Label(root, "Countdown", "", 18);
         Corner(countdown.Layout, 160);
         countdown.Alignment = Alignment.MiddleRight;
+        countdown.Content = $"Reward in {Math.Ceiling(Math.Max(0, creative.RewardSeconds))}";
         shown.Countdown = countdown;
         close.Owner.SetActive(false);
-        CountDown(shown);
     }
 
     private static void Corner(RectLayout layout, float width)
