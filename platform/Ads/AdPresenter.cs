@@ -69,6 +69,15 @@ public sealed class AdPresenter : Component
 
         public Text? Countdown { get; set; }
 
+        public RectLayout? Title { get; set; }
+
+        public RectLayout? Picture { get; set; }
+
+        public RectLayout? Body { get; set; }
+
+        /// <summary>The canvas size the column was placed for.</summary>
+        public Vector2 PlacedFor { get; set; }
+
         public Button? Close { get; set; }
 
         public Texture? Texture { get; set; }
@@ -157,6 +166,7 @@ public sealed class AdPresenter : Component
         // After the ad events of this frame (they run before the late updates), so a banner that
         // loaded or a countdown that ended shows in the frame it happened.
         foreach (var strip in _strips) Refresh(strip);
+        if (_up is { } placed && placed.PlacedFor != _canvas.Size) Place(placed);
         if (_up is { Rewarded: true, Closable: false } up) CountDown(up);
     }
 
@@ -214,6 +224,8 @@ public sealed class AdPresenter : Component
     {
         _up = shown;
         Build(shown);
+        // Keys no longer reach the control under the overlay; the close button takes them once it is up.
+        World.Ui.CurrentDispatcher?.SetSelected(shown.Closable ? shown.Close!.Owner : null);
         shown.Opened();
         World.Demand.RequestNextFrame("ad shown");
     }
@@ -226,6 +238,7 @@ public sealed class AdPresenter : Component
             up.Closable = true;
             up.Countdown!.Owner.SetActive(false);
             up.Close!.Owner.SetActive(true);
+            World.Ui.CurrentDispatcher?.SetSelected(up.Close.Owner);
             return;
         }
         // Counted from the first frame the ad is up in, whenever in a frame (or between frames) it was shown.
@@ -254,25 +267,21 @@ public sealed class AdPresenter : Component
         shown.Root = root;
 
         var title = Label(root, "Title", creative.Title, 26);
-        title.Layout.SetAnchors(new Vector2(0, 1), Vector2.One);
-        title.Layout.Pivot = new Vector2(0.5f, 1);
-        title.Layout.SizeDelta = new Vector2(-48, 64);
-        title.Layout.AnchoredPosition = new Vector2(0, -64);
-        title.Alignment = Alignment.MiddleCenter;
+        title.Alignment = Alignment.LowerCenter;
+        shown.Title = title.Layout;
 
         var picture = RectLayout.Create(root.Owner, "Image");
-        picture.SetAnchors(new Vector2(0, 0.3f), new Vector2(1, 0.84f));
-        picture.SizeDelta = new Vector2(-48, 0);
         var image = picture.AddComponent<Image>();
         image.PreserveAspect = true;
         image.Sprite = SpriteOf(creative);
         shown.Texture = image.Sprite?.Texture;
+        shown.Picture = picture;
         picture.AddComponent<AdClickTarget>().Clicked = () => OpenAddress(creative);
 
         var text = Label(root, "Text", creative.Text, 18);
-        text.Layout.SetAnchors(new Vector2(0, 0.06f), new Vector2(1, 0.28f));
-        text.Layout.SizeDelta = new Vector2(-48, 0);
         text.Alignment = Alignment.UpperCenter;
+        shown.Body = text.Layout;
+        Place(shown);
 
         var close = UiFactory.Button(root.Owner, "Close", "Close", new ButtonStyle
         {
@@ -294,6 +303,35 @@ public sealed class AdPresenter : Component
         countdown.Content = $"Reward in {Math.Ceiling(Math.Max(0, creative.RewardSeconds))}";
         shown.Countdown = countdown;
         close.Owner.SetActive(false);
+    }
+
+    /// <summary>
+    /// The title, the image and the text as one column in the middle of the window: the image as
+    /// wide as the window allows in its own proportions, at most a little over half the height.
+    /// </summary>
+    private void Place(FullWindow shown)
+    {
+        const float Margin = 24, TitleHeight = 72, Gap = 16, TextHeight = 120;
+        var size = _canvas.Size;
+        shown.PlacedFor = size;
+        var width = MathF.Max(size.X - 2 * Margin, 1);
+        var creative = shown.Creative;
+        var aspect = creative.ImageWidth > 0 && creative.ImageHeight > 0 ? creative.ImageWidth / (float)creative.ImageHeight : 1f;
+        var imageHeight = MathF.Min(width / aspect, MathF.Max(size.Y * 0.55f, 1));
+        var imageWidth = imageHeight * aspect;
+        var top = (TitleHeight + Gap + imageHeight + Gap + TextHeight) / 2;
+        Centre(shown.Title!, new Vector2(width, TitleHeight), top);
+        Centre(shown.Picture!, new Vector2(imageWidth, imageHeight), top - TitleHeight - Gap);
+        Centre(shown.Body!, new Vector2(width, TextHeight), top - TitleHeight - Gap - imageHeight - Gap);
+    }
+
+    /// <summary>Places <paramref name="layout"/> centred across the window with its top <paramref name="top"/> units above the middle.</summary>
+    private static void Centre(RectLayout layout, Vector2 size, float top)
+    {
+        layout.SetAnchors(new Vector2(0.5f), new Vector2(0.5f));
+        layout.Pivot = new Vector2(0.5f, 1);
+        layout.SizeDelta = size;
+        layout.AnchoredPosition = new Vector2(0, top);
     }
 
     private static void Corner(RectLayout layout, float width)

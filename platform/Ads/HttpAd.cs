@@ -34,8 +34,8 @@ internal sealed class HttpAd : AdObject, IBannerView, IRewardedAd
 
     public override void LoadAd(AdRequest request)
     {
+        // Not disposed: the replaced load may still be looking at its token; it holds no timer.
         _inFlight?.Cancel();
-        _inFlight?.Dispose();
         var cancel = _inFlight = new CancellationTokenSource();
         var serial = MarkLoading();
         var token = cancel.Token;

@@ -201,4 +201,28 @@ public class AdPresenterTests
         Assert.Equal(["loaded", "opening", "reward gems 2", "closed"], events);
         Assert.Empty(ads.AdCommands);
     }
+
+    [Fact]
+    public async Task KeysGoToTheOverlayNotToTheControlUnderIt()
+    {
+        await using var ads = new AdFixture();
+        var canvas = ads.World.CreateObject("app").AddComponent<Canvas>();
+        var appButton = UiFactory.Button(canvas.Owner, "Search", "Search", new ButtonStyle());
+        var pressed = 0;
+        appButton.OnClick.Add(() => pressed++);
+        ads.Input.Frames();
+        appButton.Select();
+        ads.Input.KeyTap(Key.Enter);
+        Assert.Equal(1, pressed);
+        ads.ServeAd("interstitial");
+        var ad = ads.Network.CreateInterstitial("donate");
+        var events = AdFixture.Record(ad);
+        ads.Load(ad);
+
+        ad.Show();
+        ads.Input.Frames().KeyTap(Key.Enter).Frames();
+
+        Assert.Equal(1, pressed);
+        Assert.Equal(["loaded", "opening", "closed"], events);
+    }
 }
