@@ -149,7 +149,12 @@ public sealed class AdPresenter : Component
     {
         if (_up is not { } up || !CanClose) return;
         _up = null;
-        if (up.Root is not null) World.Destroy(up.Root.Owner);
+        if (up.Root is not null)
+        {
+            // Off at once, so the frame that closes it no longer draws it.
+            up.Root.Owner.SetActive(false);
+            World.Destroy(up.Root.Owner);
+        }
         up.Texture?.Release();
         up.Closed();
         World.Demand.RequestNextFrame("ad closed");

@@ -74,7 +74,10 @@ internal sealed class HttpAd : AdObject, IBannerView, IRewardedAd
 
     public void Hide()
     {
-        if (Kind == AdKind.Banner) _bannerWanted = false;
+        if (Kind != AdKind.Banner || !_bannerWanted) return;
+        _bannerWanted = false;
+        // The strip goes in the next late update: a frame for it, even when this came after drawing.
+        _world.Demand.RequestNextFrame("banner hidden");
     }
 
     private void GrantReward(Reward reward) => Pump.Post(() => OnUserEarnedReward?.Invoke(this, reward));

@@ -124,7 +124,6 @@ public class AdPresenterTests
 
         if (how == "button") ads.Input.Click(close.Bounds.Center);
         else ads.Input.KeyTap(Key.Escape);
-        ads.Input.Frames();
 
         Assert.Equal(["loaded", "opening", "closed"], events);
         Assert.Empty(ads.AdCommands);
@@ -224,5 +223,31 @@ public class AdPresenterTests
 
         Assert.Equal(1, pressed);
         Assert.Equal(["loaded", "opening", "closed"], events);
+    }
+
+    [Fact]
+    public async Task AFullWindowAdShownWhileAnotherIsUpWaitsForItToClose()
+    {
+        await using var ads = new AdFixture();
+        ads.ServeAd("interstitial");
+        var first = ads.Network.CreateInterstitial("first");
+        var second = ads.Network.CreateInterstitial("second");
+        var firstEvents = AdFixture.Record(first);
+        var secondEvents = AdFixture.Record(second);
+        ads.Load(first);
+        ads.Load(second);
+
+        first.Show();
+        second.Show();
+        ads.Input.Frames();
+        Assert.Equal(["loaded", "opening"], firstEvents);
+        Assert.Equal(["loaded"], secondEvents);
+        Assert.Same(first, AdPresenter.Find(ads.World)!.FullWindowAd);
+
+        ads.Input.KeyTap(Key.Escape);
+        Assert.Equal(["loaded", "opening", "closed"], firstEvents);
+        Assert.Equal(["loaded", "opening"], secondEvents);
+        Assert.Same(second, AdPresenter.Find(ads.World)!.FullWindowAd);
+        Assert.Single(Images(ads));
     }
 }
