@@ -7,6 +7,9 @@ namespace Platform.Ads;
 /// </summary>
 public abstract class AdObject : IAd
 {
+    // Counts loads, so that the answer to a load that a later one replaced is dropped on arrival.
+    private long _loadSerial;
+
     protected AdObject(string unitId)
     {
         UnitId = unitId ?? string.Empty;
@@ -40,6 +43,27 @@ public abstract class AdObject : IAd
         OnAdLoaded?.Invoke(this, EventArgs.Empty);
     });
 
+    /// <summary>
+    /// The load numbered <paramref name="serial"/> (from <see cref="MarkLoading"/>) succeeded; its
+    /// answer is dropped when another load has started since, checked on the main thread.
+    /// </summary>
+    protected void RaiseLoaded(AdCreative creative, long serial) => Pump.Post(() =>
+    {
+        if (serial != _loadSerial) return;
+        Creative = creative;
+        Loaded = true;
+        OnAdLoaded?.Invoke(this, EventArgs.Empty);
+    });
+
+    /// <summary>The load numbered <paramref name="serial"/> failed; dropped, without a warning, when another load has started since.</summary>
+    protected void RaiseFailedToLoad(string message, long serial, bool warn = true) => Pump.Post(() =>
+    {
+        if (serial != _loadSerial) return;
+        Loaded = false;
+        if (warn) Log.Warning($"The ad for {UnitId} did not load: {message}.");
+        OnAdFailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs(message));
+    });
+
     /// <summary>The load failed; with <paramref name="warn"/>, one warning in the log says why.</summary>
     protected void RaiseFailedToLoad(string message, bool warn = true) => Pump.Post(() =>
     {
@@ -56,10 +80,11 @@ public abstract class AdObject : IAd
     /// <summary>Marks the ad as used up when it is shown, at once, so a second show in the same frame does nothing.</summary>
     protected void MarkShown() => Loaded = false;
 
-    /// <summary>Forgets the last load's result when a new load starts.</summary>
-    protected void MarkLoading()
+    /// <summary>Forgets the last load's result when a new load starts; returns the new load's number (main thread only).</summary>
+    protected long MarkLoading()
     {
         Loaded = false;
         Creative = null;
+        return ++_loadSerial;
     }
 }

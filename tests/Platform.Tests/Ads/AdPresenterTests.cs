@@ -1,0 +1,253 @@
+using Platform.Ads;
+using Platform.Input;
+using Platform.Ui;
+
+namespace Platform.Tests.Ads;
+
+/// <summary>How the network's ads look and behave on screen, headless, in a 540 x 960 window.</summary>
+public class AdPresenterTests
+{
+    private static IReadOnlyList<DrawCommand> Images(AdFixture ads) => ads.AdCommands.Where(c => c.Kind == DrawCommandKind.Image).ToList();
+
+    private static IReadOnlyList<DrawCommand> Fills(AdFixture ads) => ads.AdCommands.Where(c => c.Kind == DrawCommandKind.FillRect).ToList();
+
+    private static bool Drawn(AdFixture ads, string text) => ads.Drawn.FindText(text) is not null;
+
+    [Theory]
+    [InlineData(AdPosition.Bottom, 910f)]
+    [InlineData(AdPosition.Top, 0f)]
+    public async Task AShownBannerIsDrawnAtItsEdgeScaledIntoItsSizeAndGoesWhenHidden(AdPosition position, float y)
+    {
+        await using var ads = new AdFixture();
+        ads.ServeAd("banner", width: 160, height: 25);
+        var banner = ads.Network.CreateBanner("list", AdSize.Banner, position);
+        ads.Load(banner);
+        Assert.Empty(ads.AdCommands);
+
+        banner.Show();
+        ads.Input.Frames();
+
+        Assert.True(banner.IsShown);
+        var strip = Assert.Single(Fills(ads));
+        Assert.Equal(new Rect(0, y, 540, 50), strip.Destination);
+        var image = Assert.Single(Images(ads));
+        Assert.Equal(new Rect(110, y, 320, 50), image.Destination);
+        Assert.Equal((160, 25), (image.Texture!.Width, image.Texture.Height));
+        Assert.Equal(50f, AdPresenter.BannerHeightPixels(ads.World));
+        Assert.Equal(50f, AdPresenter.BannerInsetPixels(ads.World, position));
+        Assert.Equal(0f, AdPresenter.BannerInsetPixels(ads.World, position == AdPosition.Top ? AdPosition.Bottom : AdPosition.Top));
+
+        banner.Hide();
+        ads.Input.Frames();
+
+        Assert.False(banner.IsShown);
+        Assert.Empty(ads.AdCommands);
+        Assert.Equal(0f, AdPresenter.BannerHeightPixels(ads.World));
+    }
+
+    [Fact]
+    public async Task AnImageOfAnotherShapeKeepsItsShapeInsideTheBanner()
+    {
+        await using var ads = new AdFixture();
+        ads.ServeAd("banner", width: 40, height: 40);
+        var banner = ads.Network.CreateBanner("list", AdSize.Banner, AdPosition.Bottom);
+        ads.Load(banner);
+        banner.Show();
+        ads.Input.Frames();
+
+        Assert.Equal(new Rect(245, 910, 50, 50), Assert.Single(Images(ads)).Destination);
+    }
+
+    [Fact]
+    public async Task ABannerShownBeforeItLoadsAppearsWhenItDoesAndScalesWithTheWindow()
+    {
+        await using var ads = new AdFixture(width: 1080, height: 1920);
+        ads.ServeAd("banner", width: 160, height: 25);
+        var banner = ads.Network.CreateBanner("list", AdSize.Banner, AdPosition.Bottom);
+
+        banner.Show();
+        ads.Input.Frames();
+        Assert.False(banner.IsShown);
+        Assert.Equal(0f, AdPresenter.BannerHeightPixels(ads.World));
+        Assert.Empty(ads.AdCommands);
+
+        ads.Load(banner);
+
+        Assert.True(banner.IsShown);
+        Assert.Equal(100f, AdPresenter.BannerHeightPixels(ads.World));
+        Assert.Equal(new Rect(220, 1820, 640, 100), Assert.Single(Images(ads)).Destination);
+    }
+
+    [Fact]
+    public async Task ClickingTheBannerImageOpensItsAddressAndClickingBesideItDoesNothing()
+    {
+        await using var ads = new AdFixture();
+        ads.ServeAd("banner");
+        var banner = ads.Network.CreateBanner("list", AdSize.Banner, AdPosition.Bottom);
+        ads.Load(banner);
+        banner.Show();
+        ads.Input.Frames();
+
+        ads.Input.Click(20, 935);
+        Assert.Empty(ads.Opener.Opened);
+        ads.Input.Click(270, 935);
+        Assert.Equal([AdFixture.ClickUrl], ads.Opener.Opened);
+    }
+
+    [Theory]
+    [InlineData("button")]
+    [InlineData("Escape")]
+    public async Task AnInterstitialGoesUpOverTheWindowWhenShownAndComesDownWhenClosed(string how)
+    {
+        await using var ads = new AdFixture();
+        ads.Server.Json("/ads/interstitial", AdFixture.AdJson(title: "Lantern <b>Oil</b>", text: "Burns twice as long."));
+        ads.Server.Png(AdFixture.ImagePath, TestPng.Encode(100, 50, TestPng.Pattern(100, 50)));
+        var ad = ads.Network.CreateInterstitial("donate");
+        var events = AdFixture.Record(ad);
+        ads.Load(ad);
+        Assert.Empty(ads.AdCommands);
+
+        ad.Show();
+        Assert.False(ad.IsLoaded());
+        ads.Input.Frames();
+
+        Assert.Equal(["loaded", "opening"], events);
+        Assert.Same(ad, AdPresenter.Find(ads.World)!.FullWindowAd);
+        Assert.Contains(Fills(ads), f => f.Destination == new Rect(0, 0, 540, 960) && f.Color.A > 0.5f);
+        // The server's title is shown as written, not read as tags.
+        Assert.True(Drawn(ads, "Lantern <b>Oil</b>"));
+        Assert.True(Drawn(ads, "Burns twice as long."));
+        var close = ads.Drawn.FindText("Close")!;
+        Assert.True(close.Bounds.X > 400 && close.Bounds.Y < 80, $"The close button is not in the top-right corner: {close.Bounds}");
+        var image = Assert.Single(Images(ads), c => c.Texture!.Width == 100);
+        Assert.True(image.Destination.Width > 400, $"The image is not drawn large: {image.Destination}");
+
+        if (how == "button") ads.Input.Click(close.Bounds.Center);
+        else ads.Input.KeyTap(Key.Escape);
+
+        Assert.Equal(["loaded", "opening", "closed"], events);
+        Assert.Empty(ads.AdCommands);
+        Assert.Null(AdPresenter.Find(ads.World)!.FullWindowAd);
+
+        // An ad is shown once.
+        ad.Show();
+        ads.Input.Frames(2);
+        Assert.Equal(3, events.Count);
+        Assert.Empty(ads.AdCommands);
+    }
+
+    [Fact]
+    public async Task ClickingTheInterstitialImageOpensTheAddressAndANotLoadedOneShowsNothing()
+    {
+        await using var ads = new AdFixture();
+        ads.ServeAd("interstitial", width: 100, height: 100);
+        var ad = ads.Network.CreateInterstitial("donate");
+        var events = AdFixture.Record(ad);
+
+        ad.Show();
+        ads.Input.Frames();
+        Assert.Empty(events);
+        Assert.Null(AdPresenter.Find(ads.World)?.FullWindowAd);
+
+        ads.Load(ad);
+        ad.Show();
+        ads.Input.Frames();
+        var image = Assert.Single(Images(ads), c => c.Texture!.Width == 100).Destination;
+        ads.Input.Click(image.Center);
+
+        Assert.Equal([AdFixture.ClickUrl], ads.Opener.Opened);
+        Assert.Equal(["loaded", "opening"], events);
+    }
+
+    [Fact]
+    public async Task ARewardedAdCountsDownItsSecondsThenGrantsItsRewardAndOnlyThenOffersClose()
+    {
+        // Quarter-second frames, exact in binary, so each whole second lands on a frame.
+        await using var ads = new AdFixture(secondsPerFrame: 0.25);
+        ads.ServeAd("rewarded", extra: ",\"rewardSeconds\":3,\"rewardType\":\"gems\",\"rewardAmount\":2");
+        var ad = ads.Network.CreateRewarded("donate");
+        var events = AdFixture.Record(ad);
+        ads.Load(ad);
+        var presenter = AdPresenter.Of(ads.World);
+
+        ad.Show();
+        var labels = new List<string>();
+        for (var frame = 0; frame < 12; frame++)
+        {
+            // Escape does not close it while it counts down.
+            if (frame == 6) ads.World.Input.FeedKey(Key.Escape, true);
+            if (frame == 7) ads.World.Input.FeedKey(Key.Escape, false);
+            ads.Host.Step();
+            labels.Add(ads.Drawn.FindText("Reward in")?.Text ?? "-");
+            Assert.False(Drawn(ads, "Close"), $"Close is shown in frame {frame}.");
+            Assert.False(presenter.CanClose);
+            if (frame == 1) Assert.Equal(0.75, ads.World.Demand.WakeIn);
+        }
+        string[] expected = [.. Enumerable.Repeat("Reward in 3", 4), .. Enumerable.Repeat("Reward in 2", 4), .. Enumerable.Repeat("Reward in 1", 4)];
+        Assert.Equal(expected, labels);
+        Assert.Equal(["loaded", "opening"], events);
+
+        // Three seconds after the first frame: the reward, and after its event the close button.
+        ads.Host.Step();
+        Assert.False(Drawn(ads, "Close"));
+        Assert.Equal(["loaded", "opening"], events);
+        ads.Host.Step();
+        Assert.Equal(["loaded", "opening", "reward gems 2"], events);
+        Assert.True(Drawn(ads, "Close"));
+        Assert.True(presenter.CanClose);
+
+        ads.Input.KeyTap(Key.Escape).Frames();
+        Assert.Equal(["loaded", "opening", "reward gems 2", "closed"], events);
+        Assert.Empty(ads.AdCommands);
+    }
+
+    [Fact]
+    public async Task KeysGoToTheOverlayNotToTheControlUnderIt()
+    {
+        await using var ads = new AdFixture();
+        var canvas = ads.World.CreateObject("app").AddComponent<Canvas>();
+        var appButton = UiFactory.Button(canvas.Owner, "Search", "Search", new ButtonStyle());
+        var pressed = 0;
+        appButton.OnClick.Add(() => pressed++);
+        ads.Input.Frames();
+        appButton.Select();
+        ads.Input.KeyTap(Key.Enter);
+        Assert.Equal(1, pressed);
+        ads.ServeAd("interstitial");
+        var ad = ads.Network.CreateInterstitial("donate");
+        var events = AdFixture.Record(ad);
+        ads.Load(ad);
+
+        ad.Show();
+        ads.Input.Frames().KeyTap(Key.Enter).Frames();
+
+        Assert.Equal(1, pressed);
+        Assert.Equal(["loaded", "opening", "closed"], events);
+    }
+
+    [Fact]
+    public async Task AFullWindowAdShownWhileAnotherIsUpWaitsForItToClose()
+    {
+        await using var ads = new AdFixture();
+        ads.ServeAd("interstitial");
+        var first = ads.Network.CreateInterstitial("first");
+        var second = ads.Network.CreateInterstitial("second");
+        var firstEvents = AdFixture.Record(first);
+        var secondEvents = AdFixture.Record(second);
+        ads.Load(first);
+        ads.Load(second);
+
+        first.Show();
+        second.Show();
+        ads.Input.Frames();
+        Assert.Equal(["loaded", "opening"], firstEvents);
+        Assert.Equal(["loaded"], secondEvents);
+        Assert.Same(first, AdPresenter.Find(ads.World)!.FullWindowAd);
+
+        ads.Input.KeyTap(Key.Escape);
+        Assert.Equal(["loaded", "opening", "closed"], firstEvents);
+        Assert.Equal(["loaded", "opening"], secondEvents);
+        Assert.Same(second, AdPresenter.Find(ads.World)!.FullWindowAd);
+        Assert.Single(Images(ads));
+    }
+}
