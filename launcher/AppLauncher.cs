@@ -73,6 +73,8 @@ internal static class AppLauncher
         using var wiki = EmbeddedWiki.StartIfWanted(settings);
         Log.Info($"House ads come from {AdServerBaseUrl(settings)}");
         var world = CreateWorld(settings, dataDir, options.Headless ? new LoggedUrlOpener() : new SystemBrowser());
+        // Ads are for people at a window; a run without one has none (its loads fail quietly).
+        if (!options.Headless) world.Services.Ads = new Platform.Ads.HttpAdNetwork(AdServerBaseUrl(settings).ToString());
         var scene = options.Scene ?? AppScenes.First;
         if (!world.Scenes.Contains(scene))
         {
