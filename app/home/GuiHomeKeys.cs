@@ -7,9 +7,10 @@ namespace Game;
 /// <summary>
 /// The home screen's keys. Escape closes the topmost overlay the player may dismiss (the donation
 /// dialog once its conversation has ended, else the search window, else the side menu; never the
-/// failure panel, the busy notice or a dialog, nor what lies under them). With nothing up: Ctrl+F or "/" opens the search window, and, unless a text field
-/// has the keyboard, Page Up / Page Down scroll the list by about a screen, Home / End go to its
-/// top / bottom, and the arrows move it by one wheel step.
+/// failure panel, the busy notice or a dialog, nor what lies under them). With nothing up: Ctrl+F
+/// or "/" opens the search window, and, unless a text field has the keyboard, Page Up / Page Down
+/// scroll the list by about a screen, Home / End go to its top / bottom, and the arrows move it by
+/// one wheel step.
 /// </summary>
 public sealed class GuiHomeKeys : Component
 {
