@@ -5,11 +5,12 @@ using Platform.Ui;
 namespace Game;
 
 /// <summary>
-/// The home screen's keys. Escape closes the topmost overlay the player may dismiss (the search
-/// window, else the side menu; never the failure panel, the busy notice or a dialog, nor what lies
-/// under them). With nothing up: Ctrl+F or "/" opens the search window, and, unless a text field
-/// has the keyboard, Page Up / Page Down scroll the list by about a screen, Home / End go to its
-/// top / bottom, and the arrows move it by one wheel step.
+/// The home screen's keys. Escape closes the topmost overlay the player may dismiss (the donation
+/// dialog once its conversation has ended, else the search window, else the side menu; never the
+/// failure panel, the busy notice or a dialog, nor what lies under them). With nothing up: Ctrl+F
+/// or "/" opens the search window, and, unless a text field has the keyboard, Page Up / Page Down
+/// scroll the list by about a screen, Home / End go to its top / bottom, and the arrows move it by
+/// one wheel step.
 /// </summary>
 public sealed class GuiHomeKeys : Component
 {
@@ -27,7 +28,7 @@ public sealed class GuiHomeKeys : Component
             CloseTopmost();
             return;
         }
-        if (Blocked() || GuiSubMenu.I?.Root?.ActiveSelf == true || GuiSearchWindow.I?.IsOpen == true) return;
+        if (Blocked() || GuiDonation.I?.IsOpen == true || GuiSubMenu.I?.Root?.ActiveSelf == true || GuiSearchWindow.I?.IsOpen == true) return;
         var selected = UiEventDispatcher.Current?.Selected;
         var typing = selected?.GetComponent<TextField>() is { IsFocused: true };
         if ((input.Ctrl && input.WasPressed(Key.F)) || (!typing && input.TypedText.Contains('/', StringComparison.Ordinal)))
@@ -47,7 +48,12 @@ public sealed class GuiHomeKeys : Component
     private static void CloseTopmost()
     {
         if (Blocked()) return;
-        if (GuiSearchWindow.I is { IsOpen: true } window) window.OnCancel();
+        // The donation dialog is closed only once its conversation has ended, as its Close button shows.
+        if (GuiDonation.I is { IsOpen: true } donation)
+        {
+            if (donation.IsOver) donation.Stop();
+        }
+        else if (GuiSearchWindow.I is { IsOpen: true } window) window.OnCancel();
         else if (GuiSubMenu.I?.Root?.ActiveSelf == true) GuiSubMenu.I.OnCancel();
     }
 

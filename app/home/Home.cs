@@ -326,6 +326,12 @@ public sealed class Home : Component
         foreach (var mod in data.Mods.Values) mod.IsBookmark = player.IsBookmarked(mod.GetHash());
     }
 
+    public void OnDonation()
+    {
+        GuiSubMenu.I?.Stop();
+        GuiDonation.I?.Call();
+    }
+
     public void OnDeveloperLink() => OpenMenuLink(World.Services.Get<BuildSettings>().DeveloperPageUrl);
 
     public void OnClickPrivacyPolicyLink() => OpenMenuLink(World.Services.Get<BuildSettings>().PrivacyPolicyUrl);

@@ -158,6 +158,7 @@ public static class OverlayBuilder
             ("Redownload", "Download the wiki again", home.OnReDownloadWikiData),
             ("Developer", "Developer's page", home.OnDeveloperLink),
             ("Privacy", "Privacy policy", home.OnClickPrivacyPolicyLink),
+            ("Donation", "Support the app", home.OnDonation),
             ("Close", "Close", menu.OnCancel),
         })
         {
@@ -166,6 +167,87 @@ public static class OverlayBuilder
         }
         menu.Root = root.Owner;
         root.Owner.SetActive(false);
+    }
+
+    /// <summary>
+    /// The donation dialog: the typed-out message, a heart that pops up with the closing
+    /// messages, Cancel and OK (hidden until a question has been typed), and "Close" under them,
+    /// shown once the conversation has ended.
+    /// </summary>
+    public static void BuildDonation(SceneObject canvas)
+    {
+        const float width = 400, height = 300;
+        var (root, panel) = Modal(canvas, "Donation", width, height);
+        // On the canvas, which stays active, so the phase tasks go on while the dialog is hidden.
+        var donation = canvas.AddComponent<GuiDonation>();
+        var message = Theme.Label(panel.Owner, "Message", "", 18, Theme.Text, Alignment.UpperCenter);
+        Theme.Place(message, 24, 24, width - 48, 60);
+        message.RaycastTarget = false;
+        var icon = RectLayout.Create(panel.Owner, "Icon").AddComponent<Image>();
+        icon.Sprite = Heart;
+        icon.Color = Theme.Unique;
+        icon.RaycastTarget = false;
+        PlaceCentred(icon, width / 2, 124, 64, 58);
+        var cancel = Widgets.TextButton(panel.Owner, "Cancel", "", donation.OnCancel, 16);
+        PlaceCentred(cancel, 110, 196, 150, 44);
+        var ok = Widgets.TextButton(panel.Owner, "Ok", "", donation.OnOk, 16, Theme.Accent with { A = 0.85f });
+        PlaceCentred(ok, width - 110, 196, 150, 44);
+        var close = Widgets.TextButton(panel.Owner, "DonationClose", "Close", donation.Stop, 15, Theme.Border);
+        PlaceCentred(close, width / 2, 258, 130, 40);
+        icon.Owner.SetActive(false);
+        cancel.Owner.SetActive(false);
+        ok.Owner.SetActive(false);
+        close.Owner.SetActive(false);
+        donation.Root = root;
+        donation.Frame = panel.Layout;
+        donation.Message = message;
+        donation.Icon = icon;
+        donation.Cancel = cancel;
+        donation.CancelText = cancel.Owner.Find("Caption")?.GetComponent<Text>();
+        donation.Ok = ok;
+        donation.OkText = ok.Owner.Find("Caption")?.GetComponent<Text>();
+        donation.Over = close.Owner;
+    }
+
+    // The buttons and the icon grow and shrink about their centres.
+    private static void PlaceCentred(Component component, float centreX, float centreY, float width, float height)
+    {
+        var layout = Theme.Place(component, centreX - width / 2, centreY - height / 2, width, height);
+        layout.Pivot = new Vector2(0.5f, 0.5f);
+        layout.AnchoredPosition = new Vector2(centreX, -centreY);
+    }
+
+    private static Sprite Heart => World.Current.Registry.GetOrAdd(static () => HeartSprite(64), "DonationHeart");
+
+    /// <summary>A white heart (tinted by the image), point down, anti-aliased by 4 x 4 samples a pixel.</summary>
+    private static Sprite HeartSprite(int size)
+    {
+        const int samples = 4;
+        var pixels = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var inside = 0;
+                for (var sy = 0; sy < samples; sy++)
+                {
+                    for (var sx = 0; sx < samples; sx++)
+                    {
+                        // The heart curve (u² + v² - 1)³ ≤ u² v³ on about [-1.3, 1.3], v up.
+                        var u = ((x + (sx + 0.5f) / samples) / size - 0.5f) * 2.6f;
+                        var v = (0.5f - (y + (sy + 0.5f) / samples) / size) * 2.6f + 0.15f;
+                        var a = u * u + v * v - 1f;
+                        if (a * a * a - u * u * v * v * v <= 0f) inside++;
+                    }
+                }
+                var i = (y * size + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                pixels[i + 3] = (byte)(255 * inside / (samples * samples));
+            }
+        }
+        var sprite = Sprite.FromPixels(size, size, pixels);
+        sprite.Texture.Name = $"heart-{size}";
+        return sprite;
     }
 
     public static void BuildSearchWindow(SceneObject canvas)

@@ -6,14 +6,14 @@ namespace Game;
 
 /// <summary>
 /// The home scene: a top bar (title, bookmarks, search, menu), the result list filling the
-/// middle, a strip for the banner at the bottom, and the overlays of the home screen (busy
-/// notice, download-failure panel, search window, side menu, two confirmation dialogs).
+/// middle, a strip for the banner at the bottom while the banner is shown, the ad manager with
+/// its three ads, and the overlays of the home screen (busy notice, download-failure panel,
+/// search window, side menu, donation dialog, two confirmation dialogs).
 /// </summary>
 public static class TitleScene
 {
     private const float TopBarHeight = 64f;
     private const float HeaderHeight = 40f;
-    private const float BannerHeight = 60f;
 
     public static void Build(World world)
     {
@@ -28,6 +28,8 @@ public static class TitleScene
         wiki.AddComponent<WikiDataLoader>().Configure(world.Services.Get<BuildSettings>().WikiBaseUrl, world.Services.PersistentDataPath, world.Services.Files);
         world.CreateObject(nameof(WikiData)).AddComponent<WikiData>();
 
+        var ads = BuildAds(world);
+
         var homeObject = world.CreateObject(nameof(Home));
         var home = homeObject.AddComponent<Home>();
         homeObject.AddComponent<GuiHomeKeys>().Home = home;
@@ -37,10 +39,14 @@ public static class TitleScene
         background.Stretch();
         background.AddComponent<Image>().Color = Theme.Background;
 
-        var list = ResultListBuilder.Build(canvas.Owner, new Insets(0, 0, TopBarHeight + HeaderHeight, BannerHeight));
+        // The list starts without room for the banner; the banner space makes it once the banner shows.
+        var list = ResultListBuilder.Build(canvas.Owner, new Insets(0, 0, TopBarHeight + HeaderHeight, 0));
         BuildTopBar(canvas.Owner, home);
         BuildHeader(canvas.Owner, list, home);
-        BuildBannerStrip(canvas.Owner);
+        var space = canvas.AddComponent<GoogleAdBannerSpace>();
+        space.Banner = ads.ListBanner;
+        space.List = RectLayout.Of(list.Owner);
+        space.Strip = BuildBannerStrip(canvas.Owner);
 
         var overlays = Theme.Canvas(world, "OverlayCanvas", sortOrder: 10);
         OverlayBuilder.BuildSubMenu(overlays.Owner, home);
@@ -48,6 +54,7 @@ public static class TitleScene
         OverlayBuilder.BuildUndoBar(overlays.Owner);
         OverlayBuilder.BuildDownloadFailed(overlays.Owner);
         OverlayBuilder.BuildLinkNotice(overlays.Owner);
+        OverlayBuilder.BuildDonation(overlays.Owner);
         OverlayBuilder.BuildNotify(overlays.Owner);
         OverlayBuilder.BuildDialogs(overlays.Owner);
     }
@@ -106,13 +113,27 @@ public static class TitleScene
         clear.Owner.SetActive(false);
     }
 
-    private static void BuildBannerStrip(SceneObject root)
+    private static RectLayout BuildBannerStrip(SceneObject root)
     {
         var strip = RectLayout.Create(root, "BannerStrip");
         strip.AnchorMin = Vector2.Zero;
         strip.AnchorMax = new Vector2(1, 0);
         strip.Pivot = new Vector2(0.5f, 0);
-        strip.SizeDelta = new Vector2(0, BannerHeight);
+        strip.SizeDelta = new Vector2(0, GoogleAdBannerSpace.StripHeight);
         strip.AddComponent<Image>().Color = Theme.Panel;
+        strip.Owner.SetActive(false);
+        return strip;
+    }
+
+    // The identifiers come from the build's settings; the manager starts the network and loads the three ads when it starts.
+    private static GoogleAdManager BuildAds(World world)
+    {
+        var root = world.CreateObject(nameof(GoogleAdManager));
+        root.AddComponent<GoogleAdId>().Configure(world.Services.Get<BuildSettings>());
+        var manager = root.AddComponent<GoogleAdManager>();
+        manager.ListBanner = world.CreateObject("ListBanner", root).AddComponent<GoogleAdBannerHandler>();
+        manager.DonationInterstitial = world.CreateObject("DonationInterstitial", root).AddComponent<GoogleAdInterstitialHandler>();
+        manager.DonationReward = world.CreateObject("DonationReward", root).AddComponent<GoogleAdRewardHandler>();
+        return manager;
     }
 }

@@ -1,5 +1,6 @@
 using Game;
 using Platform;
+using Platform.Ads;
 using Platform.Testing;
 using SampleWiki;
 
@@ -8,15 +9,16 @@ namespace App.Tests;
 /// <summary>The home scene against a small sample wiki on loopback, stepped frame by frame.</summary>
 internal sealed class HomeWorld : IAsyncDisposable
 {
-    private HomeWorld(SampleWikiServer server, string? dataPath, IFileSystem? files, IUrlOpener? opener)
+    private HomeWorld(SampleWikiServer server, string? dataPath, IFileSystem? files, IUrlOpener? opener, IAdNetwork? ads)
     {
         Server = server;
         Opener = new RecordingOpener();
-        App = new AppWorld(dataPath, opener: opener ?? Opener, files: files);
+        App = new AppWorld(dataPath, opener: opener ?? Opener, files: files, ads: ads);
         var settings = new BuildSettings();
         settings.Set(nameof(BuildSettings.WikiBaseUrl), server.BaseUrl);
         settings.Set(nameof(BuildSettings.DeveloperPageUrl), server.BaseUrl + "developer");
         settings.Set(nameof(BuildSettings.PrivacyPolicyUrl), server.BaseUrl + "privacy");
+        AppWorld.SetAdUnits(settings);
         App.World.Services.Set(settings);
         App.Host.Resize(540, 960);
         Input = new ScriptedInput(App.Host);
@@ -47,8 +49,15 @@ internal sealed class HomeWorld : IAsyncDisposable
 
     public GuiItemList List => GuiItemList.I!;
 
-    /// <summary>The home scene against <paramref name="server"/> (a new small sample wiki when null); <paramref name="opener"/> replaces the recording browser opener.</summary>
-    public static async Task<HomeWorld> StartAsync(SampleWikiServer? server = null, string? dataPath = null, Action<SampleWikiServer>? beforeStart = null, IFileSystem? files = null, IUrlOpener? opener = null)
+    /// <summary>The ad network the scene was built with.</summary>
+    public ScriptedAdNetwork Ads => (ScriptedAdNetwork)App.World.Services.Ads;
+
+    /// <summary>
+    /// The home scene against <paramref name="server"/> (a new small sample wiki when null);
+    /// <paramref name="opener"/> replaces the recording browser opener, <paramref name="ads"/> the
+    /// scripted ad network that fills every ad.
+    /// </summary>
+    public static async Task<HomeWorld> StartAsync(SampleWikiServer? server = null, string? dataPath = null, Action<SampleWikiServer>? beforeStart = null, IFileSystem? files = null, IUrlOpener? opener = null, IAdNetwork? ads = null)
     {
         if (server is null)
         {
@@ -56,7 +65,7 @@ internal sealed class HomeWorld : IAsyncDisposable
             await server.StartAsync();
         }
         beforeStart?.Invoke(server);
-        var home = new HomeWorld(server, dataPath, files, opener);
+        var home = new HomeWorld(server, dataPath, files, opener, ads);
         home.App.World.LoadScene(SceneNames.Title);
         return home;
     }

@@ -1,0 +1,49 @@
+using Platform;
+using Platform.Ads;
+using Platform.Ui;
+
+namespace Game;
+
+/// <summary>
+/// Keeps room under the result list for the banner while it is on screen and gives the room
+/// back to the list while it is not. The ad layer draws the banner itself; this only sizes the
+/// list and the strip behind the banner. Checked after the ad events and tasks of each frame,
+/// so the list moves in the frame the banner comes or goes.
+/// </summary>
+public sealed class GoogleAdBannerSpace : Component
+{
+    /// <summary>Canvas units between the list and the banner's top edge.</summary>
+    public const float Margin = 10f;
+
+    public static float StripHeight => AdSize.Banner.Height + Margin;
+
+    public GoogleAdBannerHandler? Banner;
+
+    /// <summary>The list, stretched over the space between the header and the strip.</summary>
+    public RectLayout? List;
+
+    /// <summary>The strip the banner sits on.</summary>
+    public RectLayout? Strip;
+
+    private bool? _roomMade;
+
+    public bool RoomMade => _roomMade == true;
+
+    protected override void Awake() => Apply(Banner?.IsShown == true);
+
+    protected override void LateUpdate()
+    {
+        var shown = Banner?.IsShown == true;
+        if (shown != _roomMade) Apply(shown);
+    }
+
+    private void Apply(bool shown)
+    {
+        _roomMade = shown;
+        var height = shown ? StripHeight : 0f;
+        if (List is not null) List.OffsetMin = List.OffsetMin with { Y = height };
+        if (Strip is null) return;
+        Strip.SizeDelta = Strip.SizeDelta with { Y = height };
+        Strip.Owner.SetActive(shown);
+    }
+}
