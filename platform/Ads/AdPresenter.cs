@@ -23,7 +23,8 @@ public sealed class AdPresenter : Component
 
     private static readonly ConditionalWeakTable<World, AdPresenter> _Presenters = new();
     private static readonly Color _StripColor = new(0.11f, 0.11f, 0.13f, 1f);
-    private static readonly Color _Backdrop = new(0f, 0f, 0f, 0.82f);
+    // Nearly opaque: the app's text showing through would run into the ad's own.
+    private static readonly Color _Backdrop = new(0.05f, 0.05f, 0.07f, 0.96f);
     private static readonly Color _Ink = new(0.94f, 0.93f, 0.9f, 1f);
 
     private readonly List<Strip> _strips = [];
