@@ -119,6 +119,7 @@ public sealed class GuiDonation : Singleton<GuiDonation>
         PopIn(Cancel, CancelText, "No");
         yield return Wait.Seconds(0.2);
         PopIn(Ok, OkText, "Yes");
+        LogWaiting();
         yield return Wait.Seconds(1);
     }
 
@@ -146,6 +147,7 @@ public sealed class GuiDonation : Singleton<GuiDonation>
         PopIn(Cancel, CancelText, "No Thanks");
         yield return Wait.Seconds(0.2);
         PopIn(Ok, OkText, "OK");
+        LogWaiting();
         yield return Wait.Seconds(1);
     }
 
@@ -194,6 +196,7 @@ public sealed class GuiDonation : Singleton<GuiDonation>
         PopIn(Cancel, CancelText, row.Cancel);
         yield return Wait.Seconds(0.2);
         PopIn(Ok, OkText, row.Ok);
+        LogWaiting();
         yield return Wait.Seconds(1);
     }
 
@@ -300,4 +303,7 @@ public sealed class GuiDonation : Singleton<GuiDonation>
         Tween.ScaleFrom(target, Vector3.Zero, 1, Ease.OutElastic);
         target.SetActive(true);
     }
+
+    // The dialog's buttons are up: worth a line in the log, for anyone following a conversation.
+    private void LogWaiting() => Log.Info($"The donation dialog waits for an answer in phase {Phase}.");
 }

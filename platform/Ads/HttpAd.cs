@@ -69,6 +69,7 @@ internal sealed class HttpAd : AdObject, IBannerView, IRewardedAd
         }
         if (!Loaded || Creative is not { } creative) return;
         MarkShown();
+        Log.Info($"Showing the {(Kind == AdKind.Rewarded ? "rewarded" : "interstitial")} ad for {UnitId}.");
         AdPresenter.Of(_world).ShowFullWindow(this, creative, Kind == AdKind.Rewarded, RaiseOpening, GrantReward, RaiseClosed);
     }
 

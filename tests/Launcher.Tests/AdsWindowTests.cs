@@ -40,13 +40,15 @@ public class AdsWindowTests
 
     private static bool Warm((byte R, byte G, byte B) p) => p.R > 150 && p.R > p.B + 60;
 
-    private static void OpenDonation(PrivateDisplay display, string window)
+    /// <summary>Opens the dialog from the side menu and answers "Yes" to its first question, once its buttons are up.</summary>
+    private static void OpenDonation(PrivateDisplay display, string window, RunningLauncher app)
     {
         Click(display, window, MenuX, MenuY);
         Thread.Sleep(800);
         Click(display, window, SupportX, SupportY);
-        // "Are you sure?" is typed out, then "No" and "Yes" pop in.
-        Thread.Sleep(2500);
+        // "Are you sure?" is typed out, then "No" and "Yes" pop in (the app logs when they are up).
+        app.WaitForError("waits for an answer in phase 1");
+        Thread.Sleep(1200);
         Click(display, window, OkX, OkY);
     }
 
@@ -63,21 +65,24 @@ public class AdsWindowTests
         Assert.Contains(banner.Area(110, 912, 320, 46), Warm);
 
         // Mid-conversation: the dialog's message is being typed, its buttons are gone.
-        var dialog = Run(data, "ads-dialog.png", (display, window, _) =>
+        var dialog = Run(data, "ads-dialog.png", (display, window, app) =>
         {
-            OpenDonation(display, window);
+            OpenDonation(display, window, app);
             Thread.Sleep(2200);
-        }, out _);
+        }, out var dialogLog);
+        Assert.DoesNotContain("waits for an answer in phase 3", dialogLog, StringComparison.Ordinal);
         Assert.Contains(dialog.Area(90, 350, 360, 60), p => p.R > 200 && p.G > 200 && p.B > 200);
 
         // OK to the offer: the rewarded ad comes up and counts down; its close button and reward come later.
         var rewarded = Run(data, "ads-rewarded.png", (display, window, app) =>
         {
-            OpenDonation(display, window);
-            // The offer is typed out (about four seconds) before its buttons pop in.
-            Thread.Sleep(6000);
+            OpenDonation(display, window, app);
+            // The offer is typed out before its buttons pop in.
+            app.WaitForError("waits for an answer in phase 3");
+            Thread.Sleep(1200);
             Click(display, window, OkX, OkY);
-            Thread.Sleep(2500);
+            app.WaitForError("Showing the rewarded ad");
+            Thread.Sleep(1500);
         }, out var log);
         Assert.DoesNotContain("Reward : ", log, StringComparison.Ordinal);
         Assert.Contains(rewarded.Area(70, 190, 400, 520), Warm);

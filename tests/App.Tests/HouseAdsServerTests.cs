@@ -1,0 +1,67 @@
+using Game;
+using Platform;
+using Platform.Ads;
+using SampleWiki;
+
+namespace App.Tests;
+
+/// <summary>
+/// The home screen's banner against the sample wiki's own ad server on loopback, through the
+/// house-ad network: each way a load can fail there ends as one failed load with a warning and
+/// no banner, is asked again a minute (of the world's time) later, and shows once the server
+/// fills again.
+/// </summary>
+public class HouseAdsServerTests
+{
+    [Theory]
+    [InlineData("no fill")]
+    [InlineData("time-out")]
+    [InlineData("server error")]
+    [InlineData("bad answer")]
+    public async Task AFailedBannerLoadIsRetriedAMinuteLaterAndShowsOnceTheServerFills(string failure)
+    {
+        await using var server = new SampleWikiServer(SampleWikiSize.Small);
+        await server.StartAsync();
+        switch (failure)
+        {
+            case "no fill": server.SetAdFillRate(0); break;
+            case "time-out": server.SetAdFault(AdFault.Timeout); break;
+            case "server error": server.SetAdFault(AdFault.ServerError); break;
+            default: server.SetAdFault(AdFault.BadJson); break;
+        }
+        // A short time-out: the held request is given up quickly (the outcome does not depend on how quickly).
+        var network = new HttpAdNetwork(server.BaseUrl) { Timeout = TimeSpan.FromMilliseconds(300) };
+        await using var home = await HomeWorld.StartAsync(server, ads: network);
+        var world = home.App.World;
+        int BannerRequests() => server.AdRequests.Count(r => r.Kind == SampleWiki.AdKind.Banner);
+        var failedAt = -1.0;
+        void OnWarning(string text, string stackTrace, LogType type)
+        {
+            if (type == LogType.Warning && text.Contains(AppWorld.BannerUnit, StringComparison.Ordinal) && failedAt < 0) failedAt = world.Time.Time;
+        }
+        Log.MessageReceived += OnWarning;
+        try
+        {
+            home.RunUntil(() => failedAt >= 0, "the banner's first load to fail");
+            var banner = GoogleAdManager.I!.ListBanner!;
+            Assert.False(banner.IsShown);
+            var asked = BannerRequests();
+
+            // Nothing more until its minute is up, then one new request.
+            server.SetAdFillRate(1);
+            server.SetAdFault(AdFault.None);
+            home.RunUntil(() => world.Time.Time >= failedAt + GoogleAdBannerHandler.RetrySeconds - 0.5, "59.5 s");
+            Assert.Equal(asked, BannerRequests());
+            home.RunUntil(() => BannerRequests() > asked, "the retry");
+            // The request reaches the server a few frames after it is made: the fixed clock runs on while it travels.
+            Assert.InRange(world.Time.Time - failedAt, GoogleAdBannerHandler.RetrySeconds, GoogleAdBannerHandler.RetrySeconds + 3);
+
+            // The server fills now: the banner shows itself.
+            home.RunUntil(() => banner.IsShown, "the banner");
+        }
+        finally
+        {
+            Log.MessageReceived -= OnWarning;
+        }
+    }
+}
