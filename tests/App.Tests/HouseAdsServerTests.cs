@@ -30,7 +30,7 @@ public class HouseAdsServerTests
             default: server.SetAdFault(AdFault.BadJson); break;
         }
         // A short time-out: the held request is given up quickly (the outcome does not depend on how quickly).
-        var network = new HttpAdNetwork(server.BaseUrl) { Timeout = TimeSpan.FromMilliseconds(300) };
+        var network = new TimedBanners(new HttpAdNetwork(server.BaseUrl) { Timeout = TimeSpan.FromMilliseconds(300) });
         await using var home = await HomeWorld.StartAsync(server, ads: network);
         var world = home.App.World;
         int BannerRequests() => server.AdRequests.Count(r => r.Kind == SampleWiki.AdKind.Banner);
@@ -52,9 +52,10 @@ public class HouseAdsServerTests
             server.SetAdFault(AdFault.None);
             home.RunUntil(() => world.Time.Time >= failedAt + GoogleAdBannerHandler.RetrySeconds - 0.5, "59.5 s");
             Assert.Equal(asked, BannerRequests());
-            home.RunUntil(() => BannerRequests() > asked, "the retry");
-            // The request reaches the server a few frames after it is made: the fixed clock runs on while it travels.
-            Assert.InRange(world.Time.Time - failedAt, GoogleAdBannerHandler.RetrySeconds, GoogleAdBannerHandler.RetrySeconds + 3);
+            home.RunUntil(() => network.Made.Count > 1, "the retry");
+            // A new banner view is made (and loaded) in the first frame at or past the minute.
+            Assert.InRange(network.Made[^1] - failedAt, GoogleAdBannerHandler.RetrySeconds, GoogleAdBannerHandler.RetrySeconds + 1.0 / 30);
+            home.RunUntil(() => BannerRequests() > asked, "the retry to reach the server");
 
             // The server fills now: the banner shows itself.
             home.RunUntil(() => banner.IsShown, "the banner");
@@ -63,5 +64,23 @@ public class HouseAdsServerTests
         {
             Log.MessageReceived -= OnWarning;
         }
+    }
+
+    /// <summary>The house-ad network, noting the world's time whenever a banner view is made (each load of the banner makes one).</summary>
+    private sealed class TimedBanners(IAdNetwork inner) : IAdNetwork
+    {
+        public List<double> Made { get; } = [];
+
+        public void Initialize(string appId) => inner.Initialize(appId);
+
+        public IBannerView CreateBanner(string unitId, AdSize size, AdPosition position)
+        {
+            Made.Add(World.Current.Time.Time);
+            return inner.CreateBanner(unitId, size, position);
+        }
+
+        public IInterstitialAd CreateInterstitial(string unitId) => inner.CreateInterstitial(unitId);
+
+        public IRewardedAd CreateRewarded(string unitId) => inner.CreateRewarded(unitId);
     }
 }
