@@ -43,11 +43,17 @@ public class AdsWindowTests
     /// <summary>Opens the dialog from the side menu and answers "Yes" to its first question, once its buttons are up.</summary>
     private static void OpenDonation(PrivateDisplay display, string window, RunningLauncher app)
     {
-        Click(display, window, MenuX, MenuY);
-        Thread.Sleep(800);
-        Click(display, window, SupportX, SupportY);
-        // "Are you sure?" is typed out, then "No" and "Yes" pop in (the app logs when they are up).
-        app.WaitForError("waits for an answer in phase 1");
+        // A click just after the window appeared can be missed: the menu and its entry are tried again until the dialog asks.
+        var asked = false;
+        for (var attempt = 0; attempt < 4 && !asked; attempt++)
+        {
+            Click(display, window, MenuX, MenuY);
+            Thread.Sleep(800);
+            Click(display, window, SupportX, SupportY);
+            // "Are you sure?" is typed out, then "No" and "Yes" pop in (the app logs when they are up).
+            asked = app.TryWaitForError("waits for an answer in phase 1", TimeSpan.FromSeconds(6));
+        }
+        Assert.True(asked, "The donation dialog never opened.");
         Thread.Sleep(1200);
         Click(display, window, OkX, OkY);
     }
