@@ -66,6 +66,9 @@ public sealed class World
     /// <summary>The window as the host last reported it.</summary>
     public Screen Screen { get; } = new();
 
+    /// <summary>Named markers that time work frame by frame.</summary>
+    public Profiler Profiler { get; } = new();
+
     /// <summary>What this frame asked of the host for the frames after it; gathered anew every frame.</summary>
     public FrameDemand Demand { get; } = new();
 
@@ -573,6 +576,7 @@ public sealed class World
         Compact();
         if (StartsPending()) Demand.RequestNextFrame("new components");
         Tasks.AddDemand(Demand);
+        Profiler.EndFrame();
         _afterDrawing = false;
         _inFrame = false;
     }
