@@ -116,20 +116,13 @@ public sealed class GuiDonation : Singleton<GuiDonation>
         yield return null;
         yield return TypeOut(FirstQuestion);
         Phase = 1;
-        PopIn(Cancel, CancelText, "No");
-        yield return Wait.Seconds(0.2);
-        PopIn(Ok, OkText, "Yes");
-        LogWaiting();
-        yield return Wait.Seconds(1);
+        yield return Ask("No", "Yes");
     }
 
     private IEnumerator Phase2()
     {
         Phase = 2;
-        Shrink(Cancel);
-        yield return Wait.Seconds(0.1);
-        Shrink(Ok);
-        yield return Wait.Seconds(0.5);
+        yield return ShrinkButtons();
         SetMessage("");
         yield return null;
         yield return TypeOut(Stalling);
@@ -144,20 +137,13 @@ public sealed class GuiDonation : Singleton<GuiDonation>
         SetMessage("");
         yield return TypeOut(Offer);
         Phase = 3;
-        PopIn(Cancel, CancelText, "No Thanks");
-        yield return Wait.Seconds(0.2);
-        PopIn(Ok, OkText, "OK");
-        LogWaiting();
-        yield return Wait.Seconds(1);
+        yield return Ask("No Thanks", "OK");
     }
 
     private IEnumerator Phase3()
     {
         Phase = 4;
-        Shrink(Cancel);
-        yield return Wait.Seconds(0.1);
-        Shrink(Ok);
-        yield return Wait.Seconds(0.5);
+        yield return ShrinkButtons();
         if (GoogleAdManager.I?.ShowDonation() != true)
         {
             yield return StartTask(PhaseFail());
@@ -193,20 +179,13 @@ public sealed class GuiDonation : Singleton<GuiDonation>
         var row = Phase4Messages[Random.Next(Phase4Messages.Count)];
         yield return TypeOut(row.Message);
         Phase = 7;
-        PopIn(Cancel, CancelText, row.Cancel);
-        yield return Wait.Seconds(0.2);
-        PopIn(Ok, OkText, row.Ok);
-        LogWaiting();
-        yield return Wait.Seconds(1);
+        yield return Ask(row.Cancel, row.Ok);
     }
 
     private IEnumerator Phase5()
     {
         Phase = 8;
-        Shrink(Cancel);
-        yield return Wait.Seconds(0.1);
-        Shrink(Ok);
-        yield return Wait.Seconds(0.5);
+        yield return ShrinkButtons();
         if (GoogleAdManager.I?.ShowDonation() != true)
         {
             yield return StartTask(PhaseFail());
@@ -237,10 +216,7 @@ public sealed class GuiDonation : Singleton<GuiDonation>
     private IEnumerator CancelWith(string message)
     {
         Phase = 99;
-        Shrink(Cancel);
-        yield return Wait.Seconds(0.1);
-        Shrink(Ok);
-        yield return Wait.Seconds(0.5);
+        yield return ShrinkButtons();
         SetMessage("");
         yield return null;
         PopInIcon();
@@ -250,6 +226,25 @@ public sealed class GuiDonation : Singleton<GuiDonation>
     }
 
     // ---- common steps ---------------------------------------------------------------------------
+
+    // Cancel shrinks away, then OK.
+    private IEnumerator ShrinkButtons()
+    {
+        Shrink(Cancel);
+        yield return Wait.Seconds(0.1);
+        Shrink(Ok);
+        yield return Wait.Seconds(0.5);
+    }
+
+    // The question is up: Cancel pops in, then OK, and the dialog waits for an answer.
+    private IEnumerator Ask(string cancel, string ok)
+    {
+        PopIn(Cancel, CancelText, cancel);
+        yield return Wait.Seconds(0.2);
+        PopIn(Ok, OkText, ok);
+        LogWaiting();
+        yield return Wait.Seconds(1);
+    }
 
     private string MessageText => Message?.Content ?? "";
 

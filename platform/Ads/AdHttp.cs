@@ -44,7 +44,7 @@ internal static class AdHttp
                     if (followed == MaxRedirects) return AdHttpResult.Failed($"the ad server redirected more than {MaxRedirects} times");
                     if (!Uri.TryCreate(current, location, out var next) || !SameServer(next, url))
                     {
-                        return AdHttpResult.Failed($"the ad server redirected to another host ({Shorten(location.OriginalString)})");
+                        return AdHttpResult.Failed($"the ad server redirected to another host ({HttpRequest.Shorten(location.OriginalString)})");
                     }
                     current = next;
                     continue;
@@ -52,7 +52,7 @@ internal static class AdHttp
                 if (status is < 200 or > 299) return AdHttpResult.Failed($"the ad server answered {status}");
                 if (response.Content.Headers.ContentLength > maxBytes) return AdHttpResult.Failed($"the answer is larger than {Size(maxBytes)}");
                 await using var body = await response.Content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
-                var bytes = await ReadLimited(body, maxBytes, cancel).ConfigureAwait(false);
+                var bytes = await HttpRequest.ReadLimited(body, maxBytes, cancel).ConfigureAwait(false);
                 return bytes is null ? AdHttpResult.Failed($"the answer is larger than {Size(maxBytes)}") : new AdHttpResult(bytes, null);
             }
         }
@@ -75,20 +75,5 @@ internal static class AdHttp
     public static bool SameServer(Uri a, Uri b) =>
         a.IsAbsoluteUri && b.IsAbsoluteUri && Uri.Compare(a, b, UriComponents.SchemeAndServer, UriFormat.Unescaped, StringComparison.OrdinalIgnoreCase) == 0;
 
-    private static async Task<byte[]?> ReadLimited(Stream body, long limit, CancellationToken cancel)
-    {
-        using var buffer = new MemoryStream();
-        var chunk = new byte[16384];
-        int read;
-        while ((read = await body.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
-        {
-            if (buffer.Length + read > limit) return null;
-            buffer.Write(chunk, 0, read);
-        }
-        return buffer.ToArray();
-    }
-
     private static string Size(long bytes) => bytes >= 1024 * 1024 ? $"{bytes / (1024 * 1024)} MB" : $"{bytes / 1024} KB";
-
-    private static string Shorten(string text) => text.Length <= 80 ? text : text[..80] + "...";
 }

@@ -536,7 +536,6 @@ public sealed class World
         // Input moves things: its effects are drawn this frame or, when they land after drawing, the next.
         if (Input.ChangedThisFrame) Demand.RequestNextFrame("input");
         Time.Advance(unscaledSeconds, restedSeconds);
-        if (StartsPending()) Demand.RequestNextFrame("new components");
         for (var i = 0; i < _startQueue.Count; i++)
         {
             var component = _startQueue[i];

@@ -147,9 +147,10 @@ public sealed class HttpRequest : IDisposable
         return made && (absolute!.Scheme == Uri.UriSchemeHttp || absolute.Scheme == Uri.UriSchemeHttps) && absolute.Host.Length > 0;
     }
 
-    private static string Shorten(string text) => text.Length <= 80 ? text : text[..80] + "...";
+    internal static string Shorten(string text) => text.Length <= 80 ? text : text[..80] + "...";
 
-    private static async Task<byte[]?> ReadLimited(Stream body, long limit, CancellationToken cancel)
+    /// <summary>The whole body, or null as soon as it passes <paramref name="limit"/> bytes (nothing more is read).</summary>
+    internal static async Task<byte[]?> ReadLimited(Stream body, long limit, CancellationToken cancel)
     {
         using var buffer = new MemoryStream();
         var chunk = new byte[81920];
