@@ -23,6 +23,11 @@ public sealed class WorldServices
 
     public PackagedAssets Assets { get; init; } = new(Path.Combine(AppContext.BaseDirectory, "assets"));
 
+    private SharedAssets? _sharedAssets;
+
+    /// <summary>Authored data shared by every scene of the world that names it, on top of <see cref="Assets"/>.</summary>
+    public SharedAssets SharedAssets => _sharedAssets ??= new SharedAssets(Assets);
+
     /// <summary>Opens web addresses; a world without a window only logs them (the desktop launcher gives the system browser).</summary>
     public IUrlOpener UrlOpener { get; init; } = new LoggedUrlOpener();
 
