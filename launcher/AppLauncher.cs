@@ -82,6 +82,8 @@ internal static class AppLauncher
             return Unusable;
         }
         world.LoadScene(scene);
+        // Terminal runs print and leave; the menu is for people at a window or a scripted run.
+        if (!options.Terminal.IsWanted) DevelopMenuHost.Install(world, openAtStart: options.DevelopMenu);
 
         // Without a window, messages for the user go to standard error.
         if (options.Headless) world.Services.Notices.Posted += message => Console.Error.WriteLine($"Notice: {message}");

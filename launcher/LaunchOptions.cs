@@ -15,6 +15,7 @@ internal sealed class LaunchOptions
           --scene NAME        start at the named scene instead of the start of the launch chain
           --screenshot FILE   with a window: save the last frame as a PNG before quitting
           --trace-frames      with a window: log every frame drawn (and why) and every rest
+          --develop-menu      build the developer menu (as --set DevelopMenu=true) and open it at start
         With --headless, print the result list on standard output and exit (1 when the data
         cannot be downloaded or loaded):
           --print-bookmarks   the bookmark view
@@ -42,6 +43,9 @@ internal sealed class LaunchOptions
 
     /// <summary>With a window: log every frame drawn and every rest.</summary>
     public bool TraceFrames { get; private set; }
+
+    /// <summary>Build the developer menu and show it from the first frame.</summary>
+    public bool DevelopMenu { get; private set; }
 
     /// <summary>Terminal mode: information lines go to standard error too, not only warnings and errors.</summary>
     public bool Verbose { get; private set; }
@@ -112,6 +116,10 @@ internal sealed class LaunchOptions
                     break;
                 case "--trace-frames":
                     options.TraceFrames = true;
+                    break;
+                case "--develop-menu":
+                    options.DevelopMenu = true;
+                    options.Overrides.Add(new("DevelopMenu", "true"));
                     break;
                 default:
                     throw new ArgumentException($"Unknown option {arg}.");

@@ -48,6 +48,12 @@ public sealed class BuildSettings
 
     public string TestDeviceId { get; private set; } = "";
 
+    /// <summary>"true" builds the developer menu (F12 shows it); "false" leaves it out.</summary>
+    public string DevelopMenu { get; private set; } = "false";
+
+    /// <summary>Whether <see cref="DevelopMenu"/> switches the developer menu on.</summary>
+    public bool IsDevelopMenuOn => DevelopMenu == "true";
+
     public const int MaxAdLatencyMs = 60_000;
 
     private static readonly string[] _Secrets = [nameof(CryptPassword), nameof(CryptSalt)];
@@ -58,7 +64,8 @@ public sealed class BuildSettings
     /// </summary>
     public static IReadOnlyList<string> AdFaults { get; } = ["none", "timeout", "500", "badjson", "brokenimage", "hugebody", "redirect"];
 
-    private static PropertyInfo[] Keys => typeof(BuildSettings).GetProperties(BindingFlags.Instance | BindingFlags.Public);
+    private static PropertyInfo[] Keys => typeof(BuildSettings).GetProperties(BindingFlags.Instance | BindingFlags.Public)
+        .Where(p => p.PropertyType == typeof(string) && p.SetMethod is not null).ToArray();
 
     /// <summary>Names of all settings, in the order they are documented.</summary>
     public static IEnumerable<string> Names => Keys.Select(p => p.Name);
@@ -112,6 +119,10 @@ public sealed class BuildSettings
         if (!TryParseAdLatencyMs(AdLatencyMs, out _))
         {
             throw new InvalidDataException($"Setting AdLatencyMs must be a whole number of milliseconds from 0 to {MaxAdLatencyMs}, not \"{AdLatencyMs}\".");
+        }
+        if (DevelopMenu is not ("true" or "false"))
+        {
+            throw new InvalidDataException($"Setting DevelopMenu must be true or false, not \"{DevelopMenu}\".");
         }
         if (!AdFaults.Contains(AdFault))
         {

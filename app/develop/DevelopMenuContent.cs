@@ -11,6 +11,16 @@ namespace Game;
 public abstract class DevelopMenuContent
 {
     private DevelopMenuField[] _Fields = [];
+    private DevelopMenuWindow? _Window;
+
+    /// <summary>Whether the content's window exists and shows (it, and the overlay above it, are active).</summary>
+    public bool IsActive => _Window is { IsDestroyed: false } window && window.Owner.ActiveInHierarchy;
+
+    /// <summary>Shows a hidden window (and the overlay), hides a shown one; nothing before the window is built.</summary>
+    public void SwapActive() => _Window?.SwapActive();
+
+    /// <summary>Shows the window and the overlay; nothing before the window is built.</summary>
+    public void ForceActive() => _Window?.ForceActive();
 
     /// <summary>Called once by the window body when the window is built, before its rows are made.</summary>
     public virtual void OnWindowSetup()
@@ -26,6 +36,16 @@ public abstract class DevelopMenuContent
     public virtual void OnWindowDestroy()
     {
     }
+
+    /// <summary>Called by the menu every frame, shown or not: for work that cannot wait for the window.</summary>
+    internal virtual void OnSystemUpdate()
+    {
+    }
+
+    /// <summary>The content's window, once the menu has built it.</summary>
+    internal DevelopMenuWindow? Window => _Window;
+
+    internal void SetWindow(DevelopMenuWindow window) => _Window = window;
 
     /// <summary>
     /// One record per instance field of the content's class, annotated or not: the class's own

@@ -69,6 +69,13 @@ public sealed class World
     /// <summary>Named markers that time work frame by frame.</summary>
     public Profiler Profiler { get; } = new();
 
+    /// <summary>The marker around the world's own part of every frame (both halves, drawing by the host excluded).</summary>
+    public const string FrameMarkerName = "Frame";
+
+    private ProfilerMarker? _frameMarker;
+
+    private ProfilerMarker FrameMarker => _frameMarker ??= Profiler.Marker(FrameMarkerName);
+
     /// <summary>What this frame asked of the host for the frames after it; gathered anew every frame.</summary>
     public FrameDemand Demand { get; } = new();
 
@@ -530,6 +537,7 @@ public sealed class World
     public void BeginFrame(double unscaledSeconds, double restedSeconds = 0)
     {
         MakeCurrent();
+        FrameMarker.Begin();
         _inFrame = true;
         Demand.Reset();
         Input.BeginFrame();
@@ -549,6 +557,7 @@ public sealed class World
         foreach (var system in _systems) system.AfterUpdate();
         RunEach(_lateUpdaters, static c => c.LateUpdate());
         foreach (var system in _systems) system.AfterLateUpdate();
+        FrameMarker.End();
     }
 
     // Components switched off before their first frame wait in the queue without needing one.
@@ -564,6 +573,7 @@ public sealed class World
     /// <summary>The closing half of a frame: end-of-frame tasks, destruction, a pending scene load.</summary>
     public void EndFrame()
     {
+        FrameMarker.Begin();
         _afterDrawing = true;
         Tasks.ResumeEndOfFrame();
         foreach (var system in _systems) system.EndOfFrame();
@@ -575,6 +585,7 @@ public sealed class World
         Compact();
         if (StartsPending()) Demand.RequestNextFrame("new components");
         Tasks.AddDemand(Demand);
+        FrameMarker.End();
         Profiler.EndFrame();
         _afterDrawing = false;
         _inFrame = false;

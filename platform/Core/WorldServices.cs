@@ -36,6 +36,17 @@ public sealed class WorldServices
 
     public UserNotices Notices { get; } = new();
 
+    /// <summary>
+    /// Whether this is a development build, which shows diagnostics such as frame times: a debug
+    /// build of the layer, or a host that switched its developer tools on.
+    /// </summary>
+    public bool IsDevelopmentBuild { get; set; } =
+#if DEBUG
+        true;
+#else
+        false;
+#endif
+
     /// <summary>The ad network; by default none, so that every load fails (a build without ads, tests that do not script one).</summary>
     public Ads.IAdNetwork Ads { get; set; } = new Ads.UnavailableAdNetwork();
 

@@ -29,6 +29,9 @@ public sealed class ProfilerMarker
         _started = 0;
     }
 
+    /// <summary>Adds time measured elsewhere (another clock, a device) to this frame's total.</summary>
+    public void Record(long nanoseconds) => _thisFrame += nanoseconds * Stopwatch.Frequency / 1_000_000_000;
+
     /// <summary>Begins now and ends when the returned scope is disposed.</summary>
     public Scope Auto()
     {

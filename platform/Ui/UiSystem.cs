@@ -35,6 +35,13 @@ public sealed class UiSystem : IFrameSystem
     /// <summary>The user interface of <paramref name="world"/>, added to its frame systems when it has none yet.</summary>
     public static UiSystem AddTo(World world) => world.FindSystem<UiSystem>() ?? world.AddSystem(new UiSystem(world));
 
+    /// <summary>Outlines, over everything, every rectangle that hit tests can reach (a developer's view of where clicks land).</summary>
+    public bool ShowHitRects
+    {
+        get => _drawBuilder.ShowHitRects;
+        set => _drawBuilder.ShowHitRects = value;
+    }
+
     /// <summary>What the interface would draw this frame; rebuilt after the late updates.</summary>
     public DrawList DrawList { get; } = new();
 

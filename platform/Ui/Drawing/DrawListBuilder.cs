@@ -13,9 +13,14 @@ internal sealed class DrawListBuilder(DrawList list)
     private FocusRing? _ring;
     private Sprite? _ringSprite;
     private (int Radius, float Width) _ringShape;
+    private readonly List<Rect> _hitRects = [];
+
+    /// <summary>Outline, over everything, the rectangle of every graphic that hit tests can reach, as far as it is in view.</summary>
+    public bool ShowHitRects { get; set; }
 
     public void Build(List<Canvas> canvases, Screen screen, long frame)
     {
+        _hitRects.Clear();
         list.Clear(screen.Width, screen.Height, frame);
         FindRinged(canvases);
         foreach (var canvas in canvases)
@@ -25,6 +30,20 @@ internal sealed class DrawListBuilder(DrawList list)
             var state = canvas.Owner.Parent is { } parent ? OpacityGroup.StateOf(parent) : GroupState.Open;
             Walk(layout, canvas, state);
         }
+        if (ShowHitRects) DrawHitRects(canvases.Count > 0 ? canvases[^1].ScaleFactor : 1f);
+    }
+
+    private void DrawHitRects(float scale)
+    {
+        var width = MathF.Max(1f, MathF.Round(scale * 2f));
+        var color = new Color(1f, 0f, 0.85f, 0.9f);
+        foreach (var r in _hitRects)
+        {
+            list.AddFillRect(new Rect(r.X, r.Y, r.Width, MathF.Min(width, r.Height)), color);
+            list.AddFillRect(new Rect(r.X, r.YMax - MathF.Min(width, r.Height), r.Width, MathF.Min(width, r.Height)), color);
+            list.AddFillRect(new Rect(r.X, r.Y, MathF.Min(width, r.Width), r.Height), color);
+            list.AddFillRect(new Rect(r.XMax - MathF.Min(width, r.Width), r.Y, MathF.Min(width, r.Width), r.Height), color);
+        }
     }
 
     private void Walk(RectLayout node, Canvas canvas, GroupState state)
@@ -32,6 +51,10 @@ internal sealed class DrawListBuilder(DrawList list)
         if (node._OpacityGroup is { IsActiveAndEnabled: true } group) state = group.Apply(state);
         var mask = node._Mask is { IsActiveAndEnabled: true } m ? m : null;
         var rect = node.ComputeWindowRect();
+        if (ShowHitRects && state.BlocksRaycasts && node._Graphic is { IsActiveAndEnabled: true, RaycastTarget: true } && rect.Overlaps(list.CurrentClip))
+        {
+            _hitRects.Add(rect.Intersect(list.CurrentClip));
+        }
         if (node._Graphic is { IsActiveAndEnabled: true } graphic && (mask is null || mask.ShowGraphic) && state.Alpha > 0f)
         {
             var clip = list.CurrentClip;

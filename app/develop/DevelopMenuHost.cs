@@ -1,0 +1,73 @@
+using System.Numerics;
+using Platform;
+using Platform.Input;
+
+namespace Game;
+
+/// <summary>
+/// Wakes the developer menu in a world whose settings ask for it: registers the log viewer and
+/// the app's page once the first scene has its event system, and shows or hides the overlay on
+/// F12. Without the setting nothing of the menu is built.
+/// </summary>
+public sealed class DevelopMenuHost : Component
+{
+    public const string LogName = "Log";
+    public const string AppName = "App";
+    public const Key ToggleKey = Key.F12;
+
+    /// <summary>Window sizes in canvas units: they fit a portrait (1000 wide) and a landscape (1000 high) overlay.</summary>
+    public static readonly Vector2 LogSize = new(900f, 800f);
+    public static readonly Vector2 AppSize = new(900f, 800f);
+
+    /// <summary>Show the overlay with both windows as soon as they are built.</summary>
+    public bool OpenAtStart;
+
+    /// <summary>
+    /// Installs the host on the menu's object, kept across scene loads, when the build settings
+    /// switch the menu on; otherwise does nothing and returns null. A world with the menu is a
+    /// development build, so the frame-time readouts show.
+    /// </summary>
+    public static DevelopMenuHost? Install(World world, bool openAtStart)
+    {
+        if (world.Services.Find<BuildSettings>() is not { IsDevelopMenuOn: true }) return null;
+        world.MakeCurrent();
+        world.Services.IsDevelopmentBuild = true;
+        var system = DevelopMenuSystem.I;
+        world.KeepAlive(system.Owner);
+        var host = system.AddComponent<DevelopMenuHost>();
+        host.OpenAtStart = openAtStart;
+        return host;
+    }
+
+    protected override void Start()
+    {
+        var system = GetComponent<DevelopMenuSystem>()!;
+        var log = new DevelopMenuSpecialContentLog();
+        system.AddMenu(log, LogName, LogSize);
+        var app = new DevelopMenuAppContent();
+        system.AddMenu(app, AppName, AppSize);
+        PlaceBesideLog(app);
+        if (!OpenAtStart) return;
+        log.ForceActive();
+        app.ForceActive();
+    }
+
+    protected override void Update()
+    {
+        if (!World.Input.WasPressed(ToggleKey)) return;
+        var system = GetComponent<DevelopMenuSystem>()!;
+        if (system.IsActive) system.RequestEnd();
+        else system.RequestStart();
+    }
+
+    /// <summary>The app's window opens beside the log's where the overlay is wide enough, else below it, so both can be read at once.</summary>
+    private void PlaceBesideLog(DevelopMenuContent app)
+    {
+        if (app.Window is not { } window) return;
+        var layout = Platform.Ui.RectLayout.Of(window.Owner);
+        var portrait = World.Screen.Width < World.Screen.Height;
+        layout.AnchoredPosition = portrait
+            ? new Vector2(50f, -150f - LogSize.Y - 50f)
+            : new Vector2(50f + LogSize.X + 50f, -150f);
+    }
+}
