@@ -12,7 +12,6 @@ public sealed class DevelopMenuAppContent : DevelopMenuContent
     /// <summary>The largest time scale the row takes; anything outside 0 to this is put back.</summary>
     public const float MaxTimeScale = 100f;
 
-    [DevelopMenuHeader("Frame")]
     [DevelopMenuField("Frame time")]
     private ProfilerRecorder? _FrameTime;
 

@@ -15,9 +15,11 @@ public sealed class DevelopMenuHost : Component
     public const string AppName = "App";
     public const Key ToggleKey = Key.F12;
 
-    /// <summary>Window sizes in canvas units: they fit a portrait (1000 wide) and a landscape (1000 high) overlay.</summary>
+    /// <summary>Window sizes in canvas units: each fits a portrait overlay (1000 wide) and a landscape one (1000 high, the window 150 below its top).</summary>
     public static readonly Vector2 LogSize = new(900f, 800f);
-    public static readonly Vector2 AppSize = new(900f, 800f);
+    public static readonly Vector2 AppSize = new(900f, 850f);
+
+    public const string ReadyText = "The developer menu is ready: F12 shows and hides it.";
 
     /// <summary>Show the overlay with both windows as soon as they are built.</summary>
     public bool OpenAtStart;
@@ -47,6 +49,7 @@ public sealed class DevelopMenuHost : Component
         var app = new DevelopMenuAppContent();
         system.AddMenu(app, AppName, AppSize);
         PlaceBesideLog(app);
+        Log.Info(ReadyText);
         if (!OpenAtStart) return;
         log.ForceActive();
         app.ForceActive();

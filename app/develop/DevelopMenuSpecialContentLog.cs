@@ -31,6 +31,21 @@ public sealed class DevelopMenuSpecialContentLog : DevelopMenuContent
     private World? _world;
     private int _mainThread;
     private LogListener? _listener;
+    private readonly Action<LogListener> _subscribe;
+    private readonly Action<LogListener> _unsubscribe;
+
+    /// <summary>A viewer of the process's log.</summary>
+    public DevelopMenuSpecialContentLog()
+        : this(static listener => Log.MessageReceived += listener, static listener => Log.MessageReceived -= listener)
+    {
+    }
+
+    /// <summary>A viewer of another feed of log messages (a test's own, unaffected by the rest of the process).</summary>
+    internal DevelopMenuSpecialContentLog(Action<LogListener> subscribe, Action<LogListener> unsubscribe)
+    {
+        _subscribe = subscribe;
+        _unsubscribe = unsubscribe;
+    }
 
     /// <summary>How many entries the area keeps (and, while the window is hidden, how many wait for it).</summary>
     public static int LogMax => _LogMax;
@@ -47,12 +62,12 @@ public sealed class DevelopMenuSpecialContentLog : DevelopMenuContent
         _world = World.Current;
         _mainThread = Environment.CurrentManagedThreadId;
         _listener = Receive;
-        Log.MessageReceived += _listener;
+        _subscribe(_listener);
     }
 
     public override void OnWindowDestroy()
     {
-        if (_listener is not null) Log.MessageReceived -= _listener;
+        if (_listener is not null) _unsubscribe(_listener);
         _listener = null;
     }
 

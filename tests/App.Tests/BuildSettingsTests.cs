@@ -66,6 +66,26 @@ public sealed class BuildSettingsTests : IDisposable
         Assert.Contains($"\"{value}\"", error.Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("true", true)]
+    [InlineData("false", false)]
+    [InlineData("True", null)]
+    [InlineData("yes", null)]
+    [InlineData("", null)]
+    public void TheDeveloperMenuIsSwitchedByTrueOrFalseOnly(string? value, bool? on)
+    {
+        if (on is null)
+        {
+            var error = Assert.Throws<InvalidDataException>(() => BuildSettings.Load(_file, [new("DevelopMenu", value!)]));
+            Assert.Equal($"Setting DevelopMenu must be true or false, not \"{value}\".", error.Message);
+            return;
+        }
+        var settings = BuildSettings.Load(_file, value is null ? [] : [new("DevelopMenu", value)]);
+        Assert.Equal(on, settings.IsDevelopMenuOn);
+        Assert.DoesNotContain(nameof(BuildSettings.IsDevelopMenuOn), BuildSettings.Names);
+    }
+
     [Fact]
     public void AWikiAddressMustStillEndInASlash()
     {

@@ -1,0 +1,126 @@
+using System.Globalization;
+using static Launcher.Tests.WindowDriver;
+
+namespace Launcher.Tests;
+
+/// <summary>
+/// The developer menu in the real window under Xvfb: opened at start over the home screen, and
+/// its log window moved by a real mouse drag on its title bar. In the first 540 x 960 window the
+/// overlay is 1000 x 2000 units, 0.48 pixels a unit: the tabs are the top 48 pixels, the log
+/// window's title bar runs from 72 to 96 pixels down, its close button from 432 to 456 across.
+/// </summary>
+public class DevelopMenuWindowTests
+{
+    private const string Ready = "The developer menu is ready";
+
+    private static string PreparedData()
+    {
+        var data = LauncherProcess.NewDataDir();
+        var first = LauncherProcess.Run("--headless", "--data-dir", data, "--print-bookmarks");
+        Assert.True(first.ExitCode == 0, first.Error);
+        return data;
+    }
+
+    private static PngImage Save(string shot, string name)
+    {
+        Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "artifacts"));
+        File.Copy(shot, Path.Combine(AppContext.BaseDirectory, "artifacts", name), overwrite: true);
+        return PngImage.Load(shot);
+    }
+
+    private static bool Bright((byte R, byte G, byte B) p) => p.R > 200 && p.G > 200 && p.B > 200;
+
+    /// <summary>The box around the bright pixels of an area: the opaque face of a raised button drawn there.</summary>
+    private static (int Left, int Top, int Right, int Bottom, int Count) BrightBox(PngImage image, int x, int y, int width, int height)
+    {
+        var (left, top, right, bottom, count) = (int.MaxValue, int.MaxValue, -1, -1, 0);
+        for (var py = y; py < y + height && py < image.Height; py++)
+        {
+            for (var px = x; px < x + width && px < image.Width; px++)
+            {
+                if (!Bright(image[px, py])) continue;
+                (left, top, right, bottom) = (Math.Min(left, px), Math.Min(top, py), Math.Max(right, px), Math.Max(bottom, py));
+                count++;
+            }
+        }
+        return (left, top, right, bottom, count);
+    }
+
+    [SkippableFact]
+    public void TheMenuOpensOverTheHomeScreenWithTheLogAndTheAppWindows()
+    {
+        Skip.If(!PrivateDisplay.IsAvailable, "Xvfb and xdotool are not installed (.ci/run installs them).");
+        using var display = PrivateDisplay.Start();
+        var data = PreparedData();
+        var withMenu = Path.Combine(data, "develop-menu.png");
+        var plain = Path.Combine(data, "no-develop-menu.png");
+
+        var opened = LauncherProcess.Run(display, "--develop-menu", "--frames", "240", "--data-dir", data, "--screenshot", withMenu);
+        Assert.True(opened.ExitCode == 0, opened.Error);
+        Assert.Contains(Ready, opened.Error, StringComparison.Ordinal);
+        var without = LauncherProcess.Run(display, "--frames", "240", "--data-dir", data, "--screenshot", plain);
+        Assert.True(without.ExitCode == 0, without.Error);
+        Assert.DoesNotContain(Ready, without.Error, StringComparison.Ordinal);
+
+        var menu = Save(withMenu, "develop-menu.png");
+        var home = Save(plain, "no-develop-menu.png");
+        Assert.Equal((540, 960), (menu.Width, menu.Height));
+        // The two raised tabs, the log's close button, and the app window's below it.
+        foreach (var (x, y, w, h) in new[] { (4, 4, 136, 40), (153, 4, 136, 40), (432, 72, 24, 24), (432, 480, 24, 24) })
+        {
+            Assert.True(BrightBox(menu, x, y, w, h).Count > w * h / 2, $"nothing raised is drawn at {x}, {y} with the menu open (see the artifacts)");
+            Assert.True(BrightBox(home, x, y, w, h).Count < w * h / 4, $"the home screen alone is bright at {x}, {y}");
+        }
+    }
+
+    [SkippableFact]
+    public void AWindowDraggedByItsTitleBarMovesByTheDrag()
+    {
+        Skip.If(!PrivateDisplay.IsAvailable, "Xvfb and xdotool are not installed (.ci/run installs them).");
+        using var display = PrivateDisplay.Start();
+        var data = PreparedData();
+        var still = Path.Combine(data, "still.png");
+        var dragged = Path.Combine(data, "dragged.png");
+        const int dx = 48, dy = 96;
+
+        void Run(string shot, bool drag)
+        {
+            using var app = LauncherProcess.Start(display, "--develop-menu", "--data-dir", data, "--screenshot", shot);
+            string window = "";
+            WaitFor(() => (window = display.Xdotool("search", "--onlyvisible", "--name", "Wiki Companion").Split('\n')[0]).Length > 0, "the window", 30);
+            app.WaitForError(Ready);
+            app.WaitForError("The wiki data is loaded");
+            if (drag)
+            {
+                // Pressed on the title, left of the close button; moved in steps, as a hand does.
+                display.Xdotool("mousemove", "--window", window, "200", "84");
+                display.Xdotool("mousedown", "1");
+                Thread.Sleep(100);
+                for (var step = 1; step <= 8; step++)
+                {
+                    var x = (200 + dx * step / 8).ToString(CultureInfo.InvariantCulture);
+                    var y = (84 + dy * step / 8).ToString(CultureInfo.InvariantCulture);
+                    display.Xdotool("mousemove", "--window", window, x, y);
+                    Thread.Sleep(50);
+                }
+                Thread.Sleep(100);
+                display.Xdotool("mouseup", "1");
+            }
+            // The pointer leaves the menu so that nothing is lit when the last frame is taken.
+            display.Xdotool("mousemove", "--window", window, "530", "950");
+            Thread.Sleep(500);
+            app.Terminate();
+            var result = app.Finish();
+            Assert.True(result.ExitCode == 0, result.Error);
+        }
+
+        Run(still, drag: false);
+        Run(dragged, drag: true);
+
+        var before = BrightBox(Save(still, "develop-menu-still.png"), 420, 60, 48, 48);
+        var after = BrightBox(Save(dragged, "develop-menu-dragged.png"), 420 + dx, 60 + dy, 48, 48);
+        Assert.True(before.Count > 200, "the close button is not where the window opens (see the artifacts)");
+        Assert.Equal((before.Left + dx, before.Top + dy, before.Right + dx, before.Bottom + dy), (after.Left, after.Top, after.Right, after.Bottom));
+        Assert.True(BrightBox(PngImage.Load(dragged), 420, 60, 48, 48).Count < before.Count / 4, "the close button is still at its first place after the drag");
+    }
+}
