@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Running;
 
-// "load" runs one whole load, "home" the home screen, "ui" a large user interface, "kill" kills the
+// "load" runs one whole load, "home" the home screen, "ui" a large user interface, "develop" the
+// developer menu's log under a stream of lines, "kill" kills the
 // app at random moments, "start" times the published executable's start; anything else goes to
 // BenchmarkDotNet.
 if (args.Length > 0 && args[0] == "load")
@@ -16,6 +17,11 @@ if (args.Length > 0 && args[0] == "home")
 if (args.Length > 0 && args[0] == "ui")
 {
     Bench.UiFrameRun.Run();
+    return;
+}
+if (args.Length > 0 && args[0] == "develop")
+{
+    Bench.DevelopLogRun.Run(args[1..]);
     return;
 }
 if (args.Length > 0 && args[0] == "window")

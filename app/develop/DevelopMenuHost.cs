@@ -24,6 +24,10 @@ public sealed class DevelopMenuHost : Component
     /// <summary>Show the overlay with both windows as soon as they are built.</summary>
     public bool OpenAtStart;
 
+    private DevelopMenuContent? _app;
+    private Vector2? _placedAt;
+    private bool _placedPortrait;
+
     /// <summary>
     /// Installs the host on the menu's object, kept across scene loads, when the build settings
     /// switch the menu on; otherwise does nothing and returns null. A world with the menu is a
@@ -48,7 +52,8 @@ public sealed class DevelopMenuHost : Component
         system.AddMenu(log, LogName, LogSize);
         var app = new DevelopMenuAppContent();
         system.AddMenu(app, AppName, AppSize);
-        PlaceBesideLog(app);
+        _app = app;
+        PlaceBesideLog();
         Log.Info(ReadyText);
         if (!OpenAtStart) return;
         log.ForceActive();
@@ -57,6 +62,12 @@ public sealed class DevelopMenuHost : Component
 
     protected override void Update()
     {
+        // A window turned to the other orientation would leave the app's page off the screen,
+        // unless someone has moved it since.
+        if (_placedAt is { } placed && _placedPortrait != IsPortrait && _app?.Window is { } window && Platform.Ui.RectLayout.Of(window.Owner).AnchoredPosition == placed)
+        {
+            PlaceBesideLog();
+        }
         if (!World.Input.WasPressed(ToggleKey)) return;
         var system = GetComponent<DevelopMenuSystem>()!;
         if (system.IsActive) system.RequestEnd();
@@ -64,13 +75,16 @@ public sealed class DevelopMenuHost : Component
     }
 
     /// <summary>The app's window opens beside the log's where the overlay is wide enough, else below it, so both can be read at once.</summary>
-    private void PlaceBesideLog(DevelopMenuContent app)
+    private void PlaceBesideLog()
     {
-        if (app.Window is not { } window) return;
+        if (_app?.Window is not { } window) return;
         var layout = Platform.Ui.RectLayout.Of(window.Owner);
-        var portrait = World.Screen.Width < World.Screen.Height;
-        layout.AnchoredPosition = portrait
+        _placedPortrait = IsPortrait;
+        layout.AnchoredPosition = _placedPortrait
             ? new Vector2(50f, -150f - LogSize.Y - 50f)
             : new Vector2(50f + LogSize.X + 50f, -150f);
+        _placedAt = layout.AnchoredPosition;
     }
+
+    private bool IsPortrait => World.Screen.Width < World.Screen.Height;
 }

@@ -153,11 +153,12 @@ public sealed class DevelopMenuSpecialContentLog : DevelopMenuContent
     {
         var children = root.Children;
         SceneObject separator, log;
-        if (LiveChildren(root) >= 2 * _LogMax && children[^1] is { IsDestroyed: false } last && last.GetComponent<Text>() is { } oldest
-            && children[^2] is { IsDestroyed: false } before && before.GetComponent<Image>() is not null)
+        // Entries run newest first, each followed by its separator: the bottom pair is the oldest.
+        if (LiveChildren(root) >= 2 * _LogMax && children[^1] is { IsDestroyed: false } lastSeparator && lastSeparator.GetComponent<Image>() is not null
+            && children[^2] is { IsDestroyed: false } lastLog && lastLog.GetComponent<Text>() is { } oldest)
         {
-            log = last;
-            separator = before;
+            separator = lastSeparator;
+            log = lastLog;
             oldest.Content = entry;
         }
         else
@@ -192,10 +193,11 @@ public sealed class DevelopMenuSpecialContentLog : DevelopMenuContent
 
     private static int LiveChildren(SceneObject root)
     {
+        var children = root.Children;
         var live = 0;
-        foreach (var child in root.Children)
+        for (var i = 0; i < children.Count; i++)
         {
-            if (!child.IsDestroyed) live++;
+            if (!children[i].IsDestroyed) live++;
         }
         return live;
     }

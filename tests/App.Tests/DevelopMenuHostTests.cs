@@ -121,6 +121,25 @@ public class DevelopMenuHostTests
     }
 
     [Fact]
+    public async Task TurningTheWindowPutsTheAppPageBesideTheLogUnlessItWasMoved()
+    {
+        var (home, host) = await StartAsync();
+        await using var _ = home;
+        var system = host.GetComponent<DevelopMenuSystem>()!;
+        var app = RectLayout.Of(system.GetContent<DevelopMenuAppContent>()!.Window!.Owner);
+        Assert.Equal(new System.Numerics.Vector2(50, -1000), app.AnchoredPosition);
+
+        home.App.Host.Resize(1100, 800);
+        home.App.Host.Step();
+        Assert.Equal(new System.Numerics.Vector2(1000, -150), app.AnchoredPosition);
+
+        app.AnchoredPosition = new System.Numerics.Vector2(400, -300);
+        home.App.Host.Resize(540, 960);
+        home.App.Host.Step();
+        Assert.Equal(new System.Numerics.Vector2(400, -300), app.AnchoredPosition);
+    }
+
+    [Fact]
     public async Task TheMenuOutlivesASceneLoad()
     {
         var (home, host) = await StartAsync(openAtStart: false);

@@ -111,6 +111,7 @@ public class DevelopMenuRowTests
             kinds);
         Assert.Equal("Reload", DevelopMenuWorld.Find(RowsOf(menu, content)[5], "Text").GetComponent<Text>()!.Content);
         Assert.Equal(TextContentType.IntegerNumber, Box(menu, content, "Count").ContentType);
+        Assert.Equal(((int)DevelopMenuField.E_TYPE.INT, (int)DevelopMenuField.E_TYPE.FLOAT), ((int)TextContentType.IntegerNumber, (int)TextContentType.DecimalNumber));
         Assert.Equal(TextContentType.DecimalNumber, Box(menu, content, "Rate").ContentType);
         Assert.Equal(TextLineType.MultiLine, Box(menu, content, "Name").LineType);
         Assert.Equal(["7", "0.5", "first"], new[] { "Count", "Rate", "Name" }.Select(l => Box(menu, content, l).Text));

@@ -38,6 +38,35 @@ public class DrawListTests
     }
 
     [Fact]
+    public void HitRectanglesOutlineWhatHitTestsReachOverEverything()
+    {
+        using var ui = new UiFixture();
+        var viewport = ui.Panel(ui.Canvas.Owner, "viewport", 100, 100, 200, 100);
+        viewport.AddComponent<Mask>().ShowGraphic = false;
+        ui.Panel(viewport.Owner, "clipped", 150, 150, 300, 40);
+        ui.Panel(ui.Canvas.Owner, "decor", 400, 400, 50, 50).RaycastTarget = false;
+        var top = ui.AddCanvas("top", sortOrder: 5);
+        ui.Panel(top.Owner, "popup", 500, 0, 60, 30);
+        ui.Host.RunFrames(1);
+        var plain = ui.Drawn.Count;
+
+        ui.World.Ui.ShowHitRects = true;
+        ui.Host.RunFrames(1);
+
+        var outlines = ui.Drawn.Commands.ToArray().Where(c => c.Kind == DrawCommandKind.FillRect && c.Graphic is null).ToArray();
+        Assert.Equal(plain + outlines.Length, ui.Drawn.Count);
+        // The hidden mask's viewport, the clipped panel within it, and the popup: four edges each, after every graphic.
+        Assert.Equal(12, outlines.Length);
+        Assert.All(ui.Drawn.Commands.ToArray()[plain..], c => Assert.Null(c.Graphic));
+        var bounds = outlines.Chunk(4).Select(edges => Rect.FromMinMax(edges.Min(e => e.Destination.X), edges.Min(e => e.Destination.Y), edges.Max(e => e.Destination.XMax), edges.Max(e => e.Destination.YMax))).ToArray();
+        Assert.Equal([new Rect(100, 100, 200, 100), new Rect(150, 150, 150, 40), new Rect(500, 0, 60, 30)], bounds);
+
+        ui.World.Ui.ShowHitRects = false;
+        ui.Host.RunFrames(1);
+        Assert.Equal(plain, ui.Drawn.Count);
+    }
+
+    [Fact]
     public void ACanvasInsideACanvasDrawsAsATreeOfItsOwn()
     {
         using var ui = new UiFixture();
