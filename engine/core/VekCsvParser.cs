@@ -30,7 +30,7 @@ public partial class VekCsvParser
     private delegate object? ImporterFunctionWrapper(string input, object? origin);
 
     private const string PARSE_ERROR = "CSV解析エラー : ";
-    private const string NO_FIELD_NAME_ROW = "The table has no field-name row: its text is empty or holds only comment lines.";
+    private const string NO_FIELD_NAME_ROW = "The table has no field-name row.";
 
     // Invalid bytes fail the read rather than turning into replacement characters in the data.
     private static readonly UTF8Encoding _Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);

@@ -40,7 +40,7 @@ public class VekCsvSafeFormTests
     [InlineData("", 0, 0, "The table has no field-name row", 0)]
     [InlineData("\n# only a comment\n", 0, 0, "The table has no field-name row", 0)]
     [InlineData("Name\na\n\n\"b\nc\nd", 4, 0, "Line 4: a quote opened in this row is never closed, so lines 4 to 6 are left out.", 1)]
-    [InlineData("Name,Seen\na,2024-01-01\nb", 2, 2, "Line 2, column 2 (Seen): the cell \"2024-01-01\" cannot be read: No converter is registered for the field type System.DateOnly of Seen.", 1)]
+    [InlineData("\r\n\nName,Seen\na,2024-01-01\nb", 4, 2, "Line 4, column 2 (Seen): the cell \"2024-01-01\" cannot be read: No converter is registered for the field type System.DateOnly of Seen.", 1)]
     public void FaultsOfTheTableAreReportedNotThrown(string text, int line, int column, string message, int records)
     {
         var import = VekCsvParser.FromTextSafely(text).TryGetData<Monster>();
