@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform;
 using Platform.Input;
+using VekEngine;
 
 namespace Game;
 
@@ -24,7 +25,12 @@ public sealed class DevelopMenuHost : Component
     /// <summary>Show the overlay with both windows as soon as they are built.</summary>
     public bool OpenAtStart;
 
+    /// <summary>Seconds without a change of the windows' places before they are saved (a drag saves once, after it).</summary>
+    public const double SaveDelay = 1.0;
+
     private DevelopMenuContent? _app;
+    private VekDictionary<string, DevelopMenuWindowPlace> _places = [];
+    private double? _changedAt;
     private Vector2? _placedAt;
     private bool _placedPortrait;
 
@@ -54,14 +60,55 @@ public sealed class DevelopMenuHost : Component
         system.AddMenu(app, AppName, AppSize);
         _app = app;
         PlaceBesideLog();
+        Restore(system);
         Log.Info(ReadyText);
         if (!OpenAtStart) return;
         log.ForceActive();
         app.ForceActive();
     }
 
+    /// <summary>Puts each window back where it was left, shown or hidden as it was (the overlay itself starts hidden).</summary>
+    private void Restore(DevelopMenuSystem system)
+    {
+        _places = DevelopMenuPlaces.Load(World);
+        foreach (var content in system.Contents)
+        {
+            if (content.Window is not { } window || !_places.TryGetValue(window.Owner.Name, out var place)) continue;
+            Platform.Ui.RectLayout.Of(window.Owner).AnchoredPosition = new Vector2(place.X, place.Y);
+            window.Owner.SetActive(place.Shown);
+            if (content == _app) _placedAt = null;
+        }
+    }
+
+    /// <summary>Saves the windows' places a moment after they last changed.</summary>
+    private void TrackPlaces(DevelopMenuSystem system)
+    {
+        var changed = false;
+        foreach (var content in system.Contents)
+        {
+            if (content.Window is not { } window) continue;
+            var name = window.Owner.Name;
+            var position = Platform.Ui.RectLayout.Of(window.Owner).AnchoredPosition;
+            if (_places.TryGetValue(name, out var place) && place.X == position.X && place.Y == position.Y && place.Shown == window.IsShown) continue;
+            _places[name] = new DevelopMenuWindowPlace { X = position.X, Y = position.Y, Shown = window.IsShown };
+            changed = true;
+        }
+        var now = World.Time.UnscaledTime;
+        if (changed) _changedAt = now;
+        if (_changedAt is not { } since) return;
+        if (now - since < SaveDelay)
+        {
+            World.Demand.RequestFrameIn(since + SaveDelay - now);
+            return;
+        }
+        _changedAt = null;
+        DevelopMenuPlaces.Save(World, _places);
+    }
+
     protected override void Update()
     {
+        var system = GetComponent<DevelopMenuSystem>()!;
+        TrackPlaces(system);
         // A window turned to the other orientation would leave the app's page off the screen,
         // unless someone has moved it since.
         if (_placedAt is { } placed && _placedPortrait != IsPortrait && _app?.Window is { } window && Platform.Ui.RectLayout.Of(window.Owner).AnchoredPosition == placed)
@@ -69,7 +116,6 @@ public sealed class DevelopMenuHost : Component
             PlaceBesideLog();
         }
         if (!World.Input.WasPressed(ToggleKey)) return;
-        var system = GetComponent<DevelopMenuSystem>()!;
         if (system.IsActive) system.RequestEnd();
         else system.RequestStart();
     }

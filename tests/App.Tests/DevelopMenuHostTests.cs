@@ -2,14 +2,15 @@ using Game;
 using Platform;
 using Platform.Input;
 using Platform.Ui;
+using Tests.Shared;
 
 namespace App.Tests;
 
 public class DevelopMenuHostTests
 {
-    private static async Task<(HomeWorld Home, DevelopMenuHost Host)> StartAsync(bool openAtStart = true)
+    private static async Task<(HomeWorld Home, DevelopMenuHost Host)> StartAsync(bool openAtStart = true, string? dataPath = null, IFileSystem? files = null)
     {
-        var home = await HomeWorld.StartAsync();
+        var home = await HomeWorld.StartAsync(dataPath: dataPath, files: files);
         home.App.World.Services.Get<BuildSettings>().Set(nameof(BuildSettings.DevelopMenu), "true");
         var host = DevelopMenuHost.Install(home.App.World, openAtStart)!;
         home.RunUntil(() => home.List.IsRunning && !home.NotifyShown, "the data to load");
@@ -137,6 +138,83 @@ public class DevelopMenuHostTests
         home.App.Host.Resize(540, 960);
         home.App.Host.Step();
         Assert.Equal(new System.Numerics.Vector2(400, -300), app.AnchoredPosition);
+    }
+
+    private static string PlacesFile(HomeWorld home) => Path.Combine(home.App.DataPath, DevelopMenuPlaces.FileName);
+
+    private static DevelopMenuWindowPlace? SavedLog(HomeWorld home) =>
+        File.Exists(PlacesFile(home)) && DevelopMenuPlaces.Load(home.App.World).TryGetValue(DevelopMenuHost.LogName, out var place) ? place : null;
+
+    [Fact]
+    public async Task WindowPlacesAreSavedAfterAMoveAndRestoredAtTheNextStart()
+    {
+        var (home, host) = await StartAsync(openAtStart: false);
+        var system = host.GetComponent<DevelopMenuSystem>()!;
+        var log = system.GetContent<DevelopMenuSpecialContentLog>()!;
+        log.ForceActive();
+        home.App.Host.Step();
+        var title = home.Input.CentreOf(DevelopMenuWorld.Find(log.Window!.Owner, "Header")) - new System.Numerics.Vector2(60, 0);
+        home.Input.MoveTo(title).Press().MoveTo(title + new System.Numerics.Vector2(0, 20)).Frames().MoveTo(title + new System.Numerics.Vector2(48, 116)).Frames().Release().Frames();
+        var moved = RectLayout.Of(log.Window.Owner).AnchoredPosition;
+        Assert.NotEqual(new System.Numerics.Vector2(50, -150), moved);
+
+        // Written once the windows have been still for a second, as the dictionary's two lists.
+        home.App.Host.RunFrames(30);
+        Assert.NotEqual(moved.X, SavedLog(home)?.X);
+        home.App.Host.RunFrames(45);
+        Assert.Equal((moved.X, moved.Y, true), (SavedLog(home)!.X, SavedLog(home)!.Y, SavedLog(home)!.Shown));
+        var json = File.ReadAllText(PlacesFile(home));
+        Assert.Contains("\"_Keys\"", json);
+        Assert.Contains("\"_Values\"", json);
+        await home.DisposeAsync();
+
+        // The next start on a folder holding the file (the first one's folder went with it).
+        var data = Directory.CreateTempSubdirectory("develop-places-").FullName;
+        File.WriteAllText(Path.Combine(data, DevelopMenuPlaces.FileName), json);
+        var (again, againHost) = await StartAsync(openAtStart: false, dataPath: data);
+        await using var _ = again;
+        var system2 = againHost.GetComponent<DevelopMenuSystem>()!;
+        var log2 = system2.GetContent<DevelopMenuSpecialContentLog>()!;
+        Assert.Equal(moved, RectLayout.Of(log2.Window!.Owner).AnchoredPosition);
+        Assert.True(log2.Window.IsShown);
+        Assert.False(system2.GetContent<DevelopMenuAppContent>()!.Window!.IsShown);
+        Assert.False(system2.IsActive);
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("{\"_Keys\": [\"Log\", \"App\"], \"_Values\": [{\"X\": 10, \"Y\": -20, \"Shown\": true}]}")]
+    [InlineData("{\"_Keys\": [\"Log\"], \"_Values\": [null]}")]
+    [InlineData("[1, 2, 3]")]
+    public async Task ADamagedPlacesFileLeavesTheWindowsWhereTheyFirstOpen(string content)
+    {
+        var data = Directory.CreateTempSubdirectory("develop-places-").FullName;
+        File.WriteAllText(Path.Combine(data, DevelopMenuPlaces.FileName), content);
+        var (home, host) = await StartAsync(openAtStart: false, dataPath: data);
+        await using var _ = home;
+        var log = host.GetComponent<DevelopMenuSystem>()!.GetContent<DevelopMenuSpecialContentLog>()!;
+
+        Assert.Equal(new System.Numerics.Vector2(50, -150), RectLayout.Of(log.Window!.Owner).AnchoredPosition);
+        Assert.False(log.Window.IsShown);
+    }
+
+    [Fact]
+    public async Task APlacesFileTheDiskRefusesIsOneWarningAndTheMenuGoesOn()
+    {
+        var files = new FaultyFileSystem();
+        var (home, host) = await StartAsync(openAtStart: true, files: files);
+        await using var _ = home;
+        files.FailWrites(FaultyFileSystem.DiskFull, path => path.EndsWith(DevelopMenuPlaces.FileName, StringComparison.Ordinal));
+        var app = host.GetComponent<DevelopMenuSystem>()!.GetContent<DevelopMenuAppContent>()!;
+
+        var warnings = ThreadLog.Warnings(() =>
+        {
+            app.SwapActive();
+            home.App.Host.RunFrames(120);
+        });
+
+        Assert.Single(warnings, w => w.Contains("window places could not be saved", StringComparison.Ordinal));
+        Assert.True(host.GetComponent<DevelopMenuSystem>()!.IsActive);
     }
 
     [Fact]
