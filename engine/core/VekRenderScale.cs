@@ -10,7 +10,8 @@ namespace VekEngine;
 /// with a <see cref="VekRenderTarget"/> (its display camera on layer <see cref="LAYER"/>), a
 /// <see cref="VekRenderTargetDrawCamera"/> naming the world's interface camera
 /// (<see cref="SceneCamera.Of"/>), and this component, which points that camera at the current
-/// target after every update, so that it follows a new rate or a new window size.
+/// target after every update, so that it follows a new rate or a new window size. Called while a
+/// scene is being built, the rate applies once the build is done and the objects wake.
 /// </summary>
 public sealed class VekRenderScale : Component
 {
@@ -22,14 +23,15 @@ public sealed class VekRenderScale : Component
     /// <summary>The display camera draws after every other camera.</summary>
     public const float CAMERA_DEPTH = 100f;
 
+    private float _Rate = 1f;
     private VekRenderTarget? __RenderTarget;
     private VekRenderTargetDrawCamera? __DrawCamera;
 
-    /// <summary>The rate the world's interface is drawn at (1 when it is drawn straight into the window).</summary>
+    /// <summary>The rate last set for the world; 1 when none was.</summary>
     public static float Get(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return world.FindFirstActive<VekRenderScale>() is null ? 1f : VekRenderTarget.SizeRate;
+        return Find(world)?._Rate ?? 1f;
     }
 
     /// <summary>Draws the world's interface at <paramref name="rate"/> times the window's size (above 0, at most 1) from this frame on.</summary>
@@ -37,12 +39,15 @@ public sealed class VekRenderScale : Component
     {
         ArgumentNullException.ThrowIfNull(world);
         if (!(rate > 0f && rate <= 1f)) throw new ArgumentOutOfRangeException(nameof(rate), rate, "The render scale must be above 0 and at most 1.");
-        var scale = world.FindFirstActive<VekRenderScale>() ?? Create(world);
-        scale.__RenderTarget!.Resize(rate);
-        scale._BindDrawCamera();
+        var scale = Find(world) ?? Create(world);
+        scale._Rate = rate;
+        if (scale.IsActiveAndEnabled) scale._Apply();
         world.Demand.RequestNextFrame("render scale");
         return scale;
     }
+
+    // Found before it wakes, too: a scene's build holds its objects back until the build is done.
+    private static VekRenderScale? Find(World world) => world.FindAll<VekRenderScale>(includeInactive: true).FirstOrDefault();
 
     private static VekRenderScale Create(World world)
     {
@@ -64,7 +69,16 @@ public sealed class VekRenderScale : Component
         return scale!;
     }
 
+    // The render target woke before this (its component comes first on the object), so it can take the rate.
+    protected override void OnEnable() => _Apply();
+
     protected override void LateUpdate() => _BindDrawCamera();
+
+    private void _Apply()
+    {
+        __RenderTarget!.Resize(_Rate);
+        _BindDrawCamera();
+    }
 
     private void _BindDrawCamera()
     {

@@ -108,7 +108,7 @@ internal sealed class SceneDrawing
 
     private void DrawCamera(Camera camera, SceneRenderers scene, int width, int height)
     {
-        if (!camera.Orthographic) return;
+        if (!camera.Orthographic || width <= 0 || height <= 0) return;
         if (camera.ClearFlags == CameraClearFlags.SolidColor) Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
         var aspect = (float)width / height;
         var renderers = scene.MeshRenderers;

@@ -68,6 +68,23 @@ public sealed class VekRenderScaleTests
     }
 
     [Fact]
+    public void Set_while_a_scene_is_built_it_applies_once_the_scene_wakes()
+    {
+        _world.Scenes.Register("Scaled", world =>
+        {
+            VekRenderScale.Set(world, 0.5f);
+            VekRenderScale.Set(world, 0.75f);
+        });
+
+        _world.LoadScene("Scaled");
+        _host.Step();
+
+        Assert.Equal((405, 720), (_host.DrawTarget!.Width, _host.DrawTarget.Height));
+        Assert.Equal(0.75f, VekRenderScale.Get(_world));
+        Assert.Single(_world.FindAll<VekRenderScale>());
+    }
+
+    [Fact]
     public void Layout_and_pointer_hits_stay_in_window_pixels_while_the_picture_is_smaller()
     {
         var events = _world.CreateObject("events");
