@@ -11,9 +11,9 @@ using Color = Raylib_cs.Color;
 /// <see cref="Input"/>, runs the world's update half, clears the window, draws the
 /// <see cref="Layers"/> in order and then runs the world's closing half. While the world's
 /// interface camera draws into a texture (a reduced resolution), the layers go into that texture
-/// and the world's cameras show it in the window (see <see cref="SceneDrawing"/>). The host stops when the
-/// window is closed, the world quits or the frame limit is reached. Raylib keeps a single window
-/// per process, so only one host can run at a time.
+/// and the world's cameras show it in the window (see <see cref="SceneDrawing"/>). The host stops
+/// when the window is closed, the world quits or the frame limit is reached. Raylib keeps a
+/// single window per process, so only one host can run at a time.
 /// </summary>
 public sealed class DesktopHost
 {
