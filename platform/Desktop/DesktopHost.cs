@@ -9,15 +9,18 @@ using Color = Raylib_cs.Color;
 /// Runs a world in a desktop window drawn with Raylib. Each frame reports the window's size to
 /// the world's <see cref="World.Screen"/> (the whole window is safe), feeds the world's input from
 /// <see cref="Input"/>, runs the world's update half, clears the window, draws the
-/// <see cref="Layers"/> in order and then runs the world's closing half. The host stops when the
-/// window is closed, the world quits or the frame limit is reached. Raylib keeps a single window
-/// per process, so only one host can run at a time.
+/// <see cref="Layers"/> in order and then runs the world's closing half. While the world's
+/// interface camera draws into a texture (a reduced resolution), the layers go into that texture
+/// and the world's cameras show it in the window (see <see cref="SceneDrawing"/>). The host stops
+/// when the window is closed, the world quits or the frame limit is reached. Raylib keeps a
+/// single window per process, so only one host can run at a time.
 /// </summary>
 public sealed class DesktopHost
 {
     private static int _Running;
 
     private readonly IFrameClock? _clock;
+    private readonly SceneDrawing _scene = new();
     private Image? _lastFrame;
     private WindowPlacer? _placer;
 
@@ -85,6 +88,7 @@ public sealed class DesktopHost
                 finally
                 {
                     World.Waker = null;
+                    _scene.Release();
                     ReleaseLastFrame();
                     SavePlacement();
                     Raylib.CloseWindow();
@@ -210,8 +214,7 @@ public sealed class DesktopHost
         if (draw)
         {
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(BackgroundColor);
-            for (var i = 0; i < Layers.Count; i++) Layers[i].Draw(World, width, height);
+            _scene.Draw(World, Layers, width, height, BackgroundColor);
             if (Options.ScreenshotPath is not null) CaptureFrame();
             // Swaps the buffers and takes the window's events (into the hook's queue).
             Raylib.EndDrawing();

@@ -23,6 +23,10 @@ using TextureFilter = Platform.Ui.TextureFilter;
 /// bilinearly unless they ask for point sampling.
 /// </para>
 /// <para>
+/// The host may draw the window's picture into a smaller texture, scaling window pixels onto
+/// the texture's (<see cref="TargetScale"/>): edges and clips then snap to the texture's pixels.
+/// </para>
+/// <para>
 /// Textures are uploaded when first drawn and again when their <see cref="Texture.Version"/> has
 /// grown, and freed once released (<see cref="Texture.TakeReleased"/>); a released texture is not
 /// drawn. Consecutive draws from one texture share one of Raylib's batches; the scissor changes
@@ -38,8 +42,15 @@ public sealed class RaylibDrawListRenderer : IDrawListRenderer
     private GpuTexture? _lastGpu;
     private PixelRect? _wantedClip;
     private PixelRect? _appliedClip;
-    private int _windowWidth;
-    private int _windowHeight;
+    private int _targetWidth;
+    private int _targetHeight;
+    private Vector2 _scale = Vector2.One;
+
+    /// <summary>
+    /// Pixels of the picture being drawn into per window pixel, across and down: 1 for the window
+    /// itself, less for a smaller texture onto which the host scales the window's coordinates.
+    /// </summary>
+    public Vector2 TargetScale { get; set; } = Vector2.One;
 
     /// <summary>Textures held on the graphics device.</summary>
     public int TextureCount => _textures.Count;
@@ -51,8 +62,9 @@ public sealed class RaylibDrawListRenderer : IDrawListRenderer
     {
         ArgumentNullException.ThrowIfNull(drawList);
         FreeReleased();
-        _windowWidth = drawList.WindowWidth;
-        _windowHeight = drawList.WindowHeight;
+        _scale = TargetScale;
+        _targetWidth = SnapX(drawList.WindowWidth);
+        _targetHeight = SnapY(drawList.WindowHeight);
         _wantedClip = null;
         _appliedClip = null;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -71,7 +83,7 @@ public sealed class RaylibDrawListRenderer : IDrawListRenderer
                     break;
                 case DrawCommandKind.PushClip:
                 case DrawCommandKind.PopClip:
-                    _wantedClip = command.Kind == DrawCommandKind.PopClip && command.ClipIsWindow ? null : PixelRect.Snap(command.Clip).Within(_windowWidth, _windowHeight);
+                    _wantedClip = command.Kind == DrawCommandKind.PopClip && command.ClipIsWindow ? null : Snap(command.Clip).Within(_targetWidth, _targetHeight);
                     break;
             }
         }
@@ -123,10 +135,10 @@ public sealed class RaylibDrawListRenderer : IDrawListRenderer
 
     private void DrawFill(in DrawCommand command)
     {
-        var rect = PixelRect.Snap(command.Destination);
+        var rect = Snap(command.Destination);
         var color = Premultiplied(command.Color);
         if (rect.IsEmpty || color.A == 0 || !ApplyClip()) return;
-        Raylib.DrawRectangle(rect.Left, rect.Top, rect.Width, rect.Height, color);
+        Raylib.DrawRectangleRec(Drawn(rect), color);
     }
 
     private void DrawImage(in DrawCommand command)
@@ -137,16 +149,16 @@ public sealed class RaylibDrawListRenderer : IDrawListRenderer
         var destination = command.Destination;
         if (!command.Sliced)
         {
-            DrawPart(handle, source.XMin, source.YMin, source.XMax, source.YMax, PixelRect.Snap(destination), color);
+            DrawPart(handle, source.XMin, source.YMin, source.XMax, source.YMax, Snap(destination), color);
             return;
         }
         var from = command.SourceBorders;
         var to = command.DestinationBorders;
-        // Column and row edges of the nine slices, in the texture and on the window.
+        // Column and row edges of the nine slices, in the texture and in the picture's pixels.
         Span<float> u = [source.XMin, source.XMin + from.Left, source.XMax - from.Right, source.XMax];
         Span<float> v = [source.YMin, source.YMin + from.Top, source.YMax - from.Bottom, source.YMax];
-        Span<int> x = [PixelRect.Snap(destination.XMin), PixelRect.Snap(destination.XMin + to.Left), PixelRect.Snap(destination.XMax - to.Right), PixelRect.Snap(destination.XMax)];
-        Span<int> y = [PixelRect.Snap(destination.YMin), PixelRect.Snap(destination.YMin + to.Top), PixelRect.Snap(destination.YMax - to.Bottom), PixelRect.Snap(destination.YMax)];
+        Span<int> x = [SnapX(destination.XMin), SnapX(destination.XMin + to.Left), SnapX(destination.XMax - to.Right), SnapX(destination.XMax)];
+        Span<int> y = [SnapY(destination.YMin), SnapY(destination.YMin + to.Top), SnapY(destination.YMax - to.Bottom), SnapY(destination.YMax)];
         for (var row = 0; row < 3; row++)
         {
             for (var column = 0; column < 3; column++)
@@ -157,16 +169,10 @@ public sealed class RaylibDrawListRenderer : IDrawListRenderer
         }
     }
 
-    private static void DrawPart(Texture2D texture, float u0, float v0, float u1, float v1, PixelRect destination, RaylibColor color)
+    private void DrawPart(Texture2D texture, float u0, float v0, float u1, float v1, PixelRect destination, RaylibColor color)
     {
         if (destination.IsEmpty || u1 <= u0 || v1 <= v0) return;
-        Raylib.DrawTexturePro(
-            texture,
-            new Rectangle(u0, v0, u1 - u0, v1 - v0),
-            new Rectangle(destination.Left, destination.Top, destination.Width, destination.Height),
-            Vector2.Zero,
-            0f,
-            color);
+        Raylib.DrawTexturePro(texture, new Rectangle(u0, v0, u1 - u0, v1 - v0), Drawn(destination), Vector2.Zero, 0f, color);
     }
 
     private void DrawGlyphs(in DrawCommand command, ReadOnlySpan<GlyphQuad> glyphs)
@@ -185,13 +191,24 @@ public sealed class RaylibDrawListRenderer : IDrawListRenderer
             var source = glyph.Source;
             var destination = glyph.Destination;
             // A glyph at its own size keeps its pixels one to one on whole pixels; a scaled one (a tween) is filtered where it is.
-            var natural = MathF.Abs(destination.Width - source.Width) < 0.01f && MathF.Abs(destination.Height - source.Height) < 0.01f;
+            var natural = MathF.Abs(destination.Width * _scale.X - source.Width) < 0.01f && MathF.Abs(destination.Height * _scale.Y - source.Height) < 0.01f;
             var place = natural
-                ? new Rectangle(PixelRect.Snap(destination.X), PixelRect.Snap(destination.Y), source.Width, source.Height)
+                ? new Rectangle(SnapX(destination.X) / _scale.X, SnapY(destination.Y) / _scale.Y, source.Width / _scale.X, source.Height / _scale.Y)
                 : new Rectangle(destination.X, destination.Y, destination.Width, destination.Height);
             Raylib.DrawTexturePro(handle, new Rectangle(source.X, source.Y, source.Width, source.Height), place, Vector2.Zero, 0f, color);
         }
     }
+
+    private int SnapX(float windowX) => PixelRect.Snap(windowX * _scale.X);
+
+    private int SnapY(float windowY) => PixelRect.Snap(windowY * _scale.Y);
+
+    /// <summary>A window rectangle on whole pixels of the picture being drawn into.</summary>
+    private PixelRect Snap(Rect window) => new(SnapX(window.XMin), SnapY(window.YMin), SnapX(window.XMax), SnapY(window.YMax));
+
+    /// <summary>Pixels of the picture in the window coordinates the host scales onto it.</summary>
+    private Rectangle Drawn(PixelRect pixels) =>
+        new(pixels.Left / _scale.X, pixels.Top / _scale.Y, pixels.Width / _scale.X, pixels.Height / _scale.Y);
 
     /// <summary>The texture on the graphics device, uploaded if it is new or has changed; null when it cannot be drawn.</summary>
     private Texture2D? Prepare(Texture texture)

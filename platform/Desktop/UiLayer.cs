@@ -4,7 +4,9 @@ namespace Platform.Desktop;
 
 /// <summary>
 /// Draws the world's user interface: the draw list the world built this frame (after its late
-/// updates, for the window size the host reported before the frame) goes to the renderer.
+/// updates, for the window size the host reported before the frame) goes to the renderer. When
+/// the interface draws into a texture (<see cref="UiSystem.DrawTarget"/>), the renderer is told
+/// how the host scales the window's pixels onto it.
 /// </summary>
 public sealed class UiLayer : IWindowLayer
 {
@@ -15,7 +17,9 @@ public sealed class UiLayer : IWindowLayer
     public void Draw(World world, int widthPixels, int heightPixels)
     {
         ArgumentNullException.ThrowIfNull(world);
-        Renderer.Render(world.Ui.DrawList);
+        var ui = world.Ui;
+        Renderer.TargetScale = SceneDrawing.ScaleOnto(ui.DrawTarget, widthPixels, heightPixels);
+        Renderer.Render(ui.DrawList);
     }
 
     public void WindowClosing() => Renderer.ReleaseTextures();

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using Platform.Scene3D;
 
 namespace Platform.Ui;
 
@@ -54,6 +56,16 @@ public sealed class UiSystem : IFrameSystem
             return _canvases;
         }
     }
+
+    /// <summary>
+    /// The camera the canvases draw through, or null to draw straight into the window. While it
+    /// is enabled and has a target texture, the host draws the interface into that texture
+    /// (<see cref="DrawTarget"/>); layout, hit tests and pointer positions stay in window pixels.
+    /// </summary>
+    public Camera? Camera { get; set; }
+
+    /// <summary>The texture the current draw list goes into instead of the window, or null; settled when the list is built.</summary>
+    public RenderTexture? DrawTarget { get; private set; }
 
     /// <summary>True while a layout pass runs; rectangles read during it are not brought up to date again.</summary>
     public bool IsLayingOut { get; private set; }
@@ -112,8 +124,9 @@ public sealed class UiSystem : IFrameSystem
         UpdateLayout();
         SortCanvases();
         _drawBuilder.Build(_canvases, _world.Screen, _world.Time.FrameCount);
+        DrawTarget = Camera is { IsActiveAndEnabled: true, TargetTexture: { IsReleased: false } target } ? target : null;
         // A picture that changed may still be changing (a fade, a layout settling): look again next frame.
-        var fingerprint = DrawList.ComputeFingerprint();
+        var fingerprint = HashCode.Combine(DrawList.ComputeFingerprint(), DrawTarget is null ? 0 : RuntimeHelpers.GetHashCode(DrawTarget));
         if (fingerprint != _drawnFingerprint) _world.Demand.RequestNextFrame("the picture changed");
         _drawnFingerprint = fingerprint;
     }
