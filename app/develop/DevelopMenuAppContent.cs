@@ -1,11 +1,12 @@
 using Platform;
+using VekEngine;
 
 namespace Game;
 
 /// <summary>
 /// The app's own page of the developer menu: live values (the world's frame time, the records
-/// loaded, the cards in the list, whether a search runs), the time scale to edit, and a switch
-/// that outlines every rectangle clicks can land on.
+/// loaded, the cards in the list, whether a search runs), the time scale to edit, the resolution
+/// the interface is drawn at, and a switch that outlines every rectangle clicks can land on.
 /// </summary>
 public sealed class DevelopMenuAppContent : DevelopMenuContent
 {
@@ -15,7 +16,6 @@ public sealed class DevelopMenuAppContent : DevelopMenuContent
     [DevelopMenuField("Frame time")]
     private ProfilerRecorder? _FrameTime;
 
-    [DevelopMenuHeader("Data")]
     [DevelopMenuField("Records loaded")]
     [DevelopMenuReadonly]
     private int _RecordsLoaded;
@@ -32,8 +32,17 @@ public sealed class DevelopMenuAppContent : DevelopMenuContent
     [DevelopMenuField("Time scale")]
     private float _TimeScale = 1f;
 
+    [DevelopMenuField("Render scale")]
+    [DevelopMenuDropdown(nameof(_RenderScales))]
+    private int _RenderScale;
+
+    private List<string> _RenderScales = ["1", "0.75", "0.5"];
+
     [DevelopMenuField("Show hit rectangles")]
     private bool _ShowHitRects;
+
+    /// <summary>The rates of the render-scale choices, in their order.</summary>
+    public static readonly float[] RenderScaleRates = [1f, 0.75f, 0.5f];
 
     private World? _world;
 
@@ -43,6 +52,7 @@ public sealed class DevelopMenuAppContent : DevelopMenuContent
         _FrameTime = new ProfilerRecorder(_world, World.FrameMarkerName);
         _TimeScale = _world.Time.TimeScale;
         _ShowHitRects = _world.Ui.ShowHitRects;
+        _RenderScale = Math.Max(0, Array.IndexOf(RenderScaleRates, VekRenderScale.Get(_world)));
     }
 
     public override void OnWindowUpdate()
@@ -55,6 +65,8 @@ public sealed class DevelopMenuAppContent : DevelopMenuContent
         if (_TimeScale is >= 0f and <= MaxTimeScale) world.Time.TimeScale = _TimeScale;
         else _TimeScale = world.Time.TimeScale;
         world.Ui.ShowHitRects = _ShowHitRects;
+        var rate = RenderScaleRates[Math.Clamp(_RenderScale, 0, RenderScaleRates.Length - 1)];
+        if (rate != VekRenderScale.Get(world)) VekRenderScale.Set(world, rate);
     }
 
     private static int RecordsLoaded()

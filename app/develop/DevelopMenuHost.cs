@@ -16,9 +16,9 @@ public sealed class DevelopMenuHost : Component
     public const string AppName = "App";
     public const Key ToggleKey = Key.F12;
 
-    /// <summary>Window sizes in canvas units: each fits a portrait overlay (1000 wide) and a landscape one (1000 high, the window 150 below its top).</summary>
+    /// <summary>Window sizes in canvas units: each fits a portrait overlay (1000 wide) and a landscape one (1000 high, below the 100-unit tabs).</summary>
     public static readonly Vector2 LogSize = new(900f, 800f);
-    public static readonly Vector2 AppSize = new(900f, 850f);
+    public static readonly Vector2 AppSize = new(900f, 870f);
 
     public const string ReadyText = "The developer menu is ready: F12 shows and hides it.";
 
@@ -128,7 +128,7 @@ public sealed class DevelopMenuHost : Component
         _placedPortrait = IsPortrait;
         layout.AnchoredPosition = _placedPortrait
             ? new Vector2(50f, -150f - LogSize.Y - 50f)
-            : new Vector2(50f + LogSize.X + 50f, -150f);
+            : new Vector2(50f + LogSize.X + 50f, -130f);
         _placedAt = layout.AnchoredPosition;
     }
 

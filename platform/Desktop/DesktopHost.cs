@@ -182,7 +182,7 @@ public sealed class DesktopHost
             var events = new GlfwWindowEvents();
             _onDemand = new OnDemandFrames(events, Options.TargetFps, Options.BusyDrawInterval)
             {
-                RestBegins = Options.TraceFrames ? (frame, at) => Log.Info($"Resting after frame {frame} at {at:F3} s.") : null,
+                RestBegins = Options.TraceFrames ? (frame, at) => Trace($"Resting after frame {frame} at {at:F3} s.") : null,
             };
             _traceClock = () => events.Now;
             _onDemand.Run(World, () => ShouldStop(limit), (step, rested, draw) => RunFrame(input, step, rested, draw));
@@ -232,9 +232,13 @@ public sealed class DesktopHost
         if (!Options.TraceFrames) return;
         _longestSinceDrawn = Math.Max(_longestSinceDrawn, System.Diagnostics.Stopwatch.GetElapsedTime(began).TotalMilliseconds);
         if (!draw) return;
-        Log.Info($"Frame {World.Time.FrameCount} drawn at {_traceClock():F3} s, begun at {beganAt:F3} s (longest frame since the last drawn: {_longestSinceDrawn:F1} ms); next frame for: {World.Demand.Reason ?? "nothing"}.");
+        Trace($"Frame {World.Time.FrameCount} drawn at {_traceClock():F3} s, begun at {beganAt:F3} s (longest frame since the last drawn: {_longestSinceDrawn:F1} ms); next frame for: {World.Demand.Reason ?? "nothing"}.");
         _longestSinceDrawn = 0;
     }
+
+    // The frame trace goes to standard error beside the log, not through it: shown in the window
+    // (the developer menu's log viewer), each line would change the picture and ask for the next frame.
+    private static void Trace(string line) => Console.Error.WriteLine($"[info] {line}");
 
     private double _longestSinceDrawn;
 

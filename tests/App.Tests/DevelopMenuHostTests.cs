@@ -132,12 +132,36 @@ public class DevelopMenuHostTests
 
         home.App.Host.Resize(1100, 800);
         home.App.Host.Step();
-        Assert.Equal(new System.Numerics.Vector2(1000, -150), app.AnchoredPosition);
+        Assert.Equal(new System.Numerics.Vector2(1000, -130), app.AnchoredPosition);
 
         app.AnchoredPosition = new System.Numerics.Vector2(400, -300);
         home.App.Host.Resize(540, 960);
         home.App.Host.Step();
         Assert.Equal(new System.Numerics.Vector2(400, -300), app.AnchoredPosition);
+    }
+
+    [Fact]
+    public async Task TheRenderScaleRowDrawsTheInterfaceAtAFractionOfTheWindow()
+    {
+        var (home, host) = await StartAsync();
+        await using var _ = home;
+        var window = host.GetComponent<DevelopMenuSystem>()!.GetContent<DevelopMenuAppContent>()!.Window!.Owner;
+        var dropdown = DevelopMenuWorld.Find(window, "Content").Children
+            .First(r => DevelopMenuWorld.FindOrNull(r, "Label")?.GetComponent<Text>()?.Content == "Render scale")
+            .GetComponentInChildren<Dropdown>()!;
+        Assert.Equal(["   1", "   0.75", "   0.5"], dropdown.Options.Select(o => o.Text));
+        Assert.Null(home.App.Host.DrawTarget);
+
+        home.Input.Click(dropdown.Owner);
+        home.Input.Click(dropdown.Items[2].Owner).Frames(2);
+
+        Assert.Equal(0.5f, VekEngine.VekRenderScale.Get(home.App.World));
+        var target = home.App.Host.DrawTarget!;
+        Assert.Equal((home.App.World.Screen.Width / 2, home.App.World.Screen.Height / 2), (target.Width, target.Height));
+
+        home.Input.Click(dropdown.Owner);
+        home.Input.Click(dropdown.Items[0].Owner).Frames(2);
+        Assert.Null(home.App.Host.DrawTarget);
     }
 
     private static string PlacesFile(HomeWorld home) => Path.Combine(home.App.DataPath, DevelopMenuPlaces.FileName);

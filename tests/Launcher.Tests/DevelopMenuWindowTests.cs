@@ -73,6 +73,72 @@ public class DevelopMenuWindowTests
         }
     }
 
+    /// <summary>The mean grey level of a rectangle.</summary>
+    private static double Mean(PngImage image, int x, int y, int width, int height) =>
+        image.Area(x, y, width, height).Average(p => (p.R + p.G + p.B) / 3.0);
+
+    /// <summary>How much neighbouring pixels differ across the picture: sharp edges count, blurred or blocky ones less.</summary>
+    private static double Edges(PngImage image)
+    {
+        double sum = 0;
+        for (var y = 0; y < image.Height; y++)
+        {
+            for (var x = 0; x + 1 < image.Width; x++)
+            {
+                var (a, b) = (image[x, y], image[x + 1, y]);
+                sum += Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
+            }
+        }
+        return sum;
+    }
+
+    [SkippableFact]
+    public void AtRenderScaleHalfTheHomeScreenIsDrawnCoarseAcrossTheWholeWindow()
+    {
+        Skip.If(!PrivateDisplay.IsAvailable, "Xvfb and xdotool are not installed (.ci/run installs them).");
+        using var display = PrivateDisplay.Start();
+        var data = PreparedData();
+        var full = Path.Combine(data, "scale-1.png");
+        var half = Path.Combine(data, "scale-half.png");
+
+        void Run(string shot, bool halve)
+        {
+            using var app = LauncherProcess.Start(display, "--develop-menu", "--data-dir", data, "--screenshot", shot);
+            string window = "";
+            WaitFor(() => (window = display.Xdotool("search", "--onlyvisible", "--name", "Wiki Companion").Split('\n')[0]).Length > 0, "the window", 30);
+            app.WaitForError(Ready);
+            app.WaitForError("cards (Bookmark)");
+            Thread.Sleep(500);
+            // The app window's "Render scale" drop-down, then its last choice, 0.5, in the list that opens above it.
+            Click(display, window, 338, 820);
+            // A press and release that land in one long frame (the list's first opening) would be lost.
+            Thread.Sleep(1500);
+            if (halve) Click(display, window, 290, 763);
+            else display.Xdotool("key", "Escape");
+            // The pointer stays a moment: moved away in the frame of the release, the release would count where it ended.
+            Thread.Sleep(400);
+            display.Xdotool("mousemove", "--window", window, "530", "950");
+            Thread.Sleep(600);
+            app.Terminate();
+            var result = app.Finish();
+            Assert.True(result.ExitCode == 0, result.Error);
+        }
+
+        Run(full, halve: false);
+        Run(half, halve: true);
+        var sharp = Save(full, "render-scale-1.png");
+        var coarse = Save(half, "render-scale-half.png");
+
+        Assert.Equal((sharp.Width, sharp.Height), (coarse.Width, coarse.Height));
+        // Every quarter of the window shows what it shows at full resolution (the picture is not
+        // drawn into one corner), only less sharply.
+        foreach (var (x, y) in new[] { (0, 0), (270, 0), (0, 480), (270, 480) })
+        {
+            Assert.InRange(Mean(coarse, x, y, 270, 480) - Mean(sharp, x, y, 270, 480), -12, 12);
+        }
+        Assert.True(Edges(coarse) < 0.8 * Edges(sharp), $"the half-scale picture is as sharp as the full one ({Edges(coarse):F0} against {Edges(sharp):F0}; see the artifacts)");
+    }
+
     [SkippableFact]
     public void AWindowDraggedByItsTitleBarMovesByTheDrag()
     {
