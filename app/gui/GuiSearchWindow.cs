@@ -6,7 +6,8 @@ namespace Game;
 /// <summary>
 /// The search window: a text field and the three search buttons (modifier lines of unique items,
 /// modifier names, unique item names), which are usable only while the text is not empty. The
-/// text typed last is kept while the window is closed.
+/// text typed last is kept while the window is closed. Each opening shows the next of the search
+/// tips under the title, and its example in the empty field.
 /// </summary>
 public sealed class GuiSearchWindow : Singleton<GuiSearchWindow>
 {
@@ -22,6 +23,15 @@ public sealed class GuiSearchWindow : Singleton<GuiSearchWindow>
     /// <summary>The text field (set in the scene); it gets the keyboard when the window opens.</summary>
     public TextField? SearchField;
 
+    /// <summary>The line under the title that shows the tip.</summary>
+    public Text? Hint;
+
+    private IReadOnlyList<SearchTip>? _tips;
+    private int _nextTip;
+
+    /// <summary>The tip shown now.</summary>
+    public SearchTip? Tip { get; private set; }
+
     public bool IsOpen => Root is not null && Root.ActiveSelf;
 
     public void Call(Action<string>? callbackOnSearchUnique, Action<string>? callbackOnSearchMod, Action<string>? callbackOnSearchName = null)
@@ -30,6 +40,7 @@ public sealed class GuiSearchWindow : Singleton<GuiSearchWindow>
         CallbackOnSearchMod = callbackOnSearchMod;
         CallbackOnSearchName = callbackOnSearchName;
         SetButtons(SearchText);
+        ShowNextTip();
         Root?.SetActive(true);
         SearchField?.Focus();
     }
@@ -47,6 +58,15 @@ public sealed class GuiSearchWindow : Singleton<GuiSearchWindow>
     public void OnSearchMod() => Search(CallbackOnSearchMod);
 
     public void OnSearchName() => Search(CallbackOnSearchName);
+
+    private void ShowNextTip()
+    {
+        _tips ??= SearchTips.Load();
+        Tip = _tips[_nextTip];
+        _nextTip = (_nextTip + 1) % _tips.Count;
+        if (Hint is not null) Hint.Content = Tip.Tip;
+        if (SearchField?.Placeholder is Text placeholder) placeholder.Content = Tip.Example.Length > 0 ? $"e.g. {Tip.Example}" : $"e.g. {SearchTips.BuiltIn.Example}";
+    }
 
     private void Search(Action<string>? callback)
     {

@@ -256,8 +256,11 @@ public static class OverlayBuilder
         var window = canvas.AddComponent<GuiSearchWindow>();
         var title = Theme.Label(panel.Owner, "Title", "<b>Search</b>", 20, Theme.Accent);
         Theme.Place(title, 20, 16, 400, 28);
-        var hint = Theme.Label(panel.Owner, "Hint", "Type part of a modifier line, a modifier name or an item name. A * stands for any text.", 14, Theme.TextDim);
+        var hint = Theme.Label(panel.Owner, "Hint", SearchTips.BuiltIn.Tip, 14, Theme.TextDim);
         Theme.Place(hint, 20, 48, 400, 40);
+        // A tip longer than its two lines shows that it goes on.
+        hint.Ellipsis = true;
+        window.Hint = hint;
         SearchFieldBuilder.Build(panel.Owner, window, new Rect(20, 92, 400, 46));
         var searchTint = Theme.Accent with { A = 0.85f };
         window.SearchUniqueButton = Widgets.TextButton(panel.Owner, "SearchUnique", "Unique items", window.OnSearchUnique, 15, searchTint);

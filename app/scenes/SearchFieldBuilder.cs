@@ -8,7 +8,7 @@ public static class SearchFieldBuilder
 {
     public static TextField Build(SceneObject parent, GuiSearchWindow window, Rect place)
     {
-        var field = Widgets.TextInput(parent, "SearchField", "e.g. fire res, +# to*Life");
+        var field = Widgets.TextInput(parent, "SearchField", $"e.g. {SearchTips.BuiltIn.Example}");
         Theme.Place(field, place.X, place.Y, place.Width, place.Height);
         field.CharacterLimit = 200;
         field.OnValueChanged.Add(window.OnChangeSearchText);
