@@ -10,9 +10,14 @@ namespace Platform;
 public sealed class AudioListener : Component
 {
     /// <summary>Moves the listener's object to the world position and rotation of <paramref name="target"/>, keeping its own scale.</summary>
-    public void Follow(SceneObject target)
+    public void Follow(SceneObject target) => MoveTo(WorldMatrix(target));
+
+    /// <summary>Moves the listener's object to <paramref name="position"/> and <paramref name="rotation"/> in the world.</summary>
+    public void MoveTo(Vector3 position, Quaternion rotation) =>
+        MoveTo(Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position));
+
+    private void MoveTo(Matrix4x4 goal)
     {
-        var goal = WorldMatrix(target);
         if (Owner.Parent is { } parent)
         {
             if (!Matrix4x4.Invert(WorldMatrix(parent), out var inverse)) return;

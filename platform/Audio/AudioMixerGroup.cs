@@ -23,6 +23,7 @@ public sealed class AudioMixerGroup
     public AudioMixerGroup? ParentGroup { get; internal set; }
 
     /// <summary>The linear gain of this group and every group above it. Read by the audio thread, so it only reads.</summary>
+    [JsonIgnore]
     public float Gain
     {
         get
