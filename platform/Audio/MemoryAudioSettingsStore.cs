@@ -5,7 +5,7 @@ public sealed class MemoryAudioSettingsStore : IAudioSettingsStore
 {
     private AudioSettings? _saved;
 
-    public AudioSettings? Load() => _saved;
+    public AudioSettings Load(AudioSettings defaults) => _saved ?? defaults;
 
     public bool Save(AudioSettings settings)
     {
