@@ -193,14 +193,14 @@ public static class OverlayBuilder
         volumeRow.AddComponent<LayoutElement>().PreferredHeight = 40;
         Theme.Label(volumeRow.Owner, "Caption", "Volume", 17, Theme.Text, Alignment.MiddleLeft).Layout.Stretch(new Insets(8, 180, 0, 0));
         var reading = Theme.Label(volumeRow.Owner, "Reading", "", 15, Theme.TextDim, Alignment.MiddleRight);
-        reading.Layout.Stretch(new Insets(214, 8, 0, 0));
+        reading.Layout.Stretch(new Insets(220, 8, 0, 0));
         reading.RaycastTarget = false;
         var slider = UiFactory.Scrollbar(volumeRow.Owner, "VolumeSlider", new ScrollbarStyle
         {
             Track = ImageStyle.Sliced(Theme.Frame, Theme.Background),
             Handle = ImageStyle.Sliced(Theme.Frame, Theme.Accent),
         }, ScrollbarDirection.LeftToRight);
-        RectLayout.Of(slider.Owner).Stretch(new Insets(80, 64, 9, 9));
+        RectLayout.Of(slider.Owner).Stretch(new Insets(86, 54, 11, 11));
         slider.Size = 0.14f;
         // Steps of 5%, which the arrow keys move by.
         slider.NumberOfSteps = 21;
