@@ -73,6 +73,8 @@ public sealed class GuiSound : Singleton<GuiSound>
         SoundToggle?.OnValueChanged.Add(OnSound);
         VolumeSlider?.OnValueChanged.Add(OnVolume);
         _Show();
+        // With sound on, the sound device opens now rather than with the first click.
+        if (_Settings.Enabled) AudioDevice.Of(World);
     }
 
     /// <summary>Sound on or off, kept at once; turned on, a click says so, and turned off, what still sounds fades away.</summary>

@@ -3,9 +3,9 @@ namespace Platform;
 /// <summary>
 /// The sound output of one world (a frame system, <see cref="Of"/>): the audio clock, the mixer
 /// that every <see cref="AudioPlayer"/> of the world plays through, and the backend the mixed
-/// sound goes to. Until a host gives it another (<see cref="Use"/>), the backend is a
-/// <see cref="NullAudioBackend"/> on the world's time, so everything that plays sound works the
-/// same without a sound card. The mixer runs at <see cref="SampleRate"/> in stereo; a backend
+/// sound goes to: the one the host's <see cref="IAudioBackendProvider"/> opens when the device is
+/// made, else (until <see cref="Use"/> gives another) a <see cref="NullAudioBackend"/> on the
+/// world's time, so everything that plays sound works the same without a sound card. The mixer runs at <see cref="SampleRate"/> in stereo; a backend
 /// with a sound card renders from its own thread, so players and the clock are read and changed
 /// under one lock.
 /// Frames on demand: at the end of each frame the device asks for a frame when a scheduled start
@@ -23,7 +23,7 @@ public sealed class AudioDevice : IFrameSystem
     private AudioDevice(World world)
     {
         _world = world;
-        _backend = new NullAudioBackend(world);
+        _backend = world.Services.Find<IAudioBackendProvider>()?.Open(world) ?? new NullAudioBackend(world);
         _backend.Attached(this);
     }
 

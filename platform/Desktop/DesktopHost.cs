@@ -68,7 +68,7 @@ public sealed class DesktopHost
         try
         {
             OpenWindow();
-            using var sound = Options.Sound ? RaylibAudioBackend.Open(World, Options.SoundRecordPath) : null;
+            using var sound = Options.Sound ? RaylibSound.Offer(World, Options.SoundRecordPath) : null;
             World.Waker = WakeFromAnyThread;
             // The same input goes with the window to its end, even if the property is changed meanwhile.
             var input = Input;

@@ -48,7 +48,10 @@ public sealed record DesktopOptions
     /// <summary>A PNG file for the window's icon (in the title bar and the task switcher); none when null or unreadable.</summary>
     public string? IconPath { get; init; }
 
-    /// <summary>Whether the window plays sound through the sound device (a null device keeps the timing where there is none).</summary>
+    /// <summary>
+    /// Whether the window plays sound through the sound device, which opens the first time the
+    /// world plays or times a sound (a null device keeps the timing where there is none).
+    /// </summary>
     public bool Sound { get; init; } = true;
 
     public const string SoundRecordVariable = "AUDIO_CALL_RECORD";

@@ -112,4 +112,22 @@ public class AudioWindowTests
         Assert.Contains("\"soundVolume\": 0.4", kept, StringComparison.Ordinal);
         Assert.Contains("\"width\": 540", kept, StringComparison.Ordinal);
     }
+
+    [SkippableFact]
+    public void WithSoundOffTheWindowNeverOpensTheSoundDevice()
+    {
+        Skip.If(!PrivateDisplay.IsAvailable, "Xvfb and xdotool are not installed (.ci/run installs them).");
+        using var display = PrivateDisplay.Start();
+        var data = LauncherProcess.NewDataDir();
+        LauncherProcess.Result result;
+        using (var app = Start(display, data, "--set", "WikiBaseUrl=http://127.0.0.2:9/", "--frames", "90"))
+        {
+            result = app.Finish();
+        }
+
+        Assert.True(result.ExitCode == 0, result.Error);
+        Assert.Contains("The download failed", result.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain("sound", result.Error, StringComparison.OrdinalIgnoreCase);
+        Assert.False(File.Exists(Path.Combine(data, "calls.txt")));
+    }
 }
