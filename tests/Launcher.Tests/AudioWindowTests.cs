@@ -25,6 +25,18 @@ public class AudioWindowTests
 
     private static string[] Warnings(string log) => [.. log.Split('\n').Where(l => l.StartsWith("[warning]", StringComparison.Ordinal))];
 
+    // A click in the window's first moments, or on a machine busy with other tests, may be missed: it is tried again.
+    private static void ClickUntil(PrivateDisplay display, string window, int x, int y, Func<bool> heard, string what)
+    {
+        for (var attempt = 0; attempt < 5 && !heard(); attempt++)
+        {
+            Click(display, window, x, y);
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (!heard() && waited.Elapsed < TimeSpan.FromSeconds(2)) Thread.Sleep(100);
+        }
+        Assert.True(heard(), $"No click brought {what}.");
+    }
+
     private static void Keep(string shot)
     {
         Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "artifacts"));
@@ -46,14 +58,8 @@ public class AudioWindowTests
                 string window = "";
                 WaitFor(() => (window = display.Xdotool("search", "--onlyvisible", "--name", "Wiki Companion").Split('\n')[0]).Length > 0, "the window", 30);
                 // In a 540 x 960 window: "Chord (mix)" and "Pad (loop)" in the two-column grid of banks.
-                // A click in the window's first moments may come before it takes input, so the first is tried again.
-                for (var attempt = 0; attempt < 5 && !Played(data).Contains("audio/lab/note_c"); attempt++)
-                {
-                    Click(display, window, 393, 229);
-                    Thread.Sleep(500);
-                }
-                Click(display, window, 147, 321);
-                WaitFor(() => Played(data).Contains("audio/lab/pad_loop"), "the pad's loop to be scheduled", 30);
+                ClickUntil(display, window, 393, 229, () => Played(data).Contains("audio/lab/note_c"), "the chord");
+                ClickUntil(display, window, 147, 321, () => Played(data).Contains("audio/lab/pad_loop"), "the pad's loop to be scheduled");
             }
             finally
             {
@@ -92,10 +98,11 @@ public class AudioWindowTests
                 string window = "";
                 WaitFor(() => (window = display.Xdotool("search", "--onlyvisible", "--name", "Wiki Companion").Split('\n')[0]).Length > 0, "the window", 30);
                 WaitFor(() => Played(data).Contains("audio/low_tone"), "the low tone of the failed download", 30);
+                // The first tone (half a second) is over before the retry; the bank allows one voice and would refuse another.
                 Thread.Sleep(700);
                 // "Download again" in the middle of the failure panel: a click, and the second failure's tone.
-                Click(display, window, 270, 572);
-                WaitFor(() => Played(data).Length == 3, "the click and the second low tone", 30);
+                ClickUntil(display, window, 270, 572, () => Played(data).Contains("audio/click"), "the retry button's click");
+                WaitFor(() => Played(data).Length == 3, "the second low tone", 30);
             }
             finally
             {
