@@ -24,9 +24,6 @@ public sealed class AudioLabView : Component
     private bool _ready;
     private int _shownVoices;
 
-    /// <summary>The banks the lab could read; those it could not are named in one warning.</summary>
-    public List<VekAudioBank> Banks { get; } = [];
-
     protected override void Start()
     {
         if (System is null) return;
@@ -36,9 +33,7 @@ public sealed class AudioLabView : Component
         {
             try
             {
-                var bank = shared.Load<VekAudioBank>(name);
-                System.RegisterBank(bank);
-                Banks.Add(bank);
+                System.RegisterBank(shared.Load<VekAudioBank>(name));
             }
             catch (InvalidDataException error)
             {
@@ -102,8 +97,8 @@ public sealed class AudioLabView : Component
         var device = AudioDevice.Of(World);
         if (Status is not null)
         {
-            var output = device.Backend is NullAudioBackend ? "no sound device (a null device keeps the timing)" : "sound device";
-            Status.Content = string.Create(CultureInfo.InvariantCulture, $"Output: {output}   Clock: {device.Time:F2} s");
+            var output = device.Backend is NullAudioBackend ? "No sound device: a silent null device" : "Sound device";
+            Status.Content = string.Create(CultureInfo.InvariantCulture, $"{output}   Clock {device.Time:F2} s   Players {device.ActivePlayers}");
         }
         for (var i = 0; i < Sliders.Count && i < AudioLab.Controls.Length; i++)
         {

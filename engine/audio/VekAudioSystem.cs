@@ -26,9 +26,6 @@ public sealed class VekAudioSystem : Component
     /// <summary>The object that carries the audio listener.</summary>
     public SceneObject? Listener => _Listener;
 
-    /// <summary>The registered banks, in registry order.</summary>
-    public IEnumerable<VekAudioBank> Banks => _Banks.Values;
-
     protected override void Awake()
     {
         _Listener = World.CreateObject("AudioListener", Owner);

@@ -25,9 +25,6 @@ public sealed class VekAudioVoice : Component
     /// <summary>The players, in the order they were added.</summary>
     public IReadOnlyList<AudioPlayer> AudioSources => _AudioSources;
 
-    /// <summary>Whether the clips play one after another rather than together.</summary>
-    public bool IsSequence => _Sequence;
-
     public bool IsStopping => _IsStopping;
 
     public bool IsPausing => _IsPausing;

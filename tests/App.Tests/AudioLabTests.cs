@@ -51,7 +51,7 @@ public class AudioLabTests
             Assert.True(text is not null, $"{caption} is not drawn");
             Assert.True(window.Encloses(text.Bounds), $"{caption} at {text.Bounds} leaves the window");
         }
-        Assert.NotNull(drawn.FindText("no sound device"));
+        Assert.NotNull(drawn.FindText("No sound device"));
         Assert.NotNull(drawn.FindText("None. Press a bank"));
         // The voices have room for a few voices of three players.
         Assert.True(panels[2].Height > 0.25f * height, $"the voices panel {panels[2]} is cramped");
