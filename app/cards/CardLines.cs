@@ -44,7 +44,11 @@ internal static class CardLines
         ShowBookmark(mark, data.IsBookmark);
         if (data.IsBookmark) player.AddBookmark(data.GetHash());
         else player.RemoveBookmark(data.GetHash());
-        if (system.TrySavePlayerData()) return;
+        if (system.TrySavePlayerData())
+        {
+            GuiSound.Play(data.IsBookmark ? GuiSound.BookmarkOnBank : GuiSound.BookmarkOffBank);
+            return;
+        }
         player.Bookmarks.Clear();
         player.Bookmarks.AddRange(before);
         data.IsBookmark = !data.IsBookmark;

@@ -127,6 +127,7 @@ public sealed class Home : Component
     // those; the download stays unrecorded, so the next start tries again.
     public void OnDownloadError()
     {
+        GuiSound.Play(GuiSound.DownloadFailedBank);
         var loader = WikiDataLoader.I;
         var saved = loader?.SavedPagesWrittenAt();
         GuiDownloadFailed.I!.Call(
@@ -211,6 +212,7 @@ public sealed class Home : Component
         }
         list.FinishAdd(GuiItemList.EItemType.Search);
         GuiNotify.I!.Stop();
+        GuiSound.Play(GuiSound.SearchDoneBank);
     }
 
     /// <summary>Unique items whose name matches, class by class in catalogue order, in the batches of the line search; no line is highlighted.</summary>
@@ -242,6 +244,7 @@ public sealed class Home : Component
         list.SetHighlight(highlight ? pattern : null);
         list.FinishAdd(GuiItemList.EItemType.Search);
         GuiNotify.I!.Stop();
+        GuiSound.Play(GuiSound.SearchDoneBank);
     }
 
     private static GuiItemList StartSearch(ResultQuery query)

@@ -10,6 +10,7 @@ public static class Widgets
     {
         var button = UiFactory.Button(parent, name, caption, Theme.ButtonLook(fontSize, tint));
         if (onClick is not null) button.OnClick.Add(onClick);
+        button.OnClick.Add(GuiSound.Click);
         return button;
     }
 

@@ -159,14 +159,56 @@ public static class OverlayBuilder
             ("Developer", "Developer's page", home.OnDeveloperLink),
             ("Privacy", "Privacy policy", home.OnClickPrivacyPolicyLink),
             ("Donation", "Support the app", home.OnDonation),
-            ("Close", "Close", menu.OnCancel),
         })
         {
             var button = Widgets.TextButton(drawer.Owner, name, caption, action, 17);
             button.AddComponent<LayoutElement>().PreferredHeight = 48;
         }
+        BuildSoundRows(canvas, drawer.Owner);
+        Widgets.TextButton(drawer.Owner, "Close", "Close", menu.OnCancel, 17).AddComponent<LayoutElement>().PreferredHeight = 48;
         menu.Root = root.Owner;
         root.Owner.SetActive(false);
+    }
+
+    /// <summary>
+    /// The side menu's sound rows: "Sound" with its toggle, and "Volume" with a slider and its
+    /// reading. The sound controller and the audio system its banks play through come with them.
+    /// </summary>
+    private static void BuildSoundRows(SceneObject canvas, SceneObject drawer)
+    {
+        var sound = canvas.AddComponent<GuiSound>();
+        sound.System = canvas.World.CreateObject(nameof(VekEngine.VekAudioSystem)).AddComponent<VekEngine.VekAudioSystem>();
+
+        var soundRow = RectLayout.Create(drawer, "SoundRow");
+        soundRow.AddComponent<LayoutElement>().PreferredHeight = 40;
+        Theme.Label(soundRow.Owner, "Caption", "Sound", 17, Theme.Text, Alignment.MiddleLeft).Layout.Stretch(new Insets(8, 60, 0, 0));
+        var toggle = UiFactory.Toggle(soundRow.Owner, "SoundToggle", Theme.ToggleLook);
+        var box = RectLayout.Of(toggle.Owner);
+        box.AnchorMin = box.AnchorMax = box.Pivot = new Vector2(1, 0.5f);
+        box.SizeDelta = new Vector2(34, 34);
+        box.AnchoredPosition = new Vector2(-8, 0);
+        toggle.Owner.AddComponent<Tooltip>().Text = "Interface sounds on or off";
+
+        var volumeRow = RectLayout.Create(drawer, "VolumeRow");
+        volumeRow.AddComponent<LayoutElement>().PreferredHeight = 40;
+        Theme.Label(volumeRow.Owner, "Caption", "Volume", 17, Theme.Text, Alignment.MiddleLeft).Layout.Stretch(new Insets(8, 180, 0, 0));
+        var reading = Theme.Label(volumeRow.Owner, "Reading", "", 15, Theme.TextDim, Alignment.MiddleRight);
+        reading.Layout.Stretch(new Insets(220, 8, 0, 0));
+        reading.RaycastTarget = false;
+        var slider = UiFactory.Scrollbar(volumeRow.Owner, "VolumeSlider", new ScrollbarStyle
+        {
+            Track = ImageStyle.Sliced(Theme.Frame, Theme.Background),
+            Handle = ImageStyle.Sliced(Theme.Frame, Theme.Accent),
+        }, ScrollbarDirection.LeftToRight);
+        RectLayout.Of(slider.Owner).Stretch(new Insets(86, 54, 11, 11));
+        slider.Size = 0.14f;
+        // Steps of 5%, which the arrow keys move by.
+        slider.NumberOfSteps = 21;
+        slider.Owner.AddComponent<Tooltip>().Text = "Volume of the interface sounds";
+
+        sound.SoundToggle = toggle;
+        sound.VolumeSlider = slider;
+        sound.VolumeText = reading;
     }
 
     /// <summary>

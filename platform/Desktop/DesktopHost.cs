@@ -44,6 +44,8 @@ public sealed class DesktopHost
         _clock = clock;
         // The frame systems a window runs: the user interface, which its layers draw.
         Platform.Ui.UiSystem.AddTo(world);
+        // The sound settings go with the window's placement, in its settings file.
+        if (options.Placement is { } file && world.Services.Find<IAudioSettingsStore>() is null) world.Services.Set<IAudioSettingsStore>(new WindowAudioSettingsStore(file));
     }
 
     /// <summary>The colour behind every layer.</summary>
@@ -69,6 +71,7 @@ public sealed class DesktopHost
         try
         {
             OpenWindow();
+            using var sound = Options.Sound ? RaylibSound.Offer(World, Options.SoundRecordPath) : null;
             World.Waker = WakeFromAnyThread;
             // The same input goes with the window to its end, even if the property is changed meanwhile.
             var input = Input;

@@ -48,6 +48,21 @@ public sealed record DesktopOptions
     /// <summary>A PNG file for the window's icon (in the title bar and the task switcher); none when null or unreadable.</summary>
     public string? IconPath { get; init; }
 
+    /// <summary>
+    /// Whether the window plays sound through the sound device, which opens the first time the
+    /// world plays or times a sound (a null device keeps the timing where there is none).
+    /// </summary>
+    public bool Sound { get; init; } = true;
+
+    public const string SoundRecordVariable = "AUDIO_CALL_RECORD";
+
+    /// <summary>
+    /// Without a sound device: a file the null device adds a line to for every player call, for
+    /// checking from outside what a run played. By default the environment variable
+    /// <see cref="SoundRecordVariable"/> names it; none keeps no file.
+    /// </summary>
+    public string? SoundRecordPath { get; init; } = Environment.GetEnvironmentVariable(SoundRecordVariable);
+
     /// <summary>Quit after this many frames when given.</summary>
     public int? FrameLimit { get; init; }
 

@@ -8,7 +8,8 @@ namespace Platform.Desktop;
 /// <summary>
 /// Remembers the window's placement in <see cref="FileName"/> in the data folder: a JSON object
 /// of named values (<c>{"x":..,"y":..,"width":..,"height":..,"maximized":..}</c>) that other
-/// settings share, so a rewrite changes only these keys and keeps every other one as it was.
+/// settings share (<see cref="LoadValues"/>, <see cref="SaveValues"/>), so a rewrite changes only
+/// its own keys and keeps every other one as it was.
 /// The placement is a comfort, never a reason to stop: a file that cannot be read gives null and
 /// one warning, and a save that fails gives false and one warning. An unreadable file is never
 /// deleted: the next save renames it aside (<c>window.json.unreadable-DATE-TIME</c>) before
@@ -65,30 +66,45 @@ public sealed class WindowPlacementStore
     public bool Save(WindowPlacement placement)
     {
         ArgumentNullException.ThrowIfNull(placement);
+        return SaveValues("window placement", settings => Apply(settings, placement));
+    }
+
+    /// <summary>
+    /// The file's values as they stand, for other settings kept in it; null when there is no file
+    /// or it cannot be read (quietly: <see cref="Load"/> has said so already).
+    /// </summary>
+    public JsonObject? LoadValues() => ReadSettings(out _, out _);
+
+    /// <summary>
+    /// Writes the file with the values <paramref name="apply"/> sets, keeping every other one;
+    /// false (after one warning that names <paramref name="what"/>) when it could not be saved.
+    /// </summary>
+    public bool SaveValues(string what, Action<JsonObject> apply)
+    {
         string? keptAs = null;
         try
         {
             var settings = ReadSettings(out var problem, out var damaged);
             if (settings is null && problem is not null)
             {
-                // A file the disk will not give back may hold values worth more than a window position.
+                // A file the disk will not give back may hold values worth more than these.
                 if (!damaged)
                 {
-                    Log.Warning($"The window placement was not saved: the settings file {Path} could not be read first ({problem}).");
+                    Log.Warning($"The {what} could not be saved: the settings file {Path} could not be read first ({problem}).");
                     return false;
                 }
                 keptAs = SetAside();
                 Log.Info($"The window settings file {Path} could not be used ({problem}); it was kept as {System.IO.Path.GetFileName(keptAs)}.");
             }
             settings ??= new JsonObject();
-            Apply(settings, placement);
+            apply(settings);
             _files.Replace(Path, Encoding.UTF8.GetBytes(settings.ToJsonString(_WriteOptions) + "\n"));
             return true;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             var kept = keptAs is null ? string.Empty : $" (the unreadable file was kept as {System.IO.Path.GetFileName(keptAs)})";
-            Log.Warning($"The window placement could not be saved to {Path}{kept}: {error.Message}");
+            Log.Warning($"The {what} could not be saved to {Path}{kept}: {error.Message}");
             return false;
         }
     }
