@@ -78,6 +78,7 @@ public sealed class VekDesktopKeyboard : Component, IVekOnScreenKeyboard
             Placeholder = new LabelStyle { FontSize = 18, Color = new Color(0.55f, 0.55f, 0.6f) },
         });
         field.RestoreOriginalTextOnEscape = false;
+        field.SelectAllOnFocus = false;
         if (request.Multiline) field.LineType = TextLineType.MultiLine;
         field.SetTextWithoutNotify(keyboard._Text);
         Place(RectLayout.Of(field.Owner), 16, 52, StripHeight - 52 - 20);
