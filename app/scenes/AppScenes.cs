@@ -19,6 +19,7 @@ public static class AppScenes
         scenes.Register(SceneNames.Title, TitleScene.Build);
         scenes.Register(SceneNames.Relaunch, world => Controller<RelaunchMain>(world));
         scenes.Register(UiGallery.SceneName, UiGallery.Build);
+        scenes.Register(InputLab.SceneName, InputLab.Build);
     }
 
     private static void Controller<T>(World world) where T : Component, new() =>

@@ -151,6 +151,12 @@ public sealed class VekInput
 
     public bool GetMouseButtonUp(int button) => !_MouseInfos[button].IsBlocked && Button(button) is { } b && _World.Input.WasReleased(b);
 
+    /// <summary>Whether the latest press of the button began over the interface (and so reads as no press).</summary>
+    public bool IsMouseBlocked(int button) => _MouseInfos[button].IsBlocked;
+
+    /// <summary>Whether the latest touch of the finger began over the interface (and so is left out of <see cref="touches"/>).</summary>
+    public bool IsTouchBlocked(int fingerId) => _TouchInfos[fingerId].IsBlocked;
+
     /// <summary>Where the pointer was at the latest press of the button, blocked or not.</summary>
     public Vector3 GetMouseRawPosition(int button) => _MouseInfos[button].RawPosition;
 

@@ -37,6 +37,9 @@ public abstract class VekInputDeviceBase : SharedAsset, IJsonOnDeserialized
         return _Fetch(input);
     }
 
+    /// <summary>Runs the one-time set-up again before the next read, as after the window changed size (touch thresholds are pixels of the window).</summary>
+    public void Reinitialize() => _IsInitialized = false;
+
     /// <summary>One-time set-up before the first fetch; nothing in the base.</summary>
     protected internal virtual void _Initialize()
     {
