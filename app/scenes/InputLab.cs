@@ -75,7 +75,7 @@ public static class InputLab
 
         var states = Theme.FramedPanel(root, "States", Theme.Panel);
         view.States = states.Layout;
-        view.StateText = Theme.Label(states.Owner, "Text", "", 14, Theme.Text, Alignment.UpperLeft, BuiltInFonts.Mono);
+        view.StateText = Theme.Label(states.Owner, "Text", "", 16, Theme.Text, Alignment.UpperLeft, BuiltInFonts.Mono);
         view.StateText.Layout.Stretch(new Insets(12, 12, 10, 10));
         view.StateText.RaycastTarget = false;
 

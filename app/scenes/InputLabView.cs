@@ -20,6 +20,8 @@ public sealed class InputLabView : Component
     private const float TitleHeight = 40f;
     private const float HintHeight = 22f;
     private const float ButtonHeight = 44f;
+    // Room for the nine lines of states on a tall window; the pads take the rest.
+    private const float StatesHeight = 190f;
     private const float FlickShowSeconds = 1f;
 
     public VekInputSystem? Input;
@@ -42,6 +44,7 @@ public sealed class InputLabView : Component
     public Text? StateText;
 
     private int _screenVersion = -1;
+    private bool _wasActive;
     private int _flicks;
     private int _lastArrow = -1;
     private float _flickAge = FlickShowSeconds;
@@ -114,9 +117,10 @@ public sealed class InputLabView : Component
         if (size.X > size.Y)
         {
             // Wide: the pads on the left, the states and the buttons on the right.
-            var padWidth = MathF.Min((size.X * 0.62f - 3 * Margin) / 2f, bottom - top);
-            Place(StickPad!, Margin, top, padWidth, padWidth);
-            Place(FlickPad!, 2 * Margin + padWidth, top, padWidth, padWidth);
+            var padWidth = (size.X * 0.62f - 3 * Margin) / 2f;
+            var padHeight = bottom - top;
+            Place(StickPad!, Margin, top, padWidth, padHeight);
+            Place(FlickPad!, 2 * Margin + padWidth, top, padWidth, padHeight);
             var left = 3 * Margin + 2 * padWidth;
             Place(States!, left, top, size.X - left - Margin, bottom - top - ButtonHeight - Margin);
             Place(Buttons!, left, bottom - ButtonHeight, size.X - left - Margin, ButtonHeight);
@@ -124,7 +128,7 @@ public sealed class InputLabView : Component
         else
         {
             var padWidth = (size.X - 3 * Margin) / 2f;
-            var padHeight = MathF.Min(padWidth * 1.15f, (bottom - top) * 0.5f);
+            var padHeight = MathF.Min(padWidth * 1.5f, bottom - top - StatesHeight - ButtonHeight - 2 * Margin);
             Place(StickPad!, Margin, top, padWidth, padHeight);
             Place(FlickPad!, 2 * Margin + padWidth, top, padWidth, padHeight);
             var statesTop = top + padHeight + Margin;
@@ -143,7 +147,7 @@ public sealed class InputLabView : Component
     private void PlaceArrows()
     {
         var pad = FlickPad!.Rect.Size;
-        var radius = MathF.Min(pad.X, pad.Y) * 0.3f;
+        var radius = MathF.Min(pad.X, pad.Y) * 0.28f;
         for (var i = 0; i < FlickArrows.Length; i++)
         {
             var angle = i * MathF.PI / 4f;
@@ -151,7 +155,8 @@ public sealed class InputLabView : Component
             layout.AnchorMin = layout.AnchorMax = layout.Pivot = new Vector2(0.5f, 0.5f);
             layout.SizeDelta = new Vector2(40, 40);
             // Window directions go down for positive y; canvas units go up.
-            layout.AnchoredPosition = new Vector2(MathF.Cos(angle), -MathF.Sin(angle)) * radius;
+            // A little above the middle, clear of the readout at the bottom.
+            layout.AnchoredPosition = new Vector2(MathF.Cos(angle), -MathF.Sin(angle)) * radius + new Vector2(0, 10);
         }
     }
 
@@ -180,7 +185,11 @@ public sealed class InputLabView : Component
         MoveTo(StickBase!, Canvas.WindowToCanvas(centre), 2f * radius);
         MoveTo(StickKnob!, Canvas.WindowToCanvas(centre + reading * Stick.RadiusPixels), 0.9f * radius);
         StickKnob!.Tint = active ? Color.White : new Color(1f, 1f, 1f, 0.45f);
-        Set(StickLabel, string.Format(CultureInfo.InvariantCulture, "({0:0.00}, {1:0.00})", reading.X, Up(reading.Y)));
+        var label = string.Format(CultureInfo.InvariantCulture, "({0:0.00}, {1:0.00})", reading.X, Up(reading.Y));
+        // The log says what the stick reads as it changes, for whoever watches the lab from outside.
+        if (StickLabel is not null && StickLabel.Content != label && (active || _wasActive)) Log.Info($"Input lab: stick {label}");
+        _wasActive = active;
+        Set(StickLabel, label);
     }
 
     private static void MoveTo(Image image, Vector2 canvasPoint, float size)
@@ -200,6 +209,7 @@ public sealed class InputLabView : Component
             _lastFlick = flick;
             _flickAge = 0f;
             _lastArrow = ArrowOf(flick);
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "Input lab: flick ({0:0.00}, {1:0.00})", flick.X, Up(flick.Y)));
         }
         else if (_flickAge < FlickShowSeconds)
         {
@@ -213,7 +223,7 @@ public sealed class InputLabView : Component
             if (FlickArrows[i].Color != color) FlickArrows[i].Color = color;
         }
         if (fading > 0f) World.Demand.RequestNextFrame("a flick arrow fades");
-        Set(FlickLabel, string.Format(CultureInfo.InvariantCulture, "flicks {0} \u00b7 taps {1} ({2} in a row)", _flicks, _taps, _inARow));
+        Set(FlickLabel, string.Format(CultureInfo.InvariantCulture, "flicks {0}\ntaps {1} \u00b7 {2} in a row", _flicks, _taps, _inARow));
     }
 
     // The eight arrows, from pointing right clockwise, in window directions (y down).
@@ -233,10 +243,10 @@ public sealed class InputLabView : Component
         text.Append("Space    ").Append(On(input.GetValueBool("Space"))).Append(CultureInfo.InvariantCulture, $" \u00b7 doubles {_doubles}").Append('\n');
         text.Append(CultureInfo.InvariantCulture, $"Arrows   ({move.X:0.##}, {Up(move.Y):0.##})").Append('\n');
         text.Append("Mouse    L ").Append(On(input.GetValueBool("MouseLeft"))).Append("  R ").Append(On(input.GetValueBool("MouseRight"))).Append("  M ").Append(On(input.GetValueBool("MouseMiddle"))).Append('\n');
-        text.Append("Blocked  L ").Append(YesNo(raw.IsMouseBlocked(0))).Append("  R ").Append(YesNo(raw.IsMouseBlocked(1))).Append("  M ").Append(YesNo(raw.IsMouseBlocked(2))).Append("  finger ").Append(YesNo(raw.IsTouchBlocked(0))).Append('\n');
-        text.Append(CultureInfo.InvariantCulture, $"Touches  game {Touches?.touchCountGame ?? 0} \u00b7 interface {Touches?.touchCountUi ?? 0}");
+        text.Append("Blocked  L ").Append(YesNo(raw.IsMouseBlocked(0))).Append("  R ").Append(YesNo(raw.IsMouseBlocked(1))).Append("  M ").Append(YesNo(raw.IsMouseBlocked(2))).Append('\n');
         var finger = raw.touches.Count > 0 ? raw.touches[0].Phase.ToString().ToLowerInvariant() : "up";
-        text.Append(" \u00b7 ").Append(finger).Append('\n');
+        text.Append("Finger   ").Append(finger).Append(" \u00b7 blocked ").Append(YesNo(raw.IsTouchBlocked(0))).Append('\n');
+        text.Append(CultureInfo.InvariantCulture, $"Touches  game {Touches?.touchCountGame ?? 0} \u00b7 ui {Touches?.touchCountUi ?? 0}").Append('\n');
         text.Append(CultureInfo.InvariantCulture, $"Pressed  \"Press me\" {_presses}").Append('\n');
         text.Append("Typed    ").Append(_typed).Append('\n');
         text.Append("Vibrate  ").Append(_vibration);

@@ -89,7 +89,7 @@ public class InputLabTests
         script.TouchTap(centre).TouchTap(centre).TouchTap(centre + new Vector2(4, 0));
 
         Assert.Equal(3, view.TapsCounted);
-        Assert.Contains("taps 3 (3 in a row)", view.FlickLabel!.Content, StringComparison.Ordinal);
+        Assert.Contains("taps 3 · 3 in a row", view.FlickLabel!.Content, StringComparison.Ordinal);
     }
 
     [Fact]
