@@ -93,6 +93,10 @@ public sealed class InputLabView : Component
             _inARow = Input.Input!.touches.Where(t => t.Phase == TouchPhase.Began).Select(t => t.TapCount).DefaultIfEmpty(1).Max();
         }
         if (Input.GetValueBool("DoubleSpace")) _doubles++;
+        foreach (var touch in Input.Input!.touches)
+        {
+            if (touch.Phase == TouchPhase.Cancelled) Log.Info($"Input lab: finger {touch.FingerId} cancelled");
+        }
         FollowKeyboard();
         Set(StateText, StatesText());
     }

@@ -100,4 +100,39 @@ public partial class InputLabWindowTests
         Assert.InRange(pulled.X - rest.X, DragPixels - 3, DragPixels + 3);
         Assert.InRange(pulled.Y - rest.Y, -3, 3);
     }
+
+    [SkippableFact]
+    public void LosingTheFocusCancelsTheMousesFingerWhileTheButtonIsHeld()
+    {
+        Skip.If(!PrivateDisplay.IsAvailable, "Xvfb and xdotool are not installed (.ci/run installs them).");
+        var data = LauncherProcess.NewDataDir();
+        using var display = PrivateDisplay.Start();
+        using var app = LauncherProcess.Start(display, "--scene", "InputLab", "--data-dir", data, "--trace-frames");
+        try
+        {
+            var window = WaitForWindow(display);
+            app.WaitForError("Resting after frame");
+            display.Xdotool("windowfocus", "--sync", window);
+            // The middle of the stick pad of a 540 x 960 window, then a little to the right.
+            display.Xdotool("mousemove", "--window", window, "138", "275");
+            display.Xdotool("mousedown", "1");
+            Thread.Sleep(100);
+            display.Xdotool("mousemove", "--window", window, "170", "275");
+            WaitFor(() => app.ErrorLines.Any(l => StickLine().Match(l) is { Success: true } m && m.Groups[1].Value != "0.00"), "the stick to move", 30);
+
+            // The root window takes the keyboard focus; the button is never released.
+            var root = display.Xdotool("search", "--maxdepth", "0", "--name", "").Split('\n')[0];
+            display.Xdotool("windowfocus", root);
+
+            app.WaitForError("Input lab: finger 0 cancelled");
+            WaitFor(() => app.ErrorLines.Reverse().Select(l => StickLine().Match(l)).First(m => m.Success).Groups[1].Value == "0.00", "the stick to let go", 30);
+        }
+        finally
+        {
+            display.Xdotool("mouseup", "1");
+            app.Terminate();
+        }
+        var result = app.Finish();
+        Assert.True(result.ExitCode == 0, result.Error);
+    }
 }
