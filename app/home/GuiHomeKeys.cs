@@ -1,44 +1,90 @@
+using System.Numerics;
 using Platform;
-using Platform.Input;
 using Platform.Ui;
+using VekEngine;
 
 namespace Game;
 
 /// <summary>
-/// The home screen's keys. Escape closes the topmost overlay the player may dismiss (the donation
-/// dialog once its conversation has ended, else the search window, else the side menu; never the
-/// failure panel, the busy notice or a dialog, nor what lies under them). With nothing up: Ctrl+F
-/// or "/" opens the search window, and, unless a text field has the keyboard, Page Up / Page Down
-/// scroll the list by about a screen, Home / End go to its top / bottom, and the arrows move it by
-/// one wheel step.
+/// The home screen's keys and the list's flick, read as named values of the input scheme
+/// "Input/Home" (shared data assets). Its map group "Home" holds them all while nothing covers the
+/// screen; "Dialog", active while an overlay is up, holds only Escape. Escape closes the topmost
+/// overlay the player may dismiss (the donation dialog once its conversation has ended, else the
+/// search window, else the side menu; never the failure panel, the busy notice or a dialog, nor
+/// what lies under them). With nothing up: Ctrl+F or "/" opens the search window, and, unless a
+/// text field has the keyboard, Page Up / Page Down scroll the list by about a screen, Home / End
+/// go to its top / bottom, and the arrows move it by one wheel step. A flick on the list (a drag
+/// let go while moving) throws it the flick's way.
 /// </summary>
 public sealed class GuiHomeKeys : Component
 {
+    public const string InputFolder = "Input/Home";
+    public const string HomeGroup = "Home";
+    public const string DialogGroup = "Dialog";
+
+    private static readonly string[] _Groups = [HomeGroup, DialogGroup];
+    private static readonly string[] _Devices = ["Escape", "Ctrl", "F", "Slash", "PageUp", "PageDown", "Home", "End", "Up", "Down", "Flick"];
+    private static readonly string[] _Values = ["Close", "Ctrl", "Find", "Slash", "PageUp", "PageDown", "Top", "Bottom", "LineUp", "LineDown", "Flick"];
+
     // A page leaves a little of the previous screen in view, so the eye keeps its place.
     private const float PageFraction = 0.9f;
 
+    // List heights a second a flick throws the list at: the slowest flick, and the fastest.
+    private const float FlickSpeedMin = 2f;
+    private const float FlickSpeedMax = 6f;
+
     public Home? Home;
+
+    /// <summary>The input system the keys are read from; it must update before this component (add it first).</summary>
+    public VekInputSystem? Input;
+
+    /// <summary>Adds the input system of the home scheme to <paramref name="owner"/>; add it before the keys, so its values are ready when they are read.</summary>
+    public static VekInputSystem AddInput(SceneObject owner)
+    {
+        var input = owner.AddComponent<VekInputSystem>();
+        // Finger 0: a touch, or the mouse standing in for one.
+        input.TouchFingerMax = 1;
+        VekInputAssets.Setup(input, owner.World.Services.SharedAssets, InputFolder, _Groups, _Devices, _Values);
+        return input;
+    }
+
+    protected override void Start() => _SyncGroup();
 
     protected override void Update()
     {
-        if (Home is null) return;
-        var input = World.Input;
-        if (input.WasPressed(Key.Escape))
+        if (Home is null || Input is null) return;
+        if (Input.GetValueBool("Close"))
         {
             CloseTopmost();
             return;
         }
-        if (Blocked() || GuiDonation.I?.IsOpen == true || GuiSubMenu.I?.Root?.ActiveSelf == true || GuiSearchWindow.I?.IsOpen == true) return;
+        // An overlay that came up between frames: the group follows at the end of this frame.
+        if (Input.ActiveGroupName != HomeGroup || OverlayUp()) return;
         var selected = UiEventDispatcher.Current?.Selected;
         var typing = selected?.GetComponent<TextField>() is { IsFocused: true };
-        if ((input.Ctrl && input.WasPressed(Key.F)) || (!typing && input.TypedText.Contains('/', StringComparison.Ordinal)))
+        if ((Input.GetValueBool("Ctrl") && Input.GetValueBool("Find")) || (!typing && Input.GetValueBool("Slash")))
         {
             Home.OnCallSearchWindow();
             return;
         }
+        var view = GuiItemList.I?.Root?.GetComponent<ScrollView>();
+        if (view is null) return;
         // A selected scroll bar moves with the arrows itself.
-        if (!typing) Scroll(input, arrows: selected?.GetComponent<Scrollbar>() is null);
+        if (!typing) Scroll(Input, view, arrows: selected?.GetComponent<Scrollbar>() is null);
+        Throw(view, Input.GetValueVector2("Flick"));
     }
+
+    // After everything this frame did, so that the next frame reads the scheme of what is now up.
+    protected override void LateUpdate() => _SyncGroup();
+
+    private void _SyncGroup()
+    {
+        var group = OverlayUp() ? DialogGroup : HomeGroup;
+        if (Input is not null && Input.ActiveGroupName != group) Input.SetMapGroup(group);
+    }
+
+    private static bool OverlayUp() =>
+        Blocked() || GuiDonation.I?.IsOpen == true || GuiSubMenu.I?.Root?.ActiveSelf == true || GuiSearchWindow.I?.IsOpen == true;
 
     // Overlays above the search window and the side menu that only their own buttons close.
     private static bool Blocked() =>
@@ -57,16 +103,14 @@ public sealed class GuiHomeKeys : Component
         else if (GuiSubMenu.I?.Root?.ActiveSelf == true) GuiSubMenu.I.OnCancel();
     }
 
-    private static void Scroll(InputState input, bool arrows)
+    private static void Scroll(VekInputSystem input, ScrollView view, bool arrows)
     {
-        var view = GuiItemList.I?.Root?.GetComponent<ScrollView>();
-        if (view is null) return;
-        if (input.WasPressed(Key.Home)) Jump(view, 1f);
-        else if (input.WasPressed(Key.End)) Jump(view, 0f);
-        else if (input.WasPressed(Key.PageDown)) Move(view, view.ViewBounds.Height * PageFraction);
-        else if (input.WasPressed(Key.PageUp)) Move(view, -view.ViewBounds.Height * PageFraction);
-        else if (arrows && input.WasPressed(Key.Down)) Move(view, view.ScrollSensitivity);
-        else if (arrows && input.WasPressed(Key.Up)) Move(view, -view.ScrollSensitivity);
+        if (input.GetValueBool("Top")) Jump(view, 1f);
+        else if (input.GetValueBool("Bottom")) Jump(view, 0f);
+        else if (input.GetValueBool("PageDown")) Move(view, view.ViewBounds.Height * PageFraction);
+        else if (input.GetValueBool("PageUp")) Move(view, -view.ViewBounds.Height * PageFraction);
+        else if (arrows && input.GetValueBool("LineDown")) Move(view, view.ScrollSensitivity);
+        else if (arrows && input.GetValueBool("LineUp")) Move(view, -view.ScrollSensitivity);
     }
 
     private static void Jump(ScrollView view, float position)
@@ -82,5 +126,20 @@ public sealed class GuiHomeKeys : Component
         if (range <= 0f) return;
         view.StopMovement();
         view.VerticalNormalizedPosition = Math.Clamp(view.VerticalNormalizedPosition - units / range, 0f, 1f);
+    }
+
+    /// <summary>
+    /// A mostly vertical flick sets the list gliding: a finger going up shows what lies below. A
+    /// flick reads 1 to 2 long by how fast it was; a glide the drag already gave the list that is
+    /// faster the same way is kept.
+    /// </summary>
+    private static void Throw(ScrollView view, Vector2 flick)
+    {
+        if (MathF.Abs(flick.Y) <= MathF.Abs(flick.X)) return;
+        var strength = Math.Clamp(flick.Length() - 1f, 0f, 1f);
+        var direction = flick.Y < 0f ? 1f : -1f;
+        var speed = view.ViewBounds.Height * (FlickSpeedMin + strength * (FlickSpeedMax - FlickSpeedMin));
+        if (view.Velocity.Y * direction >= speed) return;
+        view.Velocity = new Vector2(view.Velocity.X, direction * speed);
     }
 }

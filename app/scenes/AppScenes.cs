@@ -20,6 +20,7 @@ public static class AppScenes
         scenes.Register(SceneNames.Relaunch, world => Controller<RelaunchMain>(world));
         scenes.Register(UiGallery.SceneName, UiGallery.Build);
         scenes.Register(AudioLab.SceneName, AudioLab.Build);
+        scenes.Register(InputLab.SceneName, InputLab.Build);
     }
 
     private static void Controller<T>(World world) where T : Component, new() =>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform;
 using Platform.Ui;
+using VekEngine;
 
 namespace Game;
 
@@ -32,7 +33,11 @@ public static class TitleScene
 
         var homeObject = world.CreateObject(nameof(Home));
         var home = homeObject.AddComponent<Home>();
-        homeObject.AddComponent<GuiHomeKeys>().Home = home;
+        // The input system first, so that its values are ready when the keys read them.
+        var input = GuiHomeKeys.AddInput(homeObject);
+        var keys = homeObject.AddComponent<GuiHomeKeys>();
+        keys.Home = home;
+        keys.Input = input;
 
         var canvas = Theme.Canvas(world, "HomeCanvas");
         var background = RectLayout.Create(canvas.Owner, "Background");
@@ -41,6 +46,8 @@ public static class TitleScene
 
         // The list starts without room for the banner; the banner space makes it once the banner shows.
         var list = ResultListBuilder.Build(canvas.Owner, new Insets(0, 0, TopBarHeight + HeaderHeight, 0));
+        // Flicks that start on the list, not on a card's controls, reach the home keys' flick.
+        list.AddComponent<VekInputGameArea>();
         BuildTopBar(canvas.Owner, home);
         BuildHeader(canvas.Owner, list, home);
         var space = canvas.AddComponent<GoogleAdBannerSpace>();

@@ -7,7 +7,10 @@ namespace Platform.Desktop;
 /// <summary>
 /// Feeds a world's input from the Raylib window: pointer position, buttons, wheel, keys, typed
 /// text and the system clipboard; and, unless turned off, the left button standing in for finger
-/// 0, as GLFW (which Raylib's desktop build uses) reports no touch screens. Where it can (see
+/// 0, as GLFW (which Raylib's desktop build uses) reports no touch screens, not even where the
+/// system has one: the finger begins with the press, moves with the pointer, is stationary while
+/// the pointer rests, ends with the release, and is cancelled when the window loses the focus
+/// (which also lets go of every key and button). Where it can (see
 /// <see cref="TakesEveryEvent"/>) it takes every event in the order it happened, so that a press
 /// and a release within one frame reach the snapshot as a click and every wheel step counts.
 /// Otherwise it polls Raylib: quick key taps survive in Raylib's key queue, quick clicks do not.
@@ -24,6 +27,9 @@ public sealed class RaylibInput : IWindowInput
     private bool _takesEvents;
     private bool _touching;
     private Vector2 _touchPosition;
+    private bool _focused;
+    // Set while the events of the frame in which the focus went are taken: their release cancels the finger.
+    private bool _losingFocus;
 
     /// <summary>Whether the left button also moves finger 0.</summary>
     public bool MouseAsTouch { get; init; } = true;
@@ -41,6 +47,7 @@ public sealed class RaylibInput : IWindowInput
         Array.Clear(_codeDown);
         Array.Clear(_buttonDown);
         _touching = false;
+        _focused = true;
         _takesEvents = UseEvents && GlfwEventHook.Install();
         _previousClipboard = world.Input.Clipboard;
         world.Input.Clipboard = new RaylibClipboard();
@@ -50,8 +57,13 @@ public sealed class RaylibInput : IWindowInput
     {
         var input = world.Input;
         var pointer = Raylib.GetMousePosition();
+        var focused = Raylib.IsWindowFocused();
+        _losingFocus = _focused && !focused;
+        _focused = focused;
         if (_takesEvents) TakeEvents(input);
         else Poll(input, pointer);
+        if (_losingFocus) LoseFocus(input);
+        _losingFocus = false;
         input.FeedPointerPosition(pointer);
         if (_touching && pointer != _touchPosition)
         {
@@ -71,6 +83,17 @@ public sealed class RaylibInput : IWindowInput
         _touching = false;
         if (_previousClipboard is not null) world.Input.Clipboard = _previousClipboard;
         _previousClipboard = null;
+    }
+
+    /// <summary>Nothing typed or pressed reaches a window without the focus, so nothing may stay held.</summary>
+    private void LoseFocus(InputState input)
+    {
+        if (_touching) input.FeedTouch(0, _touchPosition, TouchPhase.Cancelled);
+        _touching = false;
+        input.ReleaseAll();
+        Array.Clear(_keyDown);
+        Array.Clear(_codeDown);
+        Array.Clear(_buttonDown);
     }
 
     private void TakeEvents(InputState input)
@@ -161,7 +184,7 @@ public sealed class RaylibInput : IWindowInput
         _buttonDown[button] = down;
         input.FeedButton((PointerButton)button, down);
         if (!MouseAsTouch || button != (int)PointerButton.Left) return;
-        input.FeedTouch(0, pointer, down ? TouchPhase.Began : TouchPhase.Ended);
+        input.FeedTouch(0, pointer, down ? TouchPhase.Began : _losingFocus ? TouchPhase.Cancelled : TouchPhase.Ended);
         _touching = down;
         _touchPosition = pointer;
     }

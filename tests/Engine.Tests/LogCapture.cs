@@ -13,12 +13,22 @@ internal sealed class LogCapture : IDisposable
 
     public LogCapture() => Log.MessageReceived += OnMessage;
 
-    public IReadOnlyList<(string Text, LogType Type)> Entries => _entries;
+    public IReadOnlyList<(string Text, LogType Type)> Entries
+    {
+        get
+        {
+            lock (_entries) return [.. _entries];
+        }
+    }
+
+    /// <summary>The texts of the entries, of every kind.</summary>
+    public IReadOnlyList<string> Lines => [.. Entries.Select(e => e.Text)];
 
     public void Dispose() => Log.MessageReceived -= OnMessage;
 
     private void OnMessage(string text, string stackTrace, LogType type)
     {
-        if (Environment.CurrentManagedThreadId == _thread) _entries.Add((text, type));
+        if (Environment.CurrentManagedThreadId != _thread) return;
+        lock (_entries) _entries.Add((text, type));
     }
 }
