@@ -182,6 +182,8 @@ public sealed class RaylibInput : IWindowInput
     {
         if (_buttonDown[button] == down) return;
         _buttonDown[button] = down;
+        // The button goes down or up where the pointer was then, not where it is by the frame.
+        input.FeedPointerPosition(pointer);
         input.FeedButton((PointerButton)button, down);
         if (!MouseAsTouch || button != (int)PointerButton.Left) return;
         input.FeedTouch(0, pointer, down ? TouchPhase.Began : _losingFocus ? TouchPhase.Cancelled : TouchPhase.Ended);

@@ -34,6 +34,8 @@ public sealed class InputState
     private readonly int[] _buttonReleases = new int[ButtonCount];
     private readonly StringBuilder _pendingText = new();
     private Vector2 _pendingPointer;
+    private bool _buttonChangedInBatch;
+    private Vector2? _deferredPointer;
     private Vector2 _pendingWheel;
     private bool _mouseSeen;
     private List<TouchEvent> _pendingTouches = [];
@@ -99,10 +101,20 @@ public sealed class InputState
 
     // ---- feeding, by the host between frames ---------------------------------------------------
 
+    /// <summary>
+    /// The pointer moved. A move fed after a button went down or up, before the next frame, waits
+    /// for the frame after it, so that the press or release is seen where it happened: a click
+    /// released and moved away within one frame still lands on what it was released over.
+    /// </summary>
     public void FeedPointerPosition(Vector2 position)
     {
-        _pendingPointer = position;
         _mouseSeen = true;
+        if (_buttonChangedInBatch)
+        {
+            _deferredPointer = position;
+            return;
+        }
+        _pendingPointer = position;
     }
 
     public void FeedButton(PointerButton button, bool down)
@@ -110,6 +122,7 @@ public sealed class InputState
         var index = (int)button;
         _mouseSeen = true;
         if (_buttonDown[index] == down) return;
+        _buttonChangedInBatch = true;
         _buttonDown[index] = down;
         if (down) _buttonPresses[index]++;
         else _buttonReleases[index]++;
@@ -216,7 +229,11 @@ public sealed class InputState
         }
         var releasesWait = _deferredReleases.Count > 0;
         _deferredReleases.Clear();
-        ChangedThisFrame = changed || any || releasesWait || PointerDelta != Vector2.Zero || _pendingTouches.Count > 0;
+        _buttonChangedInBatch = false;
+        var pointerWaits = _deferredPointer is not null;
+        if (_deferredPointer is { } later) _pendingPointer = later;
+        _deferredPointer = null;
+        ChangedThisFrame = changed || any || releasesWait || pointerWaits || PointerDelta != Vector2.Zero || _pendingTouches.Count > 0;
     }
 
     private void TakeTouches()

@@ -115,8 +115,7 @@ public class DevelopMenuWindowTests
             Thread.Sleep(1500);
             if (halve) Click(display, window, 290, 763);
             else display.Xdotool("key", "Escape");
-            // The pointer stays a moment: moved away in the frame of the release, the release would count where it ended.
-            Thread.Sleep(400);
+            // Moved away at once: the release still counts where it happened.
             display.Xdotool("mousemove", "--window", window, "530", "950");
             Thread.Sleep(600);
             app.Terminate();

@@ -58,6 +58,37 @@ public class InputStateTests
         Assert.False(input.IsHeld(Key.F));
     }
 
+    // Events fed before one frame: "+" and "-" press and release the left button, "@x" moves the
+    // pointer to (x, 0); the pointer starts at 0 with the button up. What the two frames after see:
+    // the position, and whether the button went down (+) or up (-) in that frame.
+    [Theory]
+    [InlineData("+ -", "0+-", "0", false)]
+    [InlineData("@5 + - @9", "5+-", "9", true)]
+    [InlineData("+ @9", "0+", "9", true)]
+    [InlineData("@3 @4 +", "4+", "4", false)]
+    [InlineData("@7", "7", "7", false)]
+    [InlineData("+ @5 - @9", "0+-", "9", true)]
+    public void AMoveAfterAPressOrReleaseWaitsForTheNextFrame(string events, string first, string second, bool heldBack)
+    {
+        var (world, input) = Fresh();
+        input.FeedPointerPosition(Vector2.Zero);
+        world.Step(0.016);
+        foreach (var e in events.Split(' '))
+        {
+            if (e[0] == '@') input.FeedPointerPosition(new Vector2(float.Parse(e[1..], System.Globalization.CultureInfo.InvariantCulture), 0));
+            else input.FeedButton(PointerButton.Left, e == "+");
+        }
+
+        string Seen() => $"{input.PointerPosition.X}{(input.WasPressed(PointerButton.Left) ? "+" : "")}{(input.WasReleased(PointerButton.Left) ? "-" : "")}";
+        world.Step(0.016);
+        Assert.Equal(first, Seen());
+        Assert.True(world.Demand.NextFrame);
+        world.Step(0.016);
+        Assert.Equal(second, Seen());
+        // The frame that takes a held-back move counts as one with input, and asks for the next.
+        Assert.Equal(heldBack, input.ChangedThisFrame);
+    }
+
     [Fact]
     public void KeysTextPointerAndWheelMakeOneSnapshotPerFrame()
     {

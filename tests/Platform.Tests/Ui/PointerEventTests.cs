@@ -215,6 +215,24 @@ public class PointerEventTests
     }
 
     [Fact]
+    public void AReleaseFollowedByAMoveAwayBeforeTheFrameStillClicks()
+    {
+        using var ui = new UiFixture();
+        var counter = ui.Canvas.AddComponent<ClickCounter>();
+        ui.Panel(ui.Canvas.Owner, "button", 0, 0, 100, 100).AddComponent<EventTrigger>().Add(UiEventKind.PointerClick, counter.Count);
+        ui.Input.MoveTo(50, 50).Press();
+
+        // A hand that lets go and moves on within one frame.
+        ui.Input.Input.FeedButton(Platform.Input.PointerButton.Left, false);
+        ui.Input.Input.FeedPointerPosition(new Vector2(600, 500));
+        ui.Input.Frames();
+
+        Assert.Equal(1, counter.Clicks);
+        ui.Input.Frames();
+        Assert.Equal(new Vector2(600, 500), ui.World.Input.PointerPosition);
+    }
+
+    [Fact]
     public void FingersDriveThePointerWhenThereIsNoMouse()
     {
         var (ui, journal, button) = Setup();
