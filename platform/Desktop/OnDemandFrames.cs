@@ -7,7 +7,9 @@ namespace Platform.Desktop;
 /// ends with the first event or when the next timer the world asked for is due. Every frame is
 /// a whole world frame, so a task that waits for the next frame waits exactly one however fast
 /// frames come. Time spent resting is handed to the world apart from the frame's step (see
-/// <see cref="GameTime"/>). The frame after a rest is always drawn, as is the first.
+/// <see cref="GameTime"/>). The frame after a rest is always drawn, as is the first; and the window
+/// never rests or paces on a frame it did not draw (the last of some busy work, run too soon after a
+/// drawn one): another frame runs at once and is drawn, so the window shows the latest picture.
 /// </summary>
 internal sealed class OnDemandFrames(IWindowEvents events, int targetFps, TimeSpan busyDrawInterval)
 {
@@ -59,6 +61,11 @@ internal sealed class OnDemandFrames(IWindowEvents events, int targetFps, TimeSp
             var demand = world.Demand;
             busy = demand.Busy;
             if (busy || shouldStop()) continue;
+            if (!draw)
+            {
+                mustDraw = true;
+                continue;
+            }
             if (demand.NextFrame)
             {
                 WaitUntil(start + Period, shouldStop);

@@ -75,6 +75,21 @@ public class OnDemandFramesTests
         Assert.Equal(Enumerable.Range(1, resumed.Count).Select(i => (long)i), resumed);
     }
 
+    [Fact]
+    public void TheLastFrameOfBusyWorkIsDrawnBeforeTheWindowRests()
+    {
+        var loop = new Loop();
+        // Busy frames end a few milliseconds after a drawn one, too soon for it to be drawn at that pace.
+        loop.Work.BusyFrames = 20;
+        loop.Events.At(100, () => loop.Stop = true);
+
+        loop.Run();
+
+        var beforeRest = loop.Log.Last(f => f.At < 100);
+        Assert.True(beforeRest.Drawn, $"Frame {beforeRest.Frame}, the last before the rest, was not drawn: the window would show an older picture until the next input.");
+        Assert.Equal(3600, loop.Events.Waits[^1]);
+    }
+
     private static IEnumerator EveryFrame(World world, List<long> resumed)
     {
         while (true)
