@@ -28,6 +28,9 @@ public sealed class DevelopMenuHost : Component
     /// <summary>Seconds without a change of the windows' places before they are saved (a drag saves once, after it).</summary>
     public const double SaveDelay = 1.0;
 
+    /// <summary>Makes the log viewer the host registers (tests give one that hears only their own thread).</summary>
+    internal Func<DevelopMenuSpecialContentLog> MakeLogViewer { get; set; } = static () => new();
+
     private DevelopMenuContent? _app;
     private VekDictionary<string, DevelopMenuWindowPlace> _places = [];
     private double? _changedAt;
@@ -54,7 +57,7 @@ public sealed class DevelopMenuHost : Component
     protected override void Start()
     {
         var system = GetComponent<DevelopMenuSystem>()!;
-        var log = new DevelopMenuSpecialContentLog();
+        var log = MakeLogViewer();
         system.AddMenu(log, LogName, LogSize);
         var app = new DevelopMenuAppContent();
         system.AddMenu(app, AppName, AppSize);

@@ -8,11 +8,41 @@ namespace App.Tests;
 
 public class DevelopMenuHostTests
 {
+    /// <summary>
+    /// The log as the thread running the world's frames writes it (the one the viewer subscribes
+    /// on): other tests log errors in parallel, and an error reaching a hidden viewer would bring
+    /// its window up.
+    /// </summary>
+    private sealed class ThisThreadLog
+    {
+        private int _thread;
+        private LogListener? _viewer;
+
+        private void OnMessage(string text, string stackTrace, LogType type)
+        {
+            if (Environment.CurrentManagedThreadId == _thread) _viewer?.Invoke(text, stackTrace, type);
+        }
+
+        public DevelopMenuSpecialContentLog Viewer() => new(
+            listener =>
+            {
+                _thread = Environment.CurrentManagedThreadId;
+                _viewer = listener;
+                Log.MessageReceived += OnMessage;
+            },
+            _ =>
+            {
+                Log.MessageReceived -= OnMessage;
+                _viewer = null;
+            });
+    }
+
     private static async Task<(HomeWorld Home, DevelopMenuHost Host)> StartAsync(bool openAtStart = true, string? dataPath = null, IFileSystem? files = null)
     {
         var home = await HomeWorld.StartAsync(dataPath: dataPath, files: files);
         home.App.World.Services.Get<BuildSettings>().Set(nameof(BuildSettings.DevelopMenu), "true");
         var host = DevelopMenuHost.Install(home.App.World, openAtStart)!;
+        host.MakeLogViewer = new ThisThreadLog().Viewer;
         home.RunUntil(() => home.List.IsRunning && !home.NotifyShown, "the data to load");
         home.App.Host.Step();
         return (home, host);
