@@ -15,8 +15,8 @@ public static class VekInputAssets
         ArgumentNullException.ThrowIfNull(system);
         ArgumentNullException.ThrowIfNull(assets);
         system.Setup(
-            [.. groups.Select(name => assets.Load<VekInputMapGroup>($"{folder}/Groups/{name}"))],
-            [.. devices.Select(name => assets.Load<VekInputDeviceBase>($"{folder}/Devices/{name}"))],
-            [.. values.Select(name => assets.Load<VekInputValueBase>($"{folder}/Values/{name}"))]);
+            [.. groups.Select(name => assets.Load($"{folder}/Groups/{name}", VekInputJson.Default.VekInputMapGroup))],
+            [.. devices.Select(name => assets.Load($"{folder}/Devices/{name}", VekInputJson.Default.VekInputDeviceBase))],
+            [.. values.Select(name => assets.Load($"{folder}/Values/{name}", VekInputJson.Default.VekInputValueBase))]);
     }
 }

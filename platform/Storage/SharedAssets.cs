@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Platform;
 
@@ -33,7 +34,16 @@ public sealed class SharedAssets(PackagedAssets packaged)
     /// once. Throws <see cref="InvalidDataException"/> when the file is missing or unreadable, and
     /// <see cref="InvalidCastException"/> when the name holds another type.
     /// </summary>
-    public T Load<T>(string name) where T : SharedAsset
+    public T Load<T>(string name) where T : SharedAsset => Load(name, bytes => JsonSerializer.Deserialize<T>(bytes, _Options));
+
+    /// <summary>
+    /// As <see cref="Load{T}(string)"/>, read with serialisation code generated at build time
+    /// (a <see cref="System.Text.Json.Serialization.JsonSerializerContext"/>'s type): no reflection
+    /// on the first read, which matters for assets a start reads.
+    /// </summary>
+    public T Load<T>(string name, JsonTypeInfo<T> typeInfo) where T : SharedAsset => Load(name, bytes => JsonSerializer.Deserialize(bytes, typeInfo));
+
+    private T Load<T>(string name, Func<byte[], T?> read) where T : SharedAsset
     {
         if (_assets.TryGetValue(name, out var known))
         {
@@ -43,7 +53,7 @@ public sealed class SharedAssets(PackagedAssets packaged)
         T? asset;
         try
         {
-            asset = JsonSerializer.Deserialize<T>(bytes, _Options);
+            asset = read(bytes);
         }
         catch (JsonException error)
         {

@@ -54,6 +54,22 @@ public class VekInputAssetsTests
         Assert.Equal(Write(asset), Write(again));
     }
 
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void TheGeneratedReaderMakesWhatTheReflectionReaderMakes(string name)
+    {
+        var (generated, reflected) = (Packaged(), Packaged());
+        (SharedAsset Generated, SharedAsset Reflected) pair = name.Split('/')[^2] switch
+        {
+            "Groups" => (generated.Load(name, VekInputJson.Default.VekInputMapGroup), reflected.Load<VekInputMapGroup>(name)),
+            "Devices" => (generated.Load(name, VekInputJson.Default.VekInputDeviceBase), reflected.Load<VekInputDeviceBase>(name)),
+            _ => (generated.Load(name, VekInputJson.Default.VekInputValueBase), reflected.Load<VekInputValueBase>(name)),
+        };
+
+        Assert.Equal(pair.Reflected.GetType(), pair.Generated.GetType());
+        Assert.Equal(Write(pair.Reflected), Write(pair.Generated));
+    }
+
     private static string Write(SharedAsset asset) => asset switch
     {
         VekInputDeviceBase device => SharedAssets.Write(device),
