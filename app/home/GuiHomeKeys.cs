@@ -38,13 +38,24 @@ public sealed class GuiHomeKeys : Component
     /// <summary>The input system the keys are read from; it must update before this component (add it first).</summary>
     public VekInputSystem? Input;
 
-    /// <summary>Adds the input system of the home scheme to <paramref name="owner"/>; add it before the keys, so its values are ready when they are read.</summary>
+    /// <summary>
+    /// Adds the input system of the home scheme to <paramref name="owner"/>; add it before the keys,
+    /// so its values are ready when they are read. A scheme whose files are missing or damaged
+    /// leaves the keys without effect, with one error, rather than the app without a home screen.
+    /// </summary>
     public static VekInputSystem AddInput(SceneObject owner)
     {
         var input = owner.AddComponent<VekInputSystem>();
         // Finger 0: a touch, or the mouse standing in for one.
         input.TouchFingerMax = 1;
-        VekInputAssets.Setup(input, owner.World.Services.SharedAssets, InputFolder, _Groups, _Devices, _Values);
+        try
+        {
+            VekInputAssets.Setup(input, owner.World.Services.SharedAssets, InputFolder, _Groups, _Devices, _Values);
+        }
+        catch (Exception error) when (error is InvalidDataException or InvalidCastException)
+        {
+            Log.Error($"The home screen's keys could not be read ({error.Message}); the keyboard shortcuts and the list's flick are off.");
+        }
         return input;
     }
 

@@ -21,6 +21,36 @@ public class HomeInputTests
         return (home, home.List.GetComponent<ScrollView>()!);
     }
 
+    [Fact]
+    public async Task AHomeSchemeThatCannotBeReadLeavesTheKeysOffAndTheScreenWorking()
+    {
+        // Another kind of asset where a device of the scheme should be: the scheme cannot be had.
+        List<string> errors = [];
+        HomeWorld? started = null;
+        var thread = Environment.CurrentManagedThreadId;
+        void Collect(string text, string stackTrace, Platform.LogType type)
+        {
+            if (type == Platform.LogType.Error && Environment.CurrentManagedThreadId == thread) errors.Add(text);
+        }
+        Platform.Log.MessageReceived += Collect;
+        try
+        {
+            started = await HomeWorld.StartAsync(beforeScene: world => world.Services.SharedAssets.Register("Input/Home/Devices/F", new VekEngine.VekInputValueBool()));
+        }
+        finally
+        {
+            Platform.Log.MessageReceived -= Collect;
+        }
+        await using var home = started;
+        home.RunUntil(() => home.List.IsRunning && !home.NotifyShown, "the load");
+
+        home.Input.KeyTap(Key.F, Key.Ctrl).Frames(2);
+        Assert.False(GuiSearchWindow.I!.IsOpen);
+        home.Input.Click(home.Object("SearchButton"));
+        Assert.True(GuiSearchWindow.I.IsOpen);
+        Assert.Single(errors, e => e.Contains("keyboard shortcuts and the list's flick are off", StringComparison.Ordinal));
+    }
+
     private static string? Group(HomeWorld home) => home.App.World.FindFirstActive<VekEngine.VekInputSystem>()!.ActiveGroupName;
 
     [Fact]

@@ -57,7 +57,7 @@ internal sealed class HomeWorld : IAsyncDisposable
     /// <paramref name="opener"/> replaces the recording browser opener, <paramref name="ads"/> the
     /// scripted ad network that fills every ad.
     /// </summary>
-    public static async Task<HomeWorld> StartAsync(SampleWikiServer? server = null, string? dataPath = null, Action<SampleWikiServer>? beforeStart = null, IFileSystem? files = null, IUrlOpener? opener = null, IAdNetwork? ads = null)
+    public static async Task<HomeWorld> StartAsync(SampleWikiServer? server = null, string? dataPath = null, Action<SampleWikiServer>? beforeStart = null, IFileSystem? files = null, IUrlOpener? opener = null, IAdNetwork? ads = null, Action<World>? beforeScene = null)
     {
         if (server is null)
         {
@@ -66,6 +66,7 @@ internal sealed class HomeWorld : IAsyncDisposable
         }
         beforeStart?.Invoke(server);
         var home = new HomeWorld(server, dataPath, files, opener, ads);
+        beforeScene?.Invoke(home.App.World);
         home.App.World.LoadScene(SceneNames.Title);
         return home;
     }
