@@ -5,8 +5,8 @@ namespace Game;
 
 /// <summary>
 /// Places the audio lab's panels for the window it is in: on a wide window the banks and the
-/// mixer on the left and the voices on the right; otherwise all three in one column, the voices
-/// taking what is left below. Bank buttons fill a grid of two or five columns, as the width allows.
+/// mixer on the left and the voices on the right (the mixer above the voices when the left column
+/// would run past the bottom); otherwise all three in one column, the voices taking what is left below. Bank buttons fill a grid of two or five columns, as the width allows.
 /// </summary>
 public sealed class AudioLabLayout : Component
 {
@@ -49,10 +49,12 @@ public sealed class AudioLabLayout : Component
         var rows = (BankButtons.Count + columns - 1) / columns;
         var banksHeight = HeadingHeight + rows * (ButtonHeight + Gap) + TransportHeight + Padding;
         var mixerHeight = HeadingHeight + MixerRows * MixerRowStep + Padding;
+        var right = Margin + column + Gap;
+        var mixerRight = IsWide && Top + banksHeight + Gap + mixerHeight + Margin > height;
         Place(BanksPanel, Margin, Top, column, banksHeight);
-        Place(MixerPanel, Margin, Top + banksHeight + Gap, column, mixerHeight);
-        var voicesTop = IsWide ? Top : Top + banksHeight + mixerHeight + 2 * Gap;
-        Place(VoicesPanel, IsWide ? Margin + column + Gap : Margin, voicesTop, column, Math.Max(120, height - Margin - voicesTop));
+        Place(MixerPanel, mixerRight ? right : Margin, mixerRight ? Top : Top + banksHeight + Gap, column, mixerHeight);
+        var voicesTop = mixerRight ? Top + mixerHeight + Gap : IsWide ? Top : Top + banksHeight + mixerHeight + 2 * Gap;
+        Place(VoicesPanel, IsWide ? right : Margin, voicesTop, column, Math.Max(120, height - Margin - voicesTop));
 
         var cell = (column - 2 * Padding - (columns - 1) * Gap) / columns;
         for (var i = 0; i < BankButtons.Count; i++)

@@ -30,6 +30,8 @@ public class AudioLabTests
     [InlineData(540, 960, false)]
     [InlineData(1100, 800, true)]
     [InlineData(400, 600, false)]
+    [InlineData(1920, 1080, true)]
+    [InlineData(2560, 1080, true)]
     public void EveryBankAndControlIsShownInsideTheWindowWithoutPanelsOrButtonsOverlapping(int width, int height, bool wide)
     {
         var (app, _) = Lab(width, height);
