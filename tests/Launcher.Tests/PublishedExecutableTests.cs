@@ -48,6 +48,8 @@ public class PublishedExecutableTests(PublishedApp app)
         Assert.True(result.ExitCode == 0, result.Error);
         Assert.Equal("0 cards", Lines(result.Output)[^1]);
         Assert.Equal(82, Directory.EnumerateFiles(data, "*.wda").Count());
+        // Everything the start reads travels with it (a missing input scheme would only be an error line).
+        Assert.DoesNotContain("[error]", result.Error, StringComparison.Ordinal);
     }
 
     [Fact]
