@@ -61,6 +61,8 @@ internal static class DevelopLogRun
 
         var frames = Minutes * 60 * FramesPerSecond;
         var times = new double[frames];
+        var cpu = new double[frames];
+        var collected = new bool[frames];
         long allocated = 0, ownText = 0, line = 0;
         var heap = new List<long> { GC.GetTotalMemory(forceFullCollection: true) };
         var gen = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
@@ -68,7 +70,9 @@ internal static class DevelopLogRun
         {
             var due = (long)(frame + 1) * LinesPerSecond / FramesPerSecond;
             var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            var collections = GC.CollectionCount(0);
             var start = Stopwatch.GetTimestamp();
+            var cpuStart = ThreadCpuMilliseconds();
             for (; line < due; line++)
             {
                 var text = $"Line {line} of the benchmark: a message of an ordinary length";
@@ -79,18 +83,40 @@ internal static class DevelopLogRun
             }
             host.Step();
             times[frame] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            cpu[frame] = ThreadCpuMilliseconds() - cpuStart;
+            collected[frame] = GC.CollectionCount(0) != collections;
             allocated += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
             if ((frame + 1) % (60 * FramesPerSecond) == 0) heap.Add(GC.GetTotalMemory(forceFullCollection: true));
         }
         if (viewer.IsPaused || !viewer.IsActive) throw new InvalidOperationException("The viewer stopped showing lines.");
 
         var sorted = times.Skip(FramesPerSecond).Order().ToArray();
+        var withoutCollection = times.Skip(FramesPerSecond).Where((_, i) => !collected[i + FramesPerSecond]).Max();
+        var cpuSorted = cpu.Skip(FramesPerSecond).Order().ToArray();
         Console.WriteLine($"{Minutes} simulated minutes, {frames} frames, {line} log lines ({LinesPerSecond} a second), the menu open over the home screen");
-        Console.WriteLine($"  frame time: median {sorted[sorted.Length / 2]:F2} ms, 99th percentile {sorted[(int)(sorted.Length * 0.99)]:F2} ms, longest {sorted[^1]:F2} ms (goal under 8 ms)");
+        Console.WriteLine($"  frame time: median {sorted[sorted.Length / 2]:F2} ms, 99th percentile {sorted[(int)(sorted.Length * 0.99)]:F2} ms, longest {sorted[^1]:F2} ms (goal under 8 ms), longest without a garbage collection in it {withoutCollection:F2} ms");
+        Console.WriteLine($"  CPU time of the frame's thread: median {cpuSorted[cpuSorted.Length / 2]:F2} ms, 99th percentile {cpuSorted[(int)(cpuSorted.Length * 0.99)]:F2} ms, longest {cpuSorted[^1]:F2} ms (goal under 8 ms)");
         Console.WriteLine($"  allocated {allocated / (double)frames / 1024:F1} KB a frame; the lines' own texts {ownText / (double)frames / 1024:F1} KB a frame ({(ownText > 0 ? $"ratio {allocated / (double)ownText:F2}" : "no lines")})");
         Console.WriteLine($"  GCs gen0 {GC.CollectionCount(0) - gen.Item1}, gen1 {GC.CollectionCount(1) - gen.Item2}, gen2 {GC.CollectionCount(2) - gen.Item3}");
         Console.WriteLine($"  live heap each minute: {string.Join(", ", heap.Select(b => $"{b / 1e6:F1}"))} MB");
         Console.WriteLine($"  entries in the area: {viewer.LogRoot!.Children.Count(c => c.Name == "Log")} (kept: {DevelopMenuSpecialContentLog.LogMax})");
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    // CPU time the calling thread has used: waiting for the processor (another process's turn) does not count.
+    private static double ThreadCpuMilliseconds()
+    {
+        const int ThreadCpuTime = 3;
+        ClockGetTime(ThreadCpuTime, out var time);
+        return time.Seconds * 1e3 + time.Nanoseconds / 1e6;
     }
 
     // A string's size on the heap: header, length and the characters with their terminator, to 8 bytes.
