@@ -81,4 +81,43 @@ public class VekCsvSafeFormTests
         Assert.Equal(["a"], import.Records.Select(m => m.Name));
         Assert.EndsWith("no b", Assert.Single(import.Problems).Message);
     }
+
+#pragma warning disable CS0649 // Filled by the parser through reflection.
+    private sealed class Wide
+    {
+        public int Count;
+        public float Rate;
+        public bool Flag;
+        public string Text = "";
+        public List<int> Ints = [];
+        public List<float> Floats = [];
+        public List<bool> Flags = [];
+        public List<string> Texts = [];
+    }
+#pragma warning restore CS0649
+
+    // Pieces a damaged or hostile table is made of: quotes, separators, line ends, comments, numbers, words.
+    private static readonly string[] _Pieces = ["\"", ",", "\n", "\r\n", "\r", "#", " ", "\t", "1", "-7", "2.5", "1e40", "NULL", "true", "x", "\"\"", "Count", "Rate", "Flag", "Text", "Ints", "Floats", "Flags", "Texts", "\u00e9", "\uD800"];
+
+    [Fact]
+    public void NoTableMadeOfAnyPiecesMakesTheSafeFormThrowAndItAgreesWithTheThrowingForm()
+    {
+        var random = new Random(20261224);
+        for (var table = 0; table < 3000; table++)
+        {
+            var text = new System.Text.StringBuilder(table % 3 == 0 ? "Count,Rate,Flag,Text,Ints,Ints,Floats,Flags,Texts\n" : "");
+            var pieces = random.Next(0, 60);
+            for (var i = 0; i < pieces; i++) text.Append(_Pieces[random.Next(_Pieces.Length)]);
+
+            var import = VekCsvParser.FromTextSafely(text.ToString()).TryGetData<Wide>();
+
+            Assert.All(import.Problems, p => Assert.True(p.Line >= 0 && p.Column >= 0 && p.Message.Length > 0, $"{p} for {text}"));
+            // A cell that does not convert fails the throwing form too; a table whose cells all
+            // convert gives it the same records.
+            var written = text.ToString();
+            List<Wide> Strict() => VekCsvParser.FromText(written).GetData<Wide>();
+            if (import.Problems.Any(p => p.Column > 0)) Assert.ThrowsAny<Exception>(Strict);
+            else if (import.IsComplete) Assert.Equal(import.Records.Select(r => (r.Count, r.Text)), Strict().Select(r => (r.Count, r.Text)));
+        }
+    }
 }
