@@ -46,13 +46,16 @@ public sealed class DevelopMenuAppContent : DevelopMenuContent
 
     private World? _world;
 
+    // The choice in force, so that a frame looks the render scale up only when the row changed.
+    private int _appliedRenderScale;
+
     public override void OnWindowSetup()
     {
         _world = World.Current;
         _FrameTime = new ProfilerRecorder(_world, World.FrameMarkerName);
         _TimeScale = _world.Time.TimeScale;
         _ShowHitRects = _world.Ui.ShowHitRects;
-        _RenderScale = Math.Max(0, Array.IndexOf(RenderScaleRates, VekRenderScale.Get(_world)));
+        _RenderScale = _appliedRenderScale = Math.Max(0, Array.IndexOf(RenderScaleRates, VekRenderScale.Get(_world)));
     }
 
     public override void OnWindowUpdate()
@@ -65,8 +68,9 @@ public sealed class DevelopMenuAppContent : DevelopMenuContent
         if (_TimeScale is >= 0f and <= MaxTimeScale) world.Time.TimeScale = _TimeScale;
         else _TimeScale = world.Time.TimeScale;
         world.Ui.ShowHitRects = _ShowHitRects;
-        var rate = RenderScaleRates[Math.Clamp(_RenderScale, 0, RenderScaleRates.Length - 1)];
-        if (rate != VekRenderScale.Get(world)) VekRenderScale.Set(world, rate);
+        if (_RenderScale == _appliedRenderScale) return;
+        _appliedRenderScale = Math.Clamp(_RenderScale, 0, RenderScaleRates.Length - 1);
+        VekRenderScale.Set(world, RenderScaleRates[_appliedRenderScale]);
     }
 
     private static int RecordsLoaded()
