@@ -2,6 +2,7 @@ using Game;
 using Platform;
 using Platform.Input;
 using Platform.Ui;
+using Tests.Shared;
 
 namespace App.Tests;
 

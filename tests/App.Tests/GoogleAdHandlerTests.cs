@@ -2,6 +2,7 @@ using System.Globalization;
 using Game;
 using Platform.Ads;
 using Platform.Ui;
+using Tests.Shared;
 using static App.Tests.AppWorld;
 
 namespace App.Tests;

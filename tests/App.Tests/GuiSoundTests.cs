@@ -2,6 +2,7 @@ using Game;
 using Platform;
 using Platform.Input;
 using Platform.Ui;
+using Tests.Shared;
 using VekEngine;
 
 namespace App.Tests;

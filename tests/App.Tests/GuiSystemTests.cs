@@ -1,5 +1,6 @@
 using Game;
 using Platform;
+using Tests.Shared;
 
 namespace App.Tests;
 

@@ -1,6 +1,7 @@
 using Game;
 using Platform;
 using SampleWiki;
+using Tests.Shared;
 using static Game.WikiDataLoader;
 
 namespace App.Tests;

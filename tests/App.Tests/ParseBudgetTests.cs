@@ -1,5 +1,6 @@
 using Game;
 using Platform;
+using Tests.Shared;
 using static Game.WikiDataLoader;
 
 namespace App.Tests;

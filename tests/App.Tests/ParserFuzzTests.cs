@@ -1,6 +1,7 @@
 using System.Text;
 using Game;
 using Platform;
+using Tests.Shared;
 
 namespace App.Tests;
 

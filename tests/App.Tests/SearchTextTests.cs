@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Game;
 using Platform;
+using Tests.Shared;
 
 namespace App.Tests;
 

@@ -1,6 +1,7 @@
 using Game;
 using Platform;
 using Platform.Ui;
+using Tests.Shared;
 
 namespace App.Tests;
 

@@ -1,4 +1,5 @@
 using Platform;
+using Tests.Shared;
 using VekEngine;
 
 namespace Engine.Tests;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Platform;
+using Tests.Shared;
 using VekEngine;
 
 namespace Engine.Tests;

@@ -1,3 +1,4 @@
+using Tests.Shared;
 using VekEngine;
 
 namespace Engine.Tests;

@@ -1,3 +1,4 @@
+using Tests.Shared;
 namespace Platform.Tests;
 
 public class HeadlessServicesTests

@@ -1,4 +1,5 @@
 using System.Collections;
+using Tests.Shared;
 
 namespace Platform.Tests;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform;
+using Tests.Shared;
 using VekEngine;
 
 namespace Engine.Tests.Audio;

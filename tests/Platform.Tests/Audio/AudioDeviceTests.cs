@@ -1,3 +1,4 @@
+using Tests.Shared;
 namespace Platform.Tests.Audio;
 
 public class AudioDeviceTests

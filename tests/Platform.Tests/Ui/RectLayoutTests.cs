@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Ui;
+using Tests.Shared;
 
 namespace Platform.Tests.Ui;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Input;
 using Platform.Ui;
+using Tests.Shared;
 
 namespace Platform.Tests.Ui.Widgets;
 

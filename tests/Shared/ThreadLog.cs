@@ -1,6 +1,6 @@
 using Platform;
 
-namespace App.Tests;
+namespace Tests.Shared;
 
 /// <summary>Log texts written on the calling thread while an action runs; other tests log in parallel on theirs.</summary>
 internal static class ThreadLog
