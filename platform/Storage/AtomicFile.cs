@@ -44,7 +44,7 @@ public static partial class AtomicFile
     public static void Copy(string source, string destination) =>
         Write(destination, target =>
         {
-            using var input = new FileStream(source, FileMode.Open, FileAccess.Read, FileShare.Read);
+            using var input = RegularFile.OpenRead(source);
             input.CopyTo(target);
         });
 

@@ -10,9 +10,13 @@ public interface IFileSystem
     /// <summary>True when a regular file (not a folder) is at <paramref name="path"/>.</summary>
     bool FileExists(string path);
 
+    /// <summary>True when anything is at <paramref name="path"/>: a file, a folder, a FIFO, a link.</summary>
+    bool IsPresent(string path);
+
     /// <summary>
-    /// The whole file. A file longer than <paramref name="maxBytes"/> is not read: it fails with
-    /// <see cref="InvalidDataException"/>.
+    /// The whole file. A file longer than <paramref name="maxBytes"/>, or anything that is not a
+    /// regular file (a folder, a FIFO, a device), is not read: it fails with
+    /// <see cref="InvalidDataException"/>, and opening it never waits.
     /// </summary>
     byte[] ReadAllBytes(string path, long maxBytes);
 
@@ -22,7 +26,7 @@ public interface IFileSystem
     /// <summary>Copies <paramref name="source"/> over <paramref name="destination"/>, all or nothing.</summary>
     void CopyOver(string source, string destination);
 
-    /// <summary>Renames a file; the destination must not exist.</summary>
+    /// <summary>Renames whatever is at the path (a file, a folder, a FIFO); the destination must not exist.</summary>
     void Move(string source, string destination);
 
     void Delete(string path);

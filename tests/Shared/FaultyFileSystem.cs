@@ -31,6 +31,12 @@ internal sealed class FaultyFileSystem : IFileSystem
         return _inner.FileExists(path);
     }
 
+    public bool IsPresent(string path)
+    {
+        Check("exists", path);
+        return _inner.IsPresent(path);
+    }
+
     public byte[] ReadAllBytes(string path, long maxBytes)
     {
         Check("read", path);
