@@ -88,6 +88,10 @@ internal sealed class TerminalMode
         {
             reason = $"The saved wiki pages are incomplete ({loader.UnreadablePageFile}{WikiPageFile.Extension} could not be read); download them again in the window, or run once more after removing the data folder's page files.";
         }
+        else if (loader is { FailedOnDisk: true })
+        {
+            reason = $"The wiki pages could not be saved ({loader.FailureReason}); make room on the disk or mend the folder, then run again.";
+        }
         else
         {
             var why = loader?.FailureReason is { } failure ? $" ({failure})" : "";

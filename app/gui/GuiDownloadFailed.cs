@@ -9,6 +9,7 @@ namespace Game;
 public sealed class GuiDownloadFailed : Singleton<GuiDownloadFailed>
 {
     public const string FailedMessage = "The wiki pages could not be downloaded. Check the connection and try again.";
+    public const string NotSavedMessage = "The wiki pages could not be saved on this computer. Make room on the disk or mend the folder, then try again.";
     public const string IncompleteMessage = "Some saved wiki pages could not be read, so the data is incomplete. Download the pages again to mend it.";
 
     public SceneObject? Root;

@@ -132,7 +132,7 @@ public sealed class Home : Component
         var saved = loader?.SavedPagesWrittenAt();
         GuiDownloadFailed.I!.Call(
             RetryDownloadWikiData,
-            GuiDownloadFailed.FailedMessage,
+            loader?.FailedOnDisk == true ? GuiDownloadFailed.NotSavedMessage : GuiDownloadFailed.FailedMessage,
             loader?.FailureReason,
             saved is null ? null : UseSavedPages,
             saved is { } written ? GuiDownloadFailed.AgeText(DateTime.UtcNow - written) : null);

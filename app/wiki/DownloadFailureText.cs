@@ -18,6 +18,30 @@ public static class DownloadFailureText
 
     public static string TooLarge(string host) => $"the page from {host} is too large (over {HttpRequest.MaxBodyBytes / (1024 * 1024)} MB)";
 
+    /// <summary>
+    /// A page file the disk refused, in words that say it was the disk and where: "the disk is
+    /// full" for a full disk or a used-up quota, "cannot be written" for a folder without the
+    /// right to write, otherwise the system's own words.
+    /// </summary>
+    public static string NotWritten(string file, string folder, Exception error) => error switch
+    {
+        _ when IsDiskFull(error) => $"the disk is full: {file} could not be written to {folder}",
+        UnauthorizedAccessException => $"{folder} cannot be written (permission denied), so {file} could not be saved",
+        _ => $"{file} could not be written to {folder} ({error.Message})",
+    };
+
+    /// <summary>True for the errors of a disk without room: no space left, or the user's quota used up.</summary>
+    public static bool IsDiskFull(Exception error) =>
+        error is IOException && (error.HResult is ENOSPC or EDQUOT or ERROR_DISK_FULL or ERROR_HANDLE_DISK_FULL
+            || error.Message.Contains("No space left on device", StringComparison.Ordinal));
+
+    // The system's numbers of a full disk: Linux's error numbers (which .NET gives as the
+    // IOException's HResult there) and Windows' error codes as HResults.
+    private const int ENOSPC = 28;
+    private const int EDQUOT = 122;
+    private const int ERROR_DISK_FULL = unchecked((int)0x80070070);
+    private const int ERROR_HANDLE_DISK_FULL = unchecked((int)0x80070027);
+
     /// <summary>An answer that is not a list page; <paramref name="why"/>, when given, says what it lacks.</summary>
     public static string NotListPage(string host, string? why = null) => $"the page from {host} is not a list page{(why is null ? "" : $" ({why})")}";
 

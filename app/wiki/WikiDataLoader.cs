@@ -84,11 +84,22 @@ public sealed class WikiDataLoader : Singleton<WikiDataLoader>
     /// </summary>
     public string? FailureReason { get; private set; }
 
+    /// <summary>
+    /// True when the last download task failed because a page file could not be written (a full
+    /// disk, a read-only folder), not because of the wiki or the network: trying again only helps
+    /// once the disk has room or the folder can be written.
+    /// </summary>
+    public bool FailedOnDisk { get; private set; }
+
+    /// <summary>The folder the page files go to, for messages about a disk that refused them.</summary>
+    public string DataFolder => _dataFolder;
+
     public IEnumerator Download()
     {
         RequireConfiguration();
         State = EDownloadState.Downloading;
         FailureReason = null;
+        FailedOnDisk = false;
         PagesDone = 0;
         IsBusy = true;
         try
@@ -150,7 +161,8 @@ public sealed class WikiDataLoader : Singleton<WikiDataLoader>
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            return $"the page file {filename}{WikiPageFile.Extension} could not be written ({error.Message})";
+            FailedOnDisk = true;
+            return DownloadFailureText.NotWritten(filename + WikiPageFile.Extension, _dataFolder, error);
         }
     }
 

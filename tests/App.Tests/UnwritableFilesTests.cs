@@ -110,15 +110,24 @@ public class UnwritableFilesTests
         Assert.Equal(EDownloadState.Failed, WikiDataLoader.I!.State);
         Assert.False(home.IsDataRetrievedOnDisk());
         Assert.False(home.NotifyShown);
+        // The disk is named as the cause, with the folder, never the network.
         var reason = WikiDataLoader.I!.FailureReason!;
-        Assert.StartsWith(ModUrl[4].PagePath + ": the page file " + ModUrl[4].Filename + ".wda could not be written", reason, StringComparison.Ordinal);
+        var file = ModUrl[4].Filename + ".wda";
+        var expected = refusal == "disk full"
+            ? $"the disk is full: {file} could not be written to {home.App.DataPath}"
+            : $"{home.App.DataPath} cannot be written (permission denied), so {file} could not be saved";
+        Assert.Equal(ModUrl[4].PagePath + ": " + expected, reason);
+        Assert.True(WikiDataLoader.I!.FailedOnDisk);
         Assert.Equal(reason, GuiDownloadFailed.I!.Detail!.Content);
+        Assert.Equal(GuiDownloadFailed.NotSavedMessage, GuiDownloadFailed.I!.Message!.Content);
+        Assert.DoesNotContain("connection", GuiDownloadFailed.I!.Message!.Content, StringComparison.OrdinalIgnoreCase);
 
         files.Fault = null;
         GuiDownloadFailed.I!.OnButton();
         home.RunUntil(() => home.List.IsRunning && !home.NotifyShown, "the download and load");
         Assert.True(home.IsDataRetrievedOnDisk());
         Assert.Equal(EDownloadState.None, WikiDataLoader.I!.State);
+        Assert.False(WikiDataLoader.I!.FailedOnDisk);
     }
 
     [Fact]

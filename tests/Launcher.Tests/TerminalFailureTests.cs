@@ -73,6 +73,21 @@ public class TerminalFailureTests : IAsyncLifetime
     }
 
     [Fact]
+    public void AFullDiskDuringTheDownloadIsReportedAsAFullDiskWithTheFolder()
+    {
+        var data = LauncherProcess.NewDataDir();
+        var files = new FaultyFileSystem();
+        files.FailWrites(FaultyFileSystem.DiskFull, p => p.EndsWith(".wda", StringComparison.Ordinal));
+
+        var outcome = RunInProcess(data, files, new TerminalRequest { PrintBookmarks = true });
+
+        Assert.Equal(1, outcome.Status);
+        Assert.Contains($"The wiki pages could not be saved (List_of_unique_one_hand_axes: the disk is full: u_1haxe.wda could not be written to {data}); make room on the disk", outcome.Errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("connection", outcome.Errors, StringComparison.Ordinal);
+        Assert.Equal("", outcome.Output);
+    }
+
+    [Fact]
     public void AMaintenancePageInPlaceOfAListEndsWithStatusOneAndNamesThePage()
     {
         _server.SetFault("/List_of_unique_bows", PageFault.Maintenance());

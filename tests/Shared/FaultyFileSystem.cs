@@ -17,7 +17,7 @@ internal sealed class FaultyFileSystem : IFileSystem
     /// <summary>How many operations were refused.</summary>
     public int Refused { get; private set; }
 
-    public static Exception DiskFull(string path) => new IOException($"No space left on device : '{path}'");
+    public static Exception DiskFull(string path) => new IOException($"No space left on device : '{path}'", 28);
 
     public static Exception ReadOnly(string path) => new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
 
