@@ -368,7 +368,7 @@ public sealed class AdPresenter : Component
 
     private void OpenAddress(AdCreative? creative)
     {
-        if (creative?.ClickUrl is not { } url || !WebAddress.TryParse(url, out _)) return;
+        if (creative?.ClickUrl is not { } url || !WebAddress.TryParseWithoutUserInfo(url, out _)) return;
         World.Services.UrlOpener.Open(url);
     }
 }

@@ -65,7 +65,8 @@ public sealed class HttpAdNetwork : IAdNetwork
         if (!AdAnswer.TryParse(answerResult.Body, out var answer, out var error)) return (null, error);
         if (!answer.Fill) return (null, "no fill");
         if (!WebAddress.TryParse(answer.Url, out var click)) return (null, $"the click address is not an absolute http or https address ({Shorten(answer.Url)})");
-        if (!Uri.TryCreate(BaseAddress, answer.Image, out var image) || !AdHttp.SameServer(image, BaseAddress))
+        if (WebAddress.HasUserInfo(click)) return (null, $"the click address carries user information, so its host is not the one it shows ({Shorten(answer.Url)})");
+        if (!Uri.TryCreate(BaseAddress, answer.Image, out var image) || WebAddress.HasUserInfo(image) || !AdHttp.SameServer(image, BaseAddress))
         {
             return (null, $"the image is not on the ad server ({Shorten(answer.Image)})");
         }

@@ -37,6 +37,21 @@ public class WebAddressTests
     }
 
     [Theory]
+    [InlineData("http://127.0.0.1:1@127.0.0.2:9/", true)]
+    [InlineData("https://user:secret@example.com/", true)]
+    [InlineData("http://@example.com/", true)]
+    [InlineData("https://example.com/a@b", false)]
+    [InlineData("https://example.com/?to=a@b#c@d", false)]
+    [InlineData("http://[::1]:8080/", false)]
+    public void AnAddressWithUserInformationIsRefusedWhereItsHostMustBeTheOneShown(string address, bool userInfo)
+    {
+        Assert.True(WebAddress.TryParse(address, out var uri));
+
+        Assert.Equal(userInfo, WebAddress.HasUserInfo(uri));
+        Assert.Equal(!userInfo, WebAddress.TryParseWithoutUserInfo(address, out _));
+    }
+
+    [Theory]
     [InlineData("javascript:alert(1)")]
     [InlineData("file:///etc/passwd")]
     public void TheBrowserRefusesOtherAddressesWithAWarning(string address)

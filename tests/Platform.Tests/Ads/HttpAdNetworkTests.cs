@@ -100,6 +100,9 @@ public class HttpAdNetworkTests
         { "a javascript: click address", "the click address is not an absolute http or https address (javascript:alert(1))" },
         { "a relative click address", "the click address is not an absolute http or https address (/shop)" },
         { "an ftp click address", "the click address is not an absolute http or https address (ftp://127.0.0.1/x)" },
+        { "a click address with user information", "the click address carries user information, so its host is not the one it shows (http://127.0.0.1:1@127.0.0.2:9/)" },
+        { "a click address with an empty user", "the click address carries user information, so its host is not the one it shows (http://@127.0.0.2:9/)" },
+        { "an image address with user information", "the image is not on the ad server" },
     };
 
     private static void Script(AdServer server, string answer)
@@ -139,6 +142,9 @@ public class HttpAdNetworkTests
             case "a javascript: click address": server.Json("/ads/banner", AdFixture.AdJson(url: "javascript:alert(1)")); break;
             case "a relative click address": server.Json("/ads/banner", AdFixture.AdJson(url: "/shop")); break;
             case "an ftp click address": server.Json("/ads/banner", AdFixture.AdJson(url: "ftp://127.0.0.1/x")); break;
+            case "a click address with user information": server.Json("/ads/banner", AdFixture.AdJson(url: "http://127.0.0.1:1@127.0.0.2:9/")); break;
+            case "a click address with an empty user": server.Json("/ads/banner", AdFixture.AdJson(url: "http://@127.0.0.2:9/")); break;
+            case "an image address with user information": server.Json("/ads/banner", AdFixture.AdJson(image: server.BaseUrl.Replace("http://", "http://user@", StringComparison.Ordinal) + AdFixture.ImagePath.TrimStart('/'))); break;
             default: throw new ArgumentOutOfRangeException(nameof(answer), answer, null);
         }
     }
