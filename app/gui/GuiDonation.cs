@@ -144,7 +144,7 @@ public sealed class GuiDonation : Singleton<GuiDonation>
     {
         Phase = 4;
         yield return ShrinkButtons();
-        if (GoogleAdManager.I?.ShowDonation() != true)
+        if (AdManager.I?.ShowDonation() != true)
         {
             yield return StartTask(PhaseFail());
             Phase = 5;
@@ -165,7 +165,7 @@ public sealed class GuiDonation : Singleton<GuiDonation>
         SetMessage("");
         yield return null;
         yield return TypeOut(BannerHidden);
-        GoogleAdManager.I?.HideList();
+        AdManager.I?.HideList();
         IsBannerHided = true;
         Over?.SetActive(true);
         Phase = 5;
@@ -186,7 +186,7 @@ public sealed class GuiDonation : Singleton<GuiDonation>
     {
         Phase = 8;
         yield return ShrinkButtons();
-        if (GoogleAdManager.I?.ShowDonation() != true)
+        if (AdManager.I?.ShowDonation() != true)
         {
             yield return StartTask(PhaseFail());
             Phase = 9;

@@ -50,7 +50,7 @@ public static class TitleScene
         list.AddComponent<VekInputGameArea>();
         BuildTopBar(canvas.Owner, home);
         BuildHeader(canvas.Owner, list, home);
-        var space = canvas.AddComponent<GoogleAdBannerSpace>();
+        var space = canvas.AddComponent<AdBannerSpace>();
         space.Banner = ads.ListBanner;
         space.List = RectLayout.Of(list.Owner);
         space.Strip = BuildBannerStrip(canvas.Owner);
@@ -126,21 +126,21 @@ public static class TitleScene
         strip.AnchorMin = Vector2.Zero;
         strip.AnchorMax = new Vector2(1, 0);
         strip.Pivot = new Vector2(0.5f, 0);
-        strip.SizeDelta = new Vector2(0, GoogleAdBannerSpace.StripHeight);
+        strip.SizeDelta = new Vector2(0, AdBannerSpace.StripHeight);
         strip.AddComponent<Image>().Color = Theme.Panel;
         strip.Owner.SetActive(false);
         return strip;
     }
 
     // The identifiers come from the build's settings; the manager starts the network and loads the three ads when it starts.
-    private static GoogleAdManager BuildAds(World world)
+    private static AdManager BuildAds(World world)
     {
-        var root = world.CreateObject(nameof(GoogleAdManager));
-        root.AddComponent<GoogleAdId>().Configure(world.Services.Get<BuildSettings>());
-        var manager = root.AddComponent<GoogleAdManager>();
-        manager.ListBanner = world.CreateObject("ListBanner", root).AddComponent<GoogleAdBannerHandler>();
-        manager.DonationInterstitial = world.CreateObject("DonationInterstitial", root).AddComponent<GoogleAdInterstitialHandler>();
-        manager.DonationReward = world.CreateObject("DonationReward", root).AddComponent<GoogleAdRewardHandler>();
+        var root = world.CreateObject(nameof(AdManager));
+        root.AddComponent<AdId>().Configure(world.Services.Get<BuildSettings>());
+        var manager = root.AddComponent<AdManager>();
+        manager.ListBanner = world.CreateObject("ListBanner", root).AddComponent<AdBannerHandler>();
+        manager.DonationInterstitial = world.CreateObject("DonationInterstitial", root).AddComponent<AdInterstitialHandler>();
+        manager.DonationReward = world.CreateObject("DonationReward", root).AddComponent<AdRewardHandler>();
         return manager;
     }
 }

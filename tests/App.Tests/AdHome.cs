@@ -18,7 +18,7 @@ internal static class AdHome
         return home;
     }
 
-    public static GoogleAdManager Manager => GoogleAdManager.I!;
+    public static AdManager Manager => AdManager.I!;
 
     public static int Count(this ScriptedAdNetwork ads, string call) => ads.Calls.Count(c => c == call);
 

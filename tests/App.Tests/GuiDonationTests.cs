@@ -89,7 +89,7 @@ public class GuiDonationTests
         Assert.Equal(bannerHidden, Dialog.IsBannerHided);
         Assert.Equal(!bannerHidden, AdHome.Manager.ListBanner!.IsShown);
         // The list takes the banner's room once it is hidden.
-        Assert.Equal(!bannerHidden, home.App.World.RootObjects.First(o => o.Name == "HomeCanvas").GetComponent<GoogleAdBannerSpace>()!.RoomMade);
+        Assert.Equal(!bannerHidden, home.App.World.RootObjects.First(o => o.Name == "HomeCanvas").GetComponent<AdBannerSpace>()!.RoomMade);
         // Nothing runs on: a few seconds later the dialog is as it ended.
         home.App.Host.RunFrames(300);
         Assert.Equal((message, phase), (Dialog.Message.Content, Dialog.Phase));

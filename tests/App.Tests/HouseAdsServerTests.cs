@@ -43,18 +43,18 @@ public class HouseAdsServerTests
         try
         {
             home.RunUntil(() => failedAt >= 0, "the banner's first load to fail");
-            var banner = GoogleAdManager.I!.ListBanner!;
+            var banner = AdManager.I!.ListBanner!;
             Assert.False(banner.IsShown);
             var asked = BannerRequests();
 
             // Nothing more until its minute is up, then one new request.
             server.SetAdFillRate(1);
             server.SetAdFault(AdFault.None);
-            home.RunUntil(() => world.Time.Time >= failedAt + GoogleAdBannerHandler.RetrySeconds - 0.5, "59.5 s");
+            home.RunUntil(() => world.Time.Time >= failedAt + AdBannerHandler.RetrySeconds - 0.5, "59.5 s");
             Assert.Equal(asked, BannerRequests());
             home.RunUntil(() => network.Made.Count > 1, "the retry");
             // A new banner view is made (and loaded) in the first frame at or past the minute.
-            Assert.InRange(network.Made[^1] - failedAt, GoogleAdBannerHandler.RetrySeconds, GoogleAdBannerHandler.RetrySeconds + 1.0 / 30);
+            Assert.InRange(network.Made[^1] - failedAt, AdBannerHandler.RetrySeconds, AdBannerHandler.RetrySeconds + 1.0 / 30);
             home.RunUntil(() => BannerRequests() > asked, "the retry to reach the server");
 
             // The server fills now: the banner shows itself.

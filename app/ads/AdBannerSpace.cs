@@ -10,14 +10,14 @@ namespace Game;
 /// list and the strip behind the banner. Checked after the ad events and tasks of each frame,
 /// so the list moves in the frame the banner comes or goes.
 /// </summary>
-public sealed class GoogleAdBannerSpace : Component
+public sealed class AdBannerSpace : Component
 {
     /// <summary>Canvas units between the list and the banner's top edge.</summary>
     public const float Margin = 10f;
 
     public static float StripHeight => AdSize.Banner.Height + Margin;
 
-    public GoogleAdBannerHandler? Banner;
+    public AdBannerHandler? Banner;
 
     /// <summary>The list, stretched over the space between the header and the strip.</summary>
     public RectLayout? List;

@@ -9,7 +9,7 @@ namespace Game;
 /// itself once loaded, is made anew after it closed, and is loaded again 60 seconds after a
 /// failed load, for as long as loads fail.
 /// </summary>
-public sealed class GoogleAdBannerHandler : Component
+public sealed class AdBannerHandler : Component
 {
     public const double RetrySeconds = 60;
 
@@ -27,12 +27,12 @@ public sealed class GoogleAdBannerHandler : Component
 
     private void Load()
     {
-        Ad = World.Services.Ads.CreateBanner(GoogleAdId.I?.GetListBannerUnitId() ?? "", AdSize.Banner, AdPosition.Bottom);
+        Ad = World.Services.Ads.CreateBanner(AdId.I?.GetListBannerUnitId() ?? "", AdSize.Banner, AdPosition.Bottom);
         Ad.OnAdFailedToLoad += OnAdFailedToLoad;
         Ad.OnAdLoaded += OnAdLoaded;
         Ad.OnAdOpening += OnAdOpening;
         Ad.OnAdClosed += OnAdClosed;
-        Ad.LoadAd(GoogleAdId.GenerateRequest());
+        Ad.LoadAd(AdId.GenerateRequest());
     }
 
     private IEnumerator LoadLater()

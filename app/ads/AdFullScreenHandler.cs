@@ -8,7 +8,7 @@ namespace Game;
 /// A full-window ad of the donation dialog: kept loaded, made anew after it was closed, and
 /// loaded again 60 seconds after a failed load, for as long as loads fail.
 /// </summary>
-public abstract class GoogleAdFullScreenHandler<TAd> : Component where TAd : class, IInterstitialAd
+public abstract class AdFullScreenHandler<TAd> : Component where TAd : class, IInterstitialAd
 {
     /// <summary>The ad made by the last load; null before the first.</summary>
     public TAd? Ad;
@@ -40,12 +40,12 @@ public abstract class GoogleAdFullScreenHandler<TAd> : Component where TAd : cla
         ad.OnAdOpening += OnAdOpening;
         ad.OnAdClosed += OnAdClosed;
         Bind(ad);
-        ad.LoadAd(GoogleAdId.GenerateRequest());
+        ad.LoadAd(AdId.GenerateRequest());
     }
 
     private IEnumerator LoadLater()
     {
-        yield return Wait.Seconds(GoogleAdBannerHandler.RetrySeconds);
+        yield return Wait.Seconds(AdBannerHandler.RetrySeconds);
         Load();
     }
 

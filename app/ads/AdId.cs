@@ -7,7 +7,7 @@ namespace Game;
 /// sends. The network's published sample units are kept for reference; the handlers always
 /// use the configured units.
 /// </summary>
-public sealed class GoogleAdId : Singleton<GoogleAdId>
+public sealed class AdId : Singleton<AdId>
 {
     public static readonly string TEST_UNIT_ID_BANNER = "ca-app-pub-3940256099942544/6300978111";
     public static readonly string TEST_UNIT_ID_INTERSTITIAL = "ca-app-pub-3940256099942544/1033173712";

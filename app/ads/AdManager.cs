@@ -6,18 +6,18 @@ namespace Game;
 /// Starts the ad network with the app's identifier and owns one handler per ad: the banner
 /// below the list and the donation dialog's interstitial and rewarded ads.
 /// </summary>
-public sealed class GoogleAdManager : Singleton<GoogleAdManager>
+public sealed class AdManager : Singleton<AdManager>
 {
-    public GoogleAdBannerHandler? ListBanner;
-    public GoogleAdInterstitialHandler? DonationInterstitial;
-    public GoogleAdRewardHandler? DonationReward;
+    public AdBannerHandler? ListBanner;
+    public AdInterstitialHandler? DonationInterstitial;
+    public AdRewardHandler? DonationReward;
 
     /// <summary>Draws which full-window ad <see cref="ShowDonation"/> tries first; tests fix it.</summary>
     public Random Random { get; set; } = Random.Shared;
 
     protected override void Start()
     {
-        World.Services.Ads.Initialize(GoogleAdId.I?.GetAdAppId() ?? "");
+        World.Services.Ads.Initialize(AdId.I?.GetAdAppId() ?? "");
         ListBanner?.Setup();
         DonationInterstitial?.Setup();
         DonationReward?.Setup();

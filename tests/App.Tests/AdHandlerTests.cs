@@ -12,7 +12,7 @@ namespace App.Tests;
 /// clock: the start, the 60-second retry of a failed load, the reload after a close, which
 /// ad a donation shows, the reward's log line, and the room the list leaves for the banner.
 /// </summary>
-public class GoogleAdHandlerTests
+public class AdHandlerTests
 {
     [Fact]
     public async Task TheManagerStartsTheNetworkThenLoadsBannerInterstitialAndRewardedAdInOrder()
@@ -227,7 +227,7 @@ public class GoogleAdHandlerTests
         home.Ads.Release();
         home.App.Host.Step();
         Assert.True(AdHome.Manager.ListBanner!.IsShown);
-        Assert.Equal(AdSize.Banner.Height + GoogleAdBannerSpace.Margin, list.OffsetMin.Y);
+        Assert.Equal(AdSize.Banner.Height + AdBannerSpace.Margin, list.OffsetMin.Y);
         Assert.True(strip.ActiveSelf);
         Assert.Equal(list.OffsetMin.Y, RectLayout.Of(strip).SizeDelta.Y);
 
