@@ -140,14 +140,21 @@ public sealed class GuiDonation : Singleton<GuiDonation>
         yield return Ask("No Thanks", "OK");
     }
 
-    private IEnumerator Phase3()
+    // Whether the last ShowAdThenThank got its ad shown.
+    private bool _adShown;
+
+    /// <summary>
+    /// Shrinks the answer buttons and shows the full-window ad, then thanks with the icon; when
+    /// no ad can be shown, runs the failure phase instead and moves to <paramref name="phaseAfterFailure"/>.
+    /// </summary>
+    private IEnumerator ShowAdThenThank(int phaseAfterFailure)
     {
-        Phase = 4;
         yield return ShrinkButtons();
-        if (AdManager.I?.ShowDonation() != true)
+        _adShown = AdManager.I?.ShowDonation() == true;
+        if (!_adShown)
         {
             yield return StartTask(PhaseFail());
-            Phase = 5;
+            Phase = phaseAfterFailure;
             yield break;
         }
         yield return Wait.Seconds(1);
@@ -155,6 +162,13 @@ public sealed class GuiDonation : Singleton<GuiDonation>
         yield return null;
         PopInIcon();
         yield return TypeOut(Thanks);
+    }
+
+    private IEnumerator Phase3()
+    {
+        Phase = 4;
+        yield return ShowAdThenThank(5);
+        if (!_adShown) yield break;
         if (IsBannerHided)
         {
             Over?.SetActive(true);
@@ -185,18 +199,8 @@ public sealed class GuiDonation : Singleton<GuiDonation>
     private IEnumerator Phase5()
     {
         Phase = 8;
-        yield return ShrinkButtons();
-        if (AdManager.I?.ShowDonation() != true)
-        {
-            yield return StartTask(PhaseFail());
-            Phase = 9;
-            yield break;
-        }
-        yield return Wait.Seconds(1);
-        SetMessage("");
-        yield return null;
-        PopInIcon();
-        yield return TypeOut(Thanks);
+        yield return ShowAdThenThank(9);
+        if (!_adShown) yield break;
         Over?.SetActive(true);
         Phase = 9;
     }
