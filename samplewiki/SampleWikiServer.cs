@@ -38,6 +38,7 @@ public sealed class SampleWikiServer : IAsyncDisposable, IDisposable
     private readonly int _requestedPort;
     private readonly Lazy<SampleWikiGenerator> _generator;
     private readonly ConcurrentDictionary<string, Lazy<byte[]>> _pages = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, byte[]> _givenPages = new(StringComparer.Ordinal);
     private readonly Lock _faultLock = new();
     private readonly Dictionary<string, (PageFault Fault, StallGate? Gate)> _faults = new(StringComparer.Ordinal);
     private readonly RequestLog _log = new();
@@ -244,10 +245,18 @@ public sealed class SampleWikiServer : IAsyncDisposable, IDisposable
         }
     }
 
+    /// <summary>
+    /// Serves <paramref name="html"/> (in UTF-8) at <paramref name="path"/> (with or without its
+    /// leading "/") from the next request on, in place of the wiki's page there or where it has
+    /// none: a page made by hand for a test. A fault set for the path applies to it as to any page.
+    /// </summary>
+    public void SetPage(string path, string html) => _givenPages[SampleWikiPaths.Normalize(path)] = Encoding.UTF8.GetBytes(html);
+
     /// <summary>The bytes the server sends for a page, from its cache; null for a path without a page.</summary>
     public byte[]? PageBytes(string path)
     {
         var key = SampleWikiPaths.Normalize(path);
+        if (_givenPages.TryGetValue(key, out var given)) return given;
         if (Generator.HasPage(key)) return _pages.GetOrAdd(key, p => new Lazy<byte[]>(() => Generator.RenderUtf8(p))).Value;
         return key switch
         {

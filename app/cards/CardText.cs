@@ -4,7 +4,8 @@ namespace Game;
 
 /// <summary>
 /// A card as plain text, the way the terminal mode prints it and the copy button copies it: the
-/// title line ("Name (ItemType)" for an item, "Name" for a modifier, with " *" when bookmarked),
+/// title line ("Name (ItemType)" for an item, "Name" for a modifier, with " *" when bookmarked; the
+/// name as the card shows it, character references decoded),
 /// then each line of the card ("--" for a separator; the text without the tags the label draws,
 /// after "> " when highlighted and two spaces otherwise).
 /// </summary>
@@ -15,11 +16,11 @@ public static class CardText
     {
         if (card.GetComponent<GuiItem>() is { Data: { } item })
         {
-            yield return $"{item.Name} ({item.ItemType}){(item.IsBookmark ? " *" : "")}";
+            yield return $"{item.ShownName} ({item.ItemType}){(item.IsBookmark ? " *" : "")}";
         }
         else if (card.GetComponent<GuiMod>() is { Data: { } mod })
         {
-            yield return $"{mod.Name}{(mod.IsBookmark ? " *" : "")}";
+            yield return $"{mod.ShownName}{(mod.IsBookmark ? " *" : "")}";
         }
         var lines = card.Find("Lines");
         if (lines is null) yield break;

@@ -31,35 +31,52 @@ public sealed class GuiItem : Component
     public ItemData? Data;
     public List<GuiItemInfo> Mods = [];
 
+    /// <summary>
+    /// Fills the card from the record. It shows the texts as the player reads them (character
+    /// references decoded, <see cref="ItemData.ShownName"/>, <see cref="ItemData.ShownMods"/>) and as
+    /// plain text: a "&lt;" the wiki wrote is shown, never taken for a tag of the label.
+    /// </summary>
     public void Setup(ItemData data)
     {
         Data = data;
-        if (Name is not null) Name.Content = data.Name;
+        if (Name is not null)
+        {
+            Name.RichText = false;
+            Name.Content = data.ShownName;
+        }
         if (ItemType is not null) ItemType.Content = data.ItemType;
         CardLines.ShowBookmark(Bookmark, data.IsBookmark);
         var modLines = 0;
-        foreach (var group in data.Mods) modLines += group.Count;
+        foreach (var group in data.ShownMods) modLines += group.Count;
         Mods.EnsureCapacity(Mods.Count + modLines);
         var lines = 0;
         foreach (var (label, value) in _Figures)
         {
             var text = value(data);
             if (string.IsNullOrEmpty(text)) continue;
-            CardLines.Line(InfoTemplate!, label + text);
+            PlainLine(label + HtmlReferences.Decode(text));
             lines++;
         }
-        foreach (var group in data.Mods)
+        foreach (var group in data.ShownMods)
         {
             if (lines > 0) CardLines.Separator(InfoSeparatorTemplate!);
             foreach (var line in group)
             {
-                Mods.Add(CardLines.Line(InfoTemplate!, line));
+                Mods.Add(PlainLine(line));
                 lines++;
             }
         }
     }
 
-    /// <summary>Marks the modifier lines that contain a match of <paramref name="pattern"/>; none when it is null or empty.</summary>
+    // Only a text with a "<" could hold a tag; the others need no change to the line's label.
+    private GuiItemInfo PlainLine(string text)
+    {
+        var line = CardLines.Line(InfoTemplate!, text);
+        if (line.Info is not null && text.Contains('<', StringComparison.Ordinal)) line.Info.RichText = false;
+        return line;
+    }
+
+    /// <summary>Marks the modifier lines whose shown text contains a match of <paramref name="pattern"/>; none when it is null or empty.</summary>
     public void SetHighlight(SearchPattern? pattern)
     {
         // An empty expression matches every line, but an empty search marks none.
@@ -72,8 +89,9 @@ public sealed class GuiItem : Component
         if (Data is not null) CardLines.ToggleBookmark(Data, Bookmark);
     }
 
+    /// <summary>Opens the item's page, named by the name the card shows.</summary>
     public void OnWiki()
     {
-        if (Data is not null) GuiLinkNotice.Open(World, WikiAddress.ItemPage(Data.Name));
+        if (Data is not null) GuiLinkNotice.Open(World, WikiAddress.ItemPage(Data.ShownName));
     }
 }

@@ -19,10 +19,19 @@ public sealed class GuiMod : Component
     public ModData? Data;
     public List<GuiItemInfo> Mods = [];
 
+    /// <summary>
+    /// Fills the card from the record. The name and the texts show as the player reads them
+    /// (character references decoded) and as plain text, so that only the card's own kind headings
+    /// are drawn with tags.
+    /// </summary>
     public void Setup(ModData data)
     {
         Data = data;
-        if (Name is not null) Name.Content = data.Name;
+        if (Name is not null)
+        {
+            Name.RichText = false;
+            Name.Content = data.ShownName;
+        }
         CardLines.ShowBookmark(Bookmark, data.IsBookmark);
         var lines = 0;
         foreach (var entries in data.Mod)
@@ -38,8 +47,16 @@ public sealed class GuiMod : Component
             if (kinds > 0) CardLines.Separator(InfoSeparatorTemplate!);
             kinds++;
             Mods.Add(CardLines.Line(InfoTemplate!, _KindHeadings[k]));
-            foreach (var (itemClass, text) in entries) Mods.Add(CardLines.Line(InfoTemplate!, " " + itemClass + " : " + text));
+            foreach (var (itemClass, text) in entries) Mods.Add(PlainLine(" " + itemClass + " : " + HtmlReferences.Decode(text)));
         }
+    }
+
+    // Only a text with a "<" could hold a tag; the others need no change to the line's label.
+    private GuiItemInfo PlainLine(string text)
+    {
+        var line = CardLines.Line(InfoTemplate!, text);
+        if (line.Info is not null && text.Contains('<', StringComparison.Ordinal)) line.Info.RichText = false;
+        return line;
     }
 
     public void OnBookmark()

@@ -188,9 +188,25 @@ public sealed class Home : Component
     /// </summary>
     public static string ModifySearchText(string search) => SearchPattern.Modify(search).Expression;
 
+    /// <summary>Unique items with a modifier line matching, as the player reads the lines (<see cref="ItemData.ShownMods"/>).</summary>
     public IEnumerator SearchUnique(ResultSearch search) =>
-        SearchItems(search, static (pattern, item) => item.Mods.Any(group => group.Any(pattern.IsMatch)), highlight: true);
+        SearchItems(search, static (pattern, item) => AnyLineMatches(pattern, item.ShownMods), highlight: true);
 
+    // By index: enumerating the read-only lists would allocate an enumerator per group and search.
+    private static bool AnyLineMatches(SearchPattern pattern, IReadOnlyList<IReadOnlyList<string>> groups)
+    {
+        for (var g = 0; g < groups.Count; g++)
+        {
+            var group = groups[g];
+            for (var i = 0; i < group.Count; i++)
+            {
+                if (pattern.IsMatch(group[i])) return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Modifiers whose name (as shown, <see cref="ModData.ShownName"/>) matches, in name order.</summary>
     public IEnumerator SearchMod(ResultSearch search)
     {
         var list = StartSearch(search.Query);
@@ -199,7 +215,7 @@ public sealed class Home : Component
         var searchInFrame = 0;
         foreach (var mod in WikiData.I!.Mods.Values)
         {
-            if (pattern.IsMatch(mod.Name))
+            if (pattern.IsMatch(mod.ShownName))
             {
                 list.Add([mod]);
                 searchInFrame++;
@@ -215,9 +231,9 @@ public sealed class Home : Component
         GuiSound.Play(GuiSound.SearchDoneBank);
     }
 
-    /// <summary>Unique items whose name matches, class by class in catalogue order, in the batches of the line search; no line is highlighted.</summary>
+    /// <summary>Unique items whose name (as shown) matches, class by class in catalogue order, in the batches of the line search; no line is highlighted.</summary>
     public IEnumerator SearchName(ResultSearch search) =>
-        SearchItems(search, static (pattern, item) => pattern.IsMatch(item.Name), highlight: false);
+        SearchItems(search, static (pattern, item) => pattern.IsMatch(item.ShownName), highlight: false);
 
     // The unique-item searches: item classes in catalogue order, a frame after more than 10 matches,
     // then the highlight (or none) and the finished list.

@@ -48,6 +48,19 @@ public sealed class ItemData(
     /// <summary>Critical strike chance.</summary>
     public string Crit { get; } = crit;
 
+    /// <summary>
+    /// The name as the player reads and searches it, its character references decoded
+    /// (<see cref="HtmlReferences"/>); the very string of <see cref="Name"/> when it holds none.
+    /// </summary>
+    public string ShownName { get; } = HtmlReferences.Decode(name);
+
+    /// <summary>
+    /// The modifier lines as the player reads and searches them, character references decoded; made
+    /// once, sharing every group and line that holds none with <see cref="Mods"/> (all of it, as the
+    /// same list, when no line does).
+    /// </summary>
+    public IReadOnlyList<IReadOnlyList<string>> ShownMods { get; } = Decode(mods);
+
     public bool IsBookmark { get; set; }
 
     /// <summary>Bookmark identity: decimal hashes of the name, the item class and every modifier line, in a row.</summary>
@@ -61,5 +74,38 @@ public sealed class ItemData(
             foreach (var line in group) WikiDataHash.AppendDecimal(identity, line);
         }
         return identity.ToString();
+    }
+
+    private static IReadOnlyList<IReadOnlyList<string>> Decode(List<List<string>> groups)
+    {
+        List<IReadOnlyList<string>>? shown = null;
+        for (var g = 0; g < groups.Count; g++)
+        {
+            var group = groups[g];
+            var lines = Decode(group);
+            if (shown is null && !ReferenceEquals(lines, group))
+            {
+                shown = new List<IReadOnlyList<string>>(groups.Count);
+                shown.AddRange(groups.Take(g));
+            }
+            shown?.Add(lines);
+        }
+        return (IReadOnlyList<IReadOnlyList<string>>?)shown ?? groups;
+    }
+
+    private static IReadOnlyList<string> Decode(List<string> group)
+    {
+        string[]? shown = null;
+        for (var i = 0; i < group.Count; i++)
+        {
+            var line = HtmlReferences.Decode(group[i]);
+            if (shown is null && !ReferenceEquals(line, group[i]))
+            {
+                shown = new string[group.Count];
+                group.CopyTo(0, shown, 0, i);
+            }
+            if (shown is not null) shown[i] = line;
+        }
+        return shown ?? (IReadOnlyList<string>)group;
     }
 }

@@ -11,12 +11,20 @@ public sealed class ModData : IBookmarkRecord
     public ModData(string name)
     {
         Name = name;
+        ShownName = HtmlReferences.Decode(name);
         Mod = new List<OrderedDictionary<string, string>>(KindCount);
         for (var kind = 0; kind < KindCount; kind++) Mod.Add(new OrderedDictionary<string, string>(StringComparer.Ordinal));
     }
 
     /// <summary>The key in <see cref="WikiData.Mods"/>.</summary>
     public string Name { get; }
+
+    /// <summary>
+    /// The name as the player reads and searches it, its character references decoded
+    /// (<see cref="HtmlReferences"/>); the very string of <see cref="Name"/> when it holds none. The
+    /// texts of <see cref="Mod"/> are decoded where a card shows them.
+    /// </summary>
+    public string ShownName { get; }
 
     /// <summary>
     /// One map per kind, indexed by the value of <see cref="EModType"/>, from item class to text.

@@ -97,15 +97,29 @@ public class CardTests
         Assert.Empty(AutoSingleton<GameDataSystem>.I.GetPlayerData()!.Bookmarks);
     }
 
-    [Theory]
-    [InlineData("Alpha Beta", "https://wiki.example/Alpha_Beta")]
-    [InlineData("Maker's Oath", "https://wiki.example/Maker's_Oath")]
-    [InlineData("Why? #1", "https://wiki.example/Why%3F_%231")]
-    [InlineData("Ünïque/Ring", "https://wiki.example/Ünïque/Ring")]
-    [InlineData("\"Quoted\" Edge", "https://wiki.example/\"Quoted\"_Edge")]
-    [InlineData("//evil.example\\x@y", "https://wiki.example///evil.example\\x@y")]
-    public void TheWikiLinkOpensTheItemsPageOnTheWikisHost(string name, string address)
+    // The name as the record holds it, and the address: the name as the card shows it (references
+    // decoded), spaces as "_", and every character a path may not hold as it is escaped as UTF-8.
+    public static TheoryData<string, string> WikiLinks => new()
     {
+        { "Alpha Beta", "Alpha_Beta" },
+        { "Maker's Oath", "Maker's_Oath" },
+        { "Why? #1 100%", "Why%3F_%231_100%25" },
+        { "&#35;&#63;&#37;&#32;&amp;", "%23%3F%25_&" },
+        { "Ka&#233;'s Bloom", "Ka%C3%A9's_Bloom" },
+        { "Ünïque/Ring", "%C3%9Cn%C3%AFque/Ring" },
+        { "\"Quoted\" <b>[x]{y}|^`", "%22Quoted%22_%3Cb%3E%5Bx%5D%7By%7D%7C%5E%60" },
+        { "//evil.example\\x@y", "//evil.example%5Cx@y" },
+        { "a\tb\u0001\u007F\u0085", "a%09b%01%7F%C2%85" },
+        { "No\u00A0Break\u3000Wide\u2028", "No%C2%A0Break%E3%80%80Wide%E2%80%A8" },
+        { "\U0001F600\uD800", "%F0%9F%98%80%EF%BF%BD" },
+        { "-._~!$&'()*+,;=:@/", "-._~!$&'()*+,;=:@/" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WikiLinks))]
+    public void TheWikiLinkOpensTheItemsPageOnTheWikisHost(string name, string page)
+    {
+        var address = "https://wiki.example/" + page;
         var (app, cards, opener) = Start();
         using var _app = app;
         cards.List.Add([CardFixture.Item(name)]);

@@ -44,6 +44,31 @@ public class CardTextTests
     }
 
     [Fact]
+    public void CardsShowTheirTextsDecodedAndAsWrittenWhileTheModifierCardsOwnHeadingsStayBold()
+    {
+        var (app, cards) = Start();
+        using var _app = app;
+        var item = CardFixture.Item("Ka&#233;'s &lt;b&gt;Bloom&lt;/b&gt;", physical: "1&#x2013;2", armour: "", ["&#x3C;b&#x3E;Ka&eacute;&#x3C;/b&#x3E; &amp; <color=red>Ice</color>", "Fire"]);
+        var mod = new ModData("Ka&#233;'s &lt;b&gt;");
+        mod.Mod[(int)EModType.Prefix]["Ring"] = "+(5-9) to &#60;b&#62;Life&#60;/b&#62;";
+        cards.List.Add([item]);
+        cards.List.Add([mod]);
+        cards.List.SetHighlight(SearchPattern.FromText("kaé"));
+
+        Assert.Equal(
+            "Kaé's <b>Bloom</b> (Bow)\n  Physical  : 1–2\n--\n> <b>Kaé</b> & <color=red>Ice</color>\n  Fire\n",
+            CardText.Of(cards.List.Items[0].Owner));
+        Assert.Equal("Kaé's <b>Bloom</b>", cards.List.Items[0].Name!.PlainText);
+        Assert.Equal(
+            "Kaé's <b>\n  Prefix\n   Ring : +(5-9) to <b>Life</b>\n",
+            CardText.Of(cards.List.Mods[0].Owner));
+        Assert.Equal("Kaé's <b>", cards.List.Mods[0].Name!.PlainText);
+        // The records keep the texts as the page spelled them.
+        Assert.Equal("Ka&#233;'s &lt;b&gt;Bloom&lt;/b&gt;", item.Name);
+        Assert.Equal("+(5-9) to &#60;b&#62;Life&#60;/b&#62;", mod.Mod[(int)EModType.Prefix]["Ring"]);
+    }
+
+    [Fact]
     public void SomethingThatIsNotACardHasNoText()
     {
         var (app, _) = Start();

@@ -20,7 +20,7 @@ public class HomeLinkNoticeTests
             home.Home.OnSearchUnique("fire res");
             home.RunUntil(() => home.List.IsRunning && !home.NotifyShown, "the search");
             var card = home.List.Items[0];
-            expected = WikiAddress.ItemPage(card.Data!.Name);
+            expected = WikiAddress.ItemPage(card.Data!.ShownName);
             home.Input.Click(card.Owner.Find("Header/WikiButton")!);
         }
         else

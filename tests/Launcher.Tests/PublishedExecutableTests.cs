@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Runtime.Versioning;
 using System.Text;
+using SampleWiki;
+using Tests.Shared;
 
 namespace Launcher.Tests;
 
@@ -68,6 +70,20 @@ public class PublishedExecutableTests(PublishedApp app)
         var marked = lines.Where(l => l.StartsWith("> ", StringComparison.Ordinal)).ToList();
         Assert.True(marked.Count >= count);
         Assert.All(marked, l => Assert.Matches("(?i)fire *res", l));
+    }
+
+    [Fact]
+    public async Task NamesAndLinesSpeltAsCharacterReferencesPrintAsTheirLetters()
+    {
+        var executable = app.RequireExecutable();
+        await using var server = new SampleWikiServer(SampleWikiSize.Small);
+        await server.StartAsync();
+        var (unique, _) = ReferencePages.Serve(server);
+
+        var result = Run(executable, app.NewFolder("cwd"), "--headless", "--search-unique", "kaé's <b>", "--data-dir", app.NewFolder("data"), "--set", "WikiBaseUrl=" + server.BaseUrl);
+
+        Assert.True(result.ExitCode == 0, result.Error);
+        Assert.Equal([$"Why? #1 & 100% Kaé ({unique.Category})", "> +10 to Kaé's <b>Fury</b> & ½ Rage", "  Plain line", "", "1 cards"], Lines(result.Output));
     }
 
     private LauncherProcess.Result Run(string executable, string workingDirectory, params string[] args) =>
