@@ -12,13 +12,17 @@ namespace Launcher.Tests;
 public sealed class HostileFileLaunchTests : IAsyncLifetime
 {
     // Settings of the test's own need a launcher of its own: it reads them beside its real file.
-    private static readonly Lazy<string> _Copy = new(LauncherProcess.CopyProgram);
+    private readonly Lazy<string> _copy = new(LauncherProcess.CopyProgram);
 
     private readonly SampleWikiServer _server = new(SampleWikiSize.Small);
 
     public Task InitializeAsync() => _server.StartAsync();
 
-    public async Task DisposeAsync() => await _server.DisposeAsync();
+    public async Task DisposeAsync()
+    {
+        await _server.DisposeAsync();
+        if (_copy.IsValueCreated) Directory.Delete(Path.GetDirectoryName(_copy.Value)!, recursive: true);
+    }
 
     public static TheoryData<string> Cases =>
     [
@@ -34,10 +38,10 @@ public sealed class HostileFileLaunchTests : IAsyncLifetime
         string[] run = ["--headless", "--data-dir", data, "--set", "WikiBaseUrl=" + _server.BaseUrl, "--print-bookmarks"];
         if (@case.StartsWith("settings.json", StringComparison.Ordinal))
         {
-            var settings = Path.Combine(Path.GetDirectoryName(_Copy.Value)!, "settings.json");
+            var settings = Path.Combine(Path.GetDirectoryName(_copy.Value)!, "settings.json");
             using var hostile = MakeSettings(settings, @case);
 
-            var result = LauncherProcess.RunCopy(_Copy.Value, run);
+            var result = LauncherProcess.RunCopy(_copy.Value, run);
 
             Assert.Equal(2, result.ExitCode);
             var what = @case switch
@@ -79,7 +83,6 @@ public sealed class HostileFileLaunchTests : IAsyncLifetime
 
     private static HostileFile? MakeSettings(string path, string @case)
     {
-        if (File.Exists(path) || Directory.Exists(path)) Delete(path);
         switch (@case)
         {
             case "settings.json holding an array": File.WriteAllText(path, """[ { "WikiBaseUrl": "" } ]"""); return null;
@@ -88,11 +91,5 @@ public sealed class HostileFileLaunchTests : IAsyncLifetime
             case "settings.json as a folder": return HostileFile.Make(path, HostileFile.Folder, 0);
             default: return HostileFile.Make(path, HostileFile.Fifo, 0);
         }
-    }
-
-    private static void Delete(string path)
-    {
-        if (Directory.Exists(path)) Directory.Delete(path, recursive: true);
-        else File.Delete(path);
     }
 }
