@@ -34,10 +34,12 @@ internal static class AppLauncher
             settings = BuildSettings.Load(Path.Combine(AppContext.BaseDirectory, "settings.json"), options.Overrides);
             dataDir = options.ResolveDataDir();
         }
-        catch (Exception error) when (error is ArgumentException or InvalidDataException or System.Text.Json.JsonException or IOException)
+        catch (Exception error) when (error is ArgumentException or InvalidDataException or IOException)
         {
+            // BuildSettings.Load says what is wrong with the settings file, naming it; the options
+            // are worth showing only when the command line is at fault.
             Console.Error.WriteLine(error.Message);
-            Console.Error.WriteLine(LaunchOptions.Usage);
+            if (error is ArgumentException) Console.Error.WriteLine(LaunchOptions.Usage);
             return Unusable;
         }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Reflection;
+using System.Text;
 using System.Text.Json;
 
 namespace Game;
@@ -71,16 +72,47 @@ public sealed class BuildSettings
     public static IEnumerable<string> Names => Keys.Select(p => p.Name);
 
     /// <summary>
+    /// The largest settings file read: 1 MiB. The shipped file, with a comment for every setting,
+    /// is about 2 KB.
+    /// </summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
+    // People edit the file by hand: comments and a trailing comma are forgiven.
+    private static readonly JsonDocumentOptions _DocumentOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    private static readonly UTF8Encoding _StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>
     /// Reads the settings file (JSON object of texts; comments allowed) and applies the overrides.
-    /// Throws <see cref="InvalidDataException"/> for an unknown key or a value that cannot serve.
+    /// Throws <see cref="InvalidDataException"/>, with a message that names the file and says what
+    /// is wrong, for a file that cannot serve (missing, not a regular file, over
+    /// <see cref="MaxFileBytes"/>, not UTF-8, not a JSON object, a value that is not a text, a key
+    /// given twice), and for an unknown key or a value that cannot serve.
     /// </summary>
     public static BuildSettings Load(string path, IEnumerable<KeyValuePair<string, string>> overrides)
     {
         var settings = new BuildSettings();
-        using (var document = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }))
+        var text = ReadText(path);
+        JsonDocument document;
+        try
         {
+            document = JsonDocument.Parse(text, _DocumentOptions);
+        }
+        catch (JsonException error)
+        {
+            throw new InvalidDataException($"The settings file {path} is not valid JSON: {error.Message}", error);
+        }
+        using (document)
+        {
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                throw new InvalidDataException($"The settings file {path} must hold a JSON object of settings, not {KindName(document.RootElement.ValueKind)}.");
+            }
+            var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var member in document.RootElement.EnumerateObject())
             {
+                if (!seen.Add(member.Name)) throw new InvalidDataException($"Setting {member.Name} is given twice in {path}.");
+                if (!Names.Contains(member.Name)) throw new InvalidDataException($"Unknown setting {member.Name} in {path}. Known settings: {string.Join(", ", Names)}.");
                 if (member.Value.ValueKind != JsonValueKind.String) throw new InvalidDataException($"Setting {member.Name} in {path} must be a text.");
                 settings.Set(member.Name, member.Value.GetString()!);
             }
@@ -89,6 +121,43 @@ public sealed class BuildSettings
         settings.Validate();
         return settings;
     }
+
+    /// <summary>The file's text; every way it cannot be had is an <see cref="InvalidDataException"/> naming it.</summary>
+    private static string ReadText(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = Platform.RegularFile.ReadAllBytes(path, MaxFileBytes);
+        }
+        catch (Exception error) when (error is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new InvalidDataException($"The settings file {path} is missing.", error);
+        }
+        catch (Exception error) when (error is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            throw new InvalidDataException($"The settings file {path} cannot be read: {error.Message}", error);
+        }
+        ReadOnlySpan<byte> content = bytes;
+        if (content.StartsWith(Encoding.UTF8.Preamble)) content = content[Encoding.UTF8.Preamble.Length..];
+        try
+        {
+            return _StrictUtf8.GetString(content);
+        }
+        catch (DecoderFallbackException error)
+        {
+            throw new InvalidDataException($"The settings file {path} is not UTF-8 text.", error);
+        }
+    }
+
+    private static string KindName(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => "a text",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "true or false",
+        _ => "null",
+    };
 
     public void Set(string key, string value)
     {

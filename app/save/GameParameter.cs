@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using Platform;
 
 namespace Game;
@@ -33,17 +34,29 @@ public sealed class GameParameter : Component
     public Color RaceFrameColor = Color.White;
     public Color JobFrameColor = Color.White;
 
-    /// <summary>A copy of the asset in the current scene, made on first use after each scene change and kept in the world's registry.</summary>
+    /// <summary>
+    /// A copy of the asset in the current scene, made on first use after each scene change and kept
+    /// in the world's registry. Throws <see cref="InvalidOperationException"/> when the asset is
+    /// missing and <see cref="InvalidDataException"/> when it cannot be read.
+    /// </summary>
     public static GameParameter I
     {
         get
         {
             var world = World.Current;
             if (Singleton<GameParameter>.Cached(world) is { } cached) return cached;
-            var json = world.Services.Assets.ReadJsonText(AssetPath)
-                ?? throw new InvalidOperationException($"The parameter asset {AssetPath} is missing.");
             var parameter = new GameParameter();
-            RecordJson.Populate(parameter, json);
+            try
+            {
+                // Read as every JSON asset is: at most PackagedAssets.MaxJsonBytes, from a regular file.
+                var json = world.Services.Assets.ReadJsonText(AssetPath)
+                    ?? throw new InvalidOperationException($"The parameter asset {AssetPath}.json is missing.");
+                RecordJson.Populate(parameter, json);
+            }
+            catch (Exception error) when (error is InvalidDataException or JsonException)
+            {
+                throw new InvalidDataException($"The parameter asset {AssetPath}.json cannot be read: {error.Message}", error);
+            }
             world.CreateObject(nameof(GameParameter)).AddComponent(parameter);
             world.Registry.Set(parameter);
             return parameter;

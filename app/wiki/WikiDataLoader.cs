@@ -169,7 +169,8 @@ public sealed class WikiDataLoader : Singleton<WikiDataLoader>
     /// <summary>
     /// When every page file of the catalogue is on disk, the write time (UTC) of the oldest of
     /// them; null when any is missing. Whether each can be read is left to the load, which marks
-    /// the data incomplete when one cannot: checking here would read every page twice.
+    /// the data incomplete when one cannot: checking here would read every page twice. Anything
+    /// in a page file's place (a folder, a FIFO) counts as present, and so as damaged at the load.
     /// </summary>
     public DateTime? SavedPagesWrittenAt()
     {
@@ -178,7 +179,7 @@ public sealed class WikiDataLoader : Singleton<WikiDataLoader>
         foreach (var row in UniqueUrl.Concat(ModUrl))
         {
             var path = WikiPageFile.PathOf(_dataFolder, row.Filename);
-            if (!_files.FileExists(path)) return null;
+            if (!_files.IsPresent(path)) return null;
             var written = File.GetLastWriteTimeUtc(path);
             if (oldest is null || written < oldest) oldest = written;
         }
@@ -224,14 +225,14 @@ public sealed class WikiDataLoader : Singleton<WikiDataLoader>
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            MarkUnreadable(filename, error is FileNotFoundException ? "it is missing" : error.Message);
+            MarkUnreadable(filename, error is FileNotFoundException ? "it is missing" : error.Message.TrimEnd('.'));
             return null;
         }
     }
 
     private void MarkUnreadable(string filename, string why)
     {
-        Log.Warning($"The page file {filename}{WikiPageFile.Extension} could not be read ({why}); the wiki data is incomplete.");
+        Log.Warning($"The page file {WikiPageFile.PathOf(_dataFolder, filename)} could not be read ({why}); the wiki data is incomplete.");
         IsLoadIncomplete = true;
         UnreadablePageFile = filename;
     }

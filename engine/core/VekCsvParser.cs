@@ -47,7 +47,8 @@ public partial class VekCsvParser
 
     /// <summary>
     /// Reads the packaged table <paramref name="path"/>. Throws <see cref="FileNotFoundException"/>
-    /// when there is no such file, <see cref="InvalidDataException"/> when it is not UTF-8, and
+    /// when there is no such file, <see cref="InvalidDataException"/> when it is not UTF-8, is
+    /// longer than <see cref="PackagedAssets.MaxTableBytes"/> or is not a regular file, and
     /// <see cref="ArgumentOutOfRangeException"/> when the text has no row.
     /// </summary>
     public VekCsvParser(string path)
@@ -211,7 +212,7 @@ public partial class VekCsvParser
     private static string _ReadResource(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
-        var bytes = World.Current.Services.Assets.ReadBytes(path, ".csv")
+        var bytes = World.Current.Services.Assets.ReadBytes(path, ".csv", PackagedAssets.MaxTableBytes)
             ?? throw new FileNotFoundException($"The table {path} is not among the packaged assets (no file {path}.csv in the asset folder).");
         ReadOnlySpan<byte> text = bytes;
         if (text.StartsWith(_ByteOrderMark)) text = text[_ByteOrderMark.Length..];

@@ -40,13 +40,24 @@ public sealed class AudioClip : SharedAsset
 
     /// <summary>
     /// The world's clip of the packaged file NAME.wav, read on first use and shared afterwards.
-    /// Throws <see cref="InvalidDataException"/> when the file is missing or not a WAV file.
+    /// Throws <see cref="InvalidDataException"/> when the file is missing, not a WAV file, longer
+    /// than <see cref="PackagedAssets.MaxClipBytes"/> or not a regular file.
     /// </summary>
     public static AudioClip Load(World world, string name)
     {
         var shared = world.Services.SharedAssets;
         if (shared.TryGet<AudioClip>(name, out var known)) return known;
-        var bytes = world.Services.Assets.ReadBytes(name, ".wav") ?? throw new InvalidDataException($"The audio clip {name} is missing.");
+        byte[]? bytes;
+        try
+        {
+            // The limit keeps a huge file from costing its size in memory, and twice that decoded.
+            bytes = world.Services.Assets.ReadBytes(name, ".wav", PackagedAssets.MaxClipBytes);
+        }
+        catch (InvalidDataException error)
+        {
+            throw Unreadable(name, error);
+        }
+        if (bytes is null) throw new InvalidDataException($"The audio clip {name} is missing.");
         AudioClip clip;
         try
         {
@@ -54,8 +65,11 @@ public sealed class AudioClip : SharedAsset
         }
         catch (InvalidDataException error)
         {
-            throw new InvalidDataException($"The audio clip {name} cannot be read: {error.Message}", error);
+            throw Unreadable(name, error);
         }
         return shared.Register(name, clip);
     }
+
+    private static InvalidDataException Unreadable(string name, InvalidDataException error) =>
+        new($"The audio clip {name} cannot be read: {error.Message}", error);
 }

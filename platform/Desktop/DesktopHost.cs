@@ -281,15 +281,29 @@ public sealed class DesktopHost
         if (!Raylib.ExportImage(image, fullPath)) Log.Error($"The screenshot could not be saved to {fullPath}.");
     }
 
+    /// <summary>The largest icon file read: 4 MiB (the shipped 128 px icon is about 6 KB).</summary>
+    private const long MaxIconBytes = 4 * 1024 * 1024;
+
     private void SetIcon()
     {
         if (Options.IconPath is not { } path) return;
-        if (!File.Exists(path))
+        byte[] file;
+        try
+        {
+            // Read here rather than by the library, so that a FIFO in its place cannot stall the window.
+            file = RegularFile.ReadAllBytes(path, MaxIconBytes);
+        }
+        catch (Exception error) when (error is FileNotFoundException or DirectoryNotFoundException)
         {
             Log.Warning($"The window icon {path} is missing; the window has none.");
             return;
         }
-        var image = Raylib.LoadImage(path);
+        catch (Exception error) when (error is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The window icon {path} could not be read ({error.Message}); the window has none.");
+            return;
+        }
+        var image = Raylib.LoadImageFromMemory(".png", file);
         if (!Raylib.IsImageValid(image))
         {
             Log.Warning($"The window icon {path} could not be read; the window has none.");

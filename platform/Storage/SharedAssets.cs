@@ -31,7 +31,8 @@ public sealed class SharedAssets(PackagedAssets packaged)
 
     /// <summary>
     /// The instance of <paramref name="name"/>: the registered one, else the packaged JSON file read
-    /// once. Throws <see cref="InvalidDataException"/> when the file is missing or unreadable, and
+    /// once. Throws <see cref="InvalidDataException"/> when the file is missing or unreadable (over
+    /// <see cref="PackagedAssets.MaxJsonBytes"/>, or not a regular file), and
     /// <see cref="InvalidCastException"/> when the name holds another type.
     /// </summary>
     public T Load<T>(string name) where T : SharedAsset => Load(name, bytes => JsonSerializer.Deserialize<T>(bytes, _Options));
@@ -49,7 +50,16 @@ public sealed class SharedAssets(PackagedAssets packaged)
         {
             return known as T ?? throw new InvalidCastException($"The shared asset {name} is a {known.GetType().Name}, not a {typeof(T).Name}.");
         }
-        var bytes = packaged.ReadBytes(name, ".json") ?? throw new InvalidDataException($"The shared asset {name} is missing.");
+        byte[]? bytes;
+        try
+        {
+            bytes = packaged.ReadBytes(name, ".json", PackagedAssets.MaxJsonBytes);
+        }
+        catch (InvalidDataException error)
+        {
+            throw new InvalidDataException($"The shared asset {name} cannot be read: {error.Message}", error);
+        }
+        if (bytes is null) throw new InvalidDataException($"The shared asset {name} is missing.");
         T? asset;
         try
         {

@@ -12,9 +12,29 @@ internal static class LauncherProcess
     public static Result Run(params string[] args) => Run(null, args);
 
     /// <summary>Runs the launcher with its windows on <paramref name="display"/> (the test process's own display when null).</summary>
-    public static Result Run(PrivateDisplay? display, params string[] args)
+    public static Result Run(PrivateDisplay? display, params string[] args) => Run(Dll, display, args);
+
+    /// <summary>Runs the launcher at <paramref name="dll"/>, a copy of <see cref="Dll"/> beside settings of its own.</summary>
+    public static Result RunCopy(string dll, params string[] args) => Run(dll, null, args);
+
+    /// <summary>
+    /// A new folder holding the launcher's program files (not its settings nor its assets), for a
+    /// run on settings of the test's own: the launcher reads them beside its real file, wherever
+    /// it was started from. Returns the copy of <see cref="Dll"/>.
+    /// </summary>
+    public static string CopyProgram()
     {
-        using var process = Process.Start(StartInfo(display, args))!;
+        var folder = Directory.CreateTempSubdirectory("launcher-copy-").FullName;
+        foreach (var file in Directory.EnumerateFiles(AppContext.BaseDirectory))
+        {
+            if (Path.GetFileName(file) != "settings.json") File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
+        }
+        return Path.Combine(folder, Path.GetFileName(Dll));
+    }
+
+    private static Result Run(string dll, PrivateDisplay? display, string[] args)
+    {
+        using var process = Process.Start(StartInfo(dll, display, args))!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
@@ -27,11 +47,11 @@ internal static class LauncherProcess
 
     /// <summary>Starts the launcher and returns at once, for a test that acts while it runs.</summary>
     public static RunningLauncher Start(PrivateDisplay? display, params string[] args) =>
-        new(Process.Start(StartInfo(display, args))!, string.Join(' ', args));
+        new(Process.Start(StartInfo(Dll, display, args))!, string.Join(' ', args));
 
     public static string NewDataDir() => Directory.CreateTempSubdirectory("launcher-tests-").FullName;
 
-    private static ProcessStartInfo StartInfo(PrivateDisplay? display, string[] args)
+    private static ProcessStartInfo StartInfo(string dll, PrivateDisplay? display, string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -39,7 +59,7 @@ internal static class LauncherProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(Dll);
+        start.ArgumentList.Add(dll);
         foreach (var arg in args) start.ArgumentList.Add(arg);
         if (display is not null) start.Environment["DISPLAY"] = display.Name;
         return start;

@@ -86,7 +86,7 @@ public class StorageTests
 
         Assert.Null(assets.Resolve(path, ".json"));
         Assert.False(assets.Exists(path));
-        Assert.Null(assets.ReadBytes(path, ".json"));
+        Assert.Null(assets.ReadBytes(path, ".json", PackagedAssets.MaxJsonBytes));
         Assert.Null(assets.ReadJsonText(path));
         Assert.Null(assets.LoadJson<Sample>(path, JsonSerializerOptions.Default));
     }

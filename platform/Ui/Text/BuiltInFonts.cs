@@ -27,7 +27,8 @@ public static class BuiltInFonts
     private static Font Load(string file, Font? bold)
     {
         var path = Path.Combine(Folder, file);
-        if (!File.Exists(path)) throw new FileNotFoundException($"The built-in font {file} is missing from {Folder}.", path);
+        if (!RegularFile.IsPresent(path)) throw new FileNotFoundException($"The built-in font {file} is missing from {Folder}.", path);
+        // Anything else in its place, or a file over Font.MaxFileBytes, is refused unread.
         var font = Font.FromFile(path);
         font.Bold = bold;
         return font;

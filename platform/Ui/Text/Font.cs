@@ -34,7 +34,17 @@ public sealed class Font
     /// <summary>The bold member of the family, used for bold rich text; when null, bold text is drawn in this font.</summary>
     public Font? Bold { get; set; }
 
-    public static Font FromFile(string path) => FromBytes(Path.GetFileNameWithoutExtension(path), File.ReadAllBytes(path));
+    /// <summary>
+    /// The largest font file read: 32 MiB. The shipped fonts are under 1 MB; fonts that cover
+    /// the CJK scripts reach about 20 MB.
+    /// </summary>
+    public const long MaxFileBytes = 32 * 1024 * 1024;
+
+    /// <summary>
+    /// The font in a TrueType file. Throws <see cref="InvalidDataException"/> when the file is not
+    /// one, is longer than <see cref="MaxFileBytes"/> or is not a regular file (it is never waited on).
+    /// </summary>
+    public static Font FromFile(string path) => FromBytes(Path.GetFileNameWithoutExtension(path), RegularFile.ReadAllBytes(path, MaxFileBytes));
 
     public static Font FromBytes(string name, byte[] data) => new(name, data);
 
