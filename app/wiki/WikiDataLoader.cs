@@ -156,6 +156,7 @@ public sealed class WikiDataLoader : Singleton<WikiDataLoader>
     {
         try
         {
+            SetAsideWhatIsNotAFile(WikiPageFile.PathOf(_dataFolder, filename));
             SaveDataFile(page, filename);
             return null;
         }
@@ -252,6 +253,15 @@ public sealed class WikiDataLoader : Singleton<WikiDataLoader>
         {
             if (player.IsBookmarked(mod.GetHash())) mod.IsBookmark = true;
         }
+    }
+
+    // A folder (or a FIFO, a device) in a page file's place would stop every download from
+    // writing the page there: it is renamed aside, kept as it is, before the page is written.
+    private void SetAsideWhatIsNotAFile(string path)
+    {
+        if (!_files.IsPresent(path) || RegularFile.IsRegular(path)) return;
+        var kept = UnreadableFile.SetAside(_files, path);
+        Log.Warning($"{path} was not a page file; it was kept as {Path.GetFileName(kept)} and the downloaded page is written in its place.");
     }
 
     private void SaveDataFile(string data, string filename) => WikiPageFile.Save(WikiPageFile.PathOf(_dataFolder, filename), data, _files);

@@ -177,4 +177,27 @@ public sealed class HostileDataFileTests : IDisposable
         // Damaged, not missing: the failure panel still offers the saved pages, which then say what is wrong.
         Assert.NotNull(wiki.Loader.SavedPagesWrittenAt());
     }
+
+    [Theory]
+    [InlineData(HostileFile.Folder)]
+    [InlineData(HostileFile.Fifo)]
+    public async Task WhatIsNoPageFileInAPageFilesPlaceIsSetAsideByTheNextDownload(string kind)
+    {
+        await using var wiki = await WikiWorld.StartAsync();
+        wiki.RunToEnd(wiki.Download());
+        var row = ModUrl[3];
+        var path = WikiPageFile.PathOf(wiki.App.DataPath, row.Filename);
+        File.Delete(path);
+        using var hostile = HostileFile.Make(path, kind, WikiPageFile.MaxFileBytes);
+
+        var warnings = ThreadLog.Warnings(() => wiki.RunToEnd(wiki.Download()));
+
+        Assert.Equal(EDownloadState.None, wiki.Loader.State);
+        var kept = Assert.Single(Directory.GetFileSystemEntries(wiki.App.DataPath, row.Filename + ".wda.unreadable-*"));
+        Assert.Equal($"{path} was not a page file; it was kept as {Path.GetFileName(kept)} and the downloaded page is written in its place.", Assert.Single(warnings));
+        Assert.True(RegularFile.IsRegular(path));
+        if (kind == HostileFile.Folder) Assert.Equal("kept", File.ReadAllText(Path.Combine(kept, "inside")));
+        wiki.RunToEnd(wiki.Load());
+        Assert.False(wiki.Loader.IsLoadIncomplete);
+    }
 }

@@ -54,6 +54,7 @@ public class RegularFileTests : IDisposable
         var error = await Assert.ThrowsAsync<InvalidDataException>(() => read);
         Assert.Equal($"target is {named}, not a regular file.", error.Message);
         Assert.True(RegularFile.IsPresent(path));
+        Assert.False(RegularFile.IsRegular(path));
     }
 
     [Fact]
@@ -63,6 +64,8 @@ public class RegularFileTests : IDisposable
         File.WriteAllBytes(path, [1, 2, 3, 4]);
 
         Assert.Equal(new byte[] { 1, 2, 3, 4 }, RegularFile.ReadAllBytes(path, 4));
+        Assert.True(RegularFile.IsRegular(path));
+        Assert.False(RegularFile.IsRegular(Path.Combine(_folder, "missing")));
         var error = Assert.Throws<InvalidDataException>(() => RegularFile.ReadAllBytes(path, 3));
         Assert.Equal("file.bin is 4 bytes long, more than the 3 such a file can hold.", error.Message);
 
