@@ -57,14 +57,16 @@ public static class GameDataRecovery
                 var restored = TryLoadBackup(system, slot, out var keptBackup);
                 Log.Warning($"The player save file could not be read ({Reason(error)}); it was kept as {Path.GetFileName(kept)}; "
                     + (restored is not null ? "the backup file was used." : "a new player record was made."));
+                // Only a file written under another pass phrase may read again later.
+                var hint = error is CryptographicException ? " " + RestoreHint : "";
                 if (restored is not null)
                 {
                     system.SavePlayerData();
-                    Tell(system, $"Your bookmarks file could not be read, so the previous copy was restored; your latest bookmark change may be missing. The unreadable file was kept as {Where(system, kept)}. {RestoreHint}");
+                    Tell(system, $"Your bookmarks file could not be read, so the previous copy was restored; your latest bookmark change may be missing. The unreadable file was kept as {Where(system, kept)}.{hint}");
                     return restored;
                 }
                 var backupToo = keptBackup is null ? "" : $" (its unreadable backup too, as \"{Path.GetFileName(keptBackup)}\")";
-                Tell(system, $"Your bookmarks could not be read, so a new, empty list was started. The file was kept as {Where(system, kept)}{backupToo}. {RestoreHint}");
+                Tell(system, $"Your bookmarks could not be read, so a new, empty list was started. The file was kept as {Where(system, kept)}{backupToo}.{hint}");
             }
         }
         var player = system.CreateNewPlayerData(slot);

@@ -115,6 +115,8 @@ public class SaveFileInTheWayTests
         Assert.Equal([mods[0].GetHash()], home.List.Mods.Select(card => card.Data!.GetHash()));
         Assert.True(CommonDialogOk.I!.IsShown);
         Assert.Contains($"\"player_0.sav.unreadable-{Stamp}\" in the data folder {data}", CommonDialogOk.I.Text!.Content, StringComparison.Ordinal);
+        // A folder never reads, so the notice does not send the player to the restore list for it.
+        Assert.DoesNotContain(GameDataRecovery.RestoreHint, CommonDialogOk.I.Text.Content, StringComparison.Ordinal);
         Assert.True(IsThere(Path.Combine(data, $"player_0.sav.unreadable-{Stamp}")));
         Assert.Equal([mods[0].GetHash()], BookmarksIn(home.App.PlayerFile));
     }
