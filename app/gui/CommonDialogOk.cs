@@ -7,6 +7,11 @@ namespace Game;
 public sealed class CommonDialogOk : Singleton<CommonDialogOk>
 {
     public Text? Text;
+
+    /// <summary>The panel, which grows from <see cref="PanelHeight"/> when the text needs more than <see cref="TextHeight"/> (set in the scene; none when null).</summary>
+    public RectLayout? Panel;
+    public float PanelHeight;
+    public float TextHeight;
     public Action? OnOk;
 
     /// <summary>True while the dialog is up.</summary>
@@ -22,6 +27,7 @@ public sealed class CommonDialogOk : Singleton<CommonDialogOk>
         if (Text is not null) Text.Content = text;
         OnOk = onOk;
         SetActive(true);
+        DialogFit.Fit(Panel, Text, PanelHeight, TextHeight);
     }
 
     public void CallOnOk()

@@ -7,6 +7,11 @@ namespace Game;
 public sealed class CommonDialogOkCancel : Singleton<CommonDialogOkCancel>
 {
     public Text? Text;
+
+    /// <summary>The panel, which grows from <see cref="PanelHeight"/> when the text needs more than <see cref="TextHeight"/> (set in the scene; none when null).</summary>
+    public RectLayout? Panel;
+    public float PanelHeight;
+    public float TextHeight;
     public Action? OnOk;
     public Action? OnCancel;
 
@@ -21,6 +26,7 @@ public sealed class CommonDialogOkCancel : Singleton<CommonDialogOkCancel>
         OnOk = onOk;
         OnCancel = onCancel;
         SetActive(true);
+        DialogFit.Fit(Panel, Text, PanelHeight, TextHeight);
     }
 
     public void CallOnOk() => Close(OnOk);

@@ -10,8 +10,8 @@ namespace Game;
 /// "Input/Home" (shared data assets). Its map group "Home" holds them all while nothing covers the
 /// screen; "Dialog", active while an overlay is up, holds only Escape. Escape closes the topmost
 /// overlay the player may dismiss (the donation dialog once its conversation has ended, else the
-/// search window, else the side menu; never the failure panel, the busy notice or a dialog, nor
-/// what lies under them). With nothing up: Ctrl+F or "/" opens the search window, and, unless a
+/// restore-bookmarks list, else the search window, else the side menu; never the failure panel,
+/// the busy notice or a dialog, nor what lies under them). With nothing up: Ctrl+F or "/" opens the search window, and, unless a
 /// text field has the keyboard, Page Up / Page Down scroll the list by about a screen, Home / End
 /// go to its top / bottom, and the arrows move it by one wheel step. A flick on the list (a drag
 /// let go while moving) throws it the flick's way.
@@ -95,7 +95,8 @@ public sealed class GuiHomeKeys : Component
     }
 
     private static bool OverlayUp() =>
-        Blocked() || GuiDonation.I?.IsOpen == true || GuiSubMenu.I?.Root?.ActiveSelf == true || GuiSearchWindow.I?.IsOpen == true;
+        Blocked() || GuiDonation.I?.IsOpen == true || GuiSubMenu.I?.Root?.ActiveSelf == true || GuiSearchWindow.I?.IsOpen == true
+        || GuiRestoreBookmarks.I?.IsShown == true;
 
     // Overlays above the search window and the side menu that only their own buttons close.
     private static bool Blocked() =>
@@ -110,6 +111,7 @@ public sealed class GuiHomeKeys : Component
         {
             if (donation.IsOver) donation.Stop();
         }
+        else if (GuiRestoreBookmarks.I is { IsShown: true } restore) restore.Stop();
         else if (GuiSearchWindow.I is { IsOpen: true } window) window.OnCancel();
         else if (GuiSubMenu.I?.Root?.ActiveSelf == true) GuiSubMenu.I.OnCancel();
     }

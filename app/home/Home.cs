@@ -334,6 +334,49 @@ public sealed class Home : Component
         OnBookmark();
     }
 
+    /// <summary>Opens the list of set-aside bookmark files that can be restored.</summary>
+    public void OnRestoreBookmarks()
+    {
+        GuiSubMenu.I?.Stop();
+        GuiRestoreBookmarks.I?.Call(BookmarkRestore.List(Store, 0), RestoreBookmarks);
+    }
+
+    /// <summary>
+    /// Makes a set-aside file the bookmarks (the current file is set aside in its turn) and shows
+    /// them; when the disk refuses or the file no longer reads, the list stays as it was and the
+    /// player is told.
+    /// </summary>
+    public void RestoreBookmarks(SetAsideBookmarks chosen)
+    {
+        ArgumentNullException.ThrowIfNull(chosen);
+        string? replaced;
+        try
+        {
+            replaced = BookmarkRestore.Restore(Store, 0, chosen);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException || GameDataRecovery.IsUnreadable(error))
+        {
+            var why = error switch
+            {
+                UnauthorizedAccessException => "the data folder cannot be written (permission denied)",
+                FileNotFoundException => "the file is no longer there",
+                IOException => error.Message,
+                _ => "the file can no longer be read",
+            };
+            Log.Warning($"The bookmarks could not be restored from {chosen.FileName}: {why}");
+            World.Services.Notices.Post($"The bookmarks could not be restored from \"{chosen.FileName}\", so your list was left as it was: {why}.");
+            return;
+        }
+        GuiRestoreBookmarks.I?.Stop();
+        // An undo of an earlier clear would add the backup's bookmarks to the restored list.
+        GuiUndoBar.I?.Stop();
+        var player = Store.GetPlayerData()!;
+        SetBookmarkMarks(player);
+        OnBookmark();
+        var kept = replaced is null ? "" : $" The list you had before was kept as {GameDataRecovery.Where(Store, replaced)}.";
+        World.Services.Notices.Post($"{GuiRestoreBookmarks.CountText(player.Bookmarks.Count)} restored from \"{chosen.FileName}\".{kept}");
+    }
+
     // The records' marks follow the player record's list.
     private static void SetBookmarkMarks(GameDataPlayer player)
     {

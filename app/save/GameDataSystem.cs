@@ -92,6 +92,21 @@ public sealed class GameDataSystem : AutoSingleton<GameDataSystem>
 
     public bool IsPlayerBackupDataExist(int save_data_index) => Files.FileExists(GetPlayerBackupDataPath(save_data_index));
 
+    /// <summary>
+    /// True when anything is where the user save file goes: a regular file, or something in its
+    /// place (a folder, a FIFO) that a load refuses as damaged.
+    /// </summary>
+    internal bool IsUserSaveDataPresent => Files.IsPresent(GetUserSaveDataPath);
+
+    /// <summary>True when anything is where the slot's save file goes (see <see cref="IsUserSaveDataPresent"/>).</summary>
+    internal bool IsPlayerSaveDataPresent(int save_data_index) => Files.IsPresent(GetPlayerSaveDataPath(save_data_index));
+
+    /// <summary>True when anything is where the slot's backup file goes (see <see cref="IsUserSaveDataPresent"/>).</summary>
+    internal bool IsPlayerBackupDataPresent(int save_data_index) => Files.IsPresent(GetPlayerBackupDataPath(save_data_index));
+
+    /// <summary>The folder the save files are in, as a full path, for telling the user where a file was kept.</summary>
+    internal string DataFolderPath => Path.GetFullPath(DataFolder);
+
     /// <summary>Full paths of the files, for callers that must set a damaged file aside.</summary>
     internal string UserSaveDataPath => GetUserSaveDataPath;
 
@@ -119,15 +134,42 @@ public sealed class GameDataSystem : AutoSingleton<GameDataSystem>
     public void SaveUserData()
     {
         var record = UserData ?? throw new InvalidOperationException("There is no user record to save.");
-        Write(GetUserSaveDataPath, record);
+        var path = GetUserSaveDataPath;
+        RequireFileOrNothing(path);
+        Write(path, record);
     }
 
     public void SavePlayerData()
     {
         var record = PlayerData ?? throw new InvalidOperationException("There is no player record to save.");
         var path = GetPlayerSaveDataPath(record.SaveDataIndex);
-        if (Files.FileExists(path)) Files.CopyOver(path, GetPlayerBackupDataPath(record.SaveDataIndex));
+        var backup = GetPlayerBackupDataPath(record.SaveDataIndex);
+        RequireFileOrNothing(path);
+        if (Files.IsPresent(path))
+        {
+            RequireFileOrNothing(backup);
+            try
+            {
+                Files.CopyOver(path, backup);
+            }
+            catch (InvalidDataException error)
+            {
+                // A FIFO or a device where the save file is: it is not read, so nothing is saved over it either.
+                throw new InvalidDataException($"{Path.GetFileName(path)} in the data folder {DataFolderPath} could not be copied to its backup ({error.Message.TrimEnd('.')}), so it cannot be written", error);
+            }
+        }
         Write(path, record);
+    }
+
+    /// <summary>
+    /// Refuses to save over, or copy from, a folder in a save file's place (the rename that
+    /// replaces a file cannot replace one): <see cref="InvalidDataException"/> that says so in plain words.
+    /// </summary>
+    private void RequireFileOrNothing(string path)
+    {
+        if (!Files.IsPresent(path) || Files.FileExists(path)) return;
+        var what = Directory.Exists(path) ? "a folder" : "something other than a file";
+        throw new InvalidDataException($"{Path.GetFileName(path)} in the data folder {DataFolderPath} is {what}, so it cannot be written");
     }
 
     private void Write(string path, GameDataBase record)
@@ -142,8 +184,9 @@ public sealed class GameDataSystem : AutoSingleton<GameDataSystem>
 
     /// <summary>
     /// <see cref="SaveUserData"/> for callers that carry on when the disk refuses the file (full,
-    /// read-only, a folder in the way): false then, with the reason in <see cref="SaveError"/> and
-    /// the log. The file on disk is left as it was, so the caller should undo its change.
+    /// read-only, a folder or a FIFO in the way of the file or of its backup): false then, with the
+    /// reason in <see cref="SaveError"/> and the log. The file on disk is left as it was, so the
+    /// caller should undo its change.
     /// </summary>
     public bool TrySaveUserData() => TrySave(SaveUserData, "user");
 
@@ -158,7 +201,7 @@ public sealed class GameDataSystem : AutoSingleton<GameDataSystem>
             SaveError = null;
             return true;
         }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             SaveError = error is UnauthorizedAccessException ? "the data folder cannot be written (permission denied)" : error.Message;
             Log.Warning($"The {kind} record could not be saved: {SaveError}");
@@ -166,19 +209,24 @@ public sealed class GameDataSystem : AutoSingleton<GameDataSystem>
         }
     }
 
+    /// <summary>
+    /// Reads the user save file as the current user record; false when nothing is at its path.
+    /// Anything else there that is not a readable record (a folder included) throws.
+    /// </summary>
     public bool LoadUserData()
     {
         var path = GetUserSaveDataPath;
-        if (!Files.FileExists(path)) return false;
+        if (!Files.IsPresent(path)) return false;
         InitializeUserData();
         UserData = Load<GameDataUser>(path, UserDataRoot);
         return true;
     }
 
+    /// <summary>Reads the slot's save file as the current player record, as <see cref="LoadUserData"/> does.</summary>
     public bool LoadPlayerData(int save_data_index)
     {
         var path = GetPlayerSaveDataPath(save_data_index);
-        if (!Files.FileExists(path)) return false;
+        if (!Files.IsPresent(path)) return false;
         InitializePlayerData();
         PlayerData = Load<GameDataPlayer>(path, PlayerDataRoot);
         return true;
@@ -192,6 +240,14 @@ public sealed class GameDataSystem : AutoSingleton<GameDataSystem>
         return PlayerData;
     }
 
+    /// <summary>Makes <paramref name="record"/> (one read with <see cref="Load{T}"/>) the current player record, in place of the one in memory.</summary>
+    internal void AdoptPlayerData(GameDataPlayer record)
+    {
+        InitializePlayerData();
+        record.Owner.SetParent(PlayerDataRoot);
+        PlayerData = record;
+    }
+
     /// <summary>Reads a record of kind T from <paramref name="path"/> into a new object under <paramref name="parent"/>.</summary>
     internal T Load<T>(string path, SceneObject? parent) where T : GameDataBase, new()
     {
@@ -200,7 +256,7 @@ public sealed class GameDataSystem : AutoSingleton<GameDataSystem>
         try
         {
             // A file over the limit is damaged, not read: it would only fill the memory.
-            using var stream = new MemoryStream(Files.ReadAllBytes(path, MaxSaveFileBytes), writable: false);
+            using var stream = new MemoryStream(ReadSaveFile(path), writable: false);
             using var reader = new BinaryReader(stream, _Utf8);
             record.Load(reader, Crypt);
             if (stream.Position != stream.Length) throw new InvalidDataException($"{Path.GetFileName(path)} has bytes after its record.");
@@ -211,6 +267,19 @@ public sealed class GameDataSystem : AutoSingleton<GameDataSystem>
             // A half-read record must not linger beside the one the caller makes next.
             holder.Destroy();
             throw;
+        }
+    }
+
+    // A link in a save file's place that leads nowhere is damaged, like a folder there, not missing.
+    private byte[] ReadSaveFile(string path)
+    {
+        try
+        {
+            return Files.ReadAllBytes(path, MaxSaveFileBytes);
+        }
+        catch (FileNotFoundException) when (Files.IsPresent(path))
+        {
+            throw new InvalidDataException($"{Path.GetFileName(path)} is a link to a file that is not there.");
         }
     }
 

@@ -8,7 +8,7 @@ namespace Game;
 public static class OverlayBuilder
 {
     /// <summary>A hidden root over the whole canvas with a dimmed backdrop and a centred framed panel.</summary>
-    private static (SceneObject Root, Image Panel) Modal(SceneObject canvas, string name, float width, float height)
+    internal static (SceneObject Root, Image Panel) Modal(SceneObject canvas, string name, float width, float height)
     {
         var root = RectLayout.Create(canvas, name);
         root.Stretch();
@@ -155,6 +155,7 @@ public static class OverlayBuilder
         foreach (var (name, caption, action) in new (string, string, Action)[]
         {
             ("ClearBookmarks", "Clear all bookmarks", home.OnClearBookmark),
+            ("RestoreBookmarks", "Restore bookmarks", home.OnRestoreBookmarks),
             ("Redownload", "Download the wiki again", home.OnReDownloadWikiData),
             ("Developer", "Developer's page", home.OnDeveloperLink),
             ("Privacy", "Privacy policy", home.OnClickPrivacyPolicyLink),
@@ -168,6 +169,7 @@ public static class OverlayBuilder
         Widgets.TextButton(drawer.Owner, "Close", "Close", menu.OnCancel, 17).AddComponent<LayoutElement>().PreferredHeight = 48;
         menu.Root = root.Owner;
         root.Owner.SetActive(false);
+        RestoreListBuilder.Build(canvas);
     }
 
     /// <summary>
@@ -326,8 +328,9 @@ public static class OverlayBuilder
         var ok = okHolder.AddComponent<CommonDialogOk>();
         var (okPanel, okText) = DialogPanel(okHolder.Owner, "Message");
         var okButton = Widgets.TextButton(okPanel, "Ok", "OK", ok.CallOnOk, 17, Theme.Accent with { A = 0.85f });
-        Theme.Place(okButton, 150, 176, 140, 44);
+        PlaceAtBottom(okButton, 150);
         ok.Text = okText;
+        (ok.Panel, ok.PanelHeight, ok.TextHeight) = (RectLayout.Of(okPanel), DialogHeight, DialogTextHeight);
         ok.SetActive(false);
 
         var askHolder = RectLayout.Create(canvas, "DialogOkCancel");
@@ -335,20 +338,31 @@ public static class OverlayBuilder
         var ask = askHolder.AddComponent<CommonDialogOkCancel>();
         var (askPanel, askText) = DialogPanel(askHolder.Owner, "Question");
         var yes = Widgets.TextButton(askPanel, "Ok", "OK", ask.CallOnOk, 17, Theme.Accent with { A = 0.85f });
-        Theme.Place(yes, 60, 176, 140, 44);
+        PlaceAtBottom(yes, 60);
         var no = Widgets.TextButton(askPanel, "Cancel", "Cancel", ask.CallOnCancel, 17);
-        Theme.Place(no, 240, 176, 140, 44);
+        PlaceAtBottom(no, 240);
         ask.Text = askText;
+        (ask.Panel, ask.PanelHeight, ask.TextHeight) = (RectLayout.Of(askPanel), DialogHeight, DialogTextHeight);
         ask.SetActive(false);
     }
+
+    private const float DialogHeight = 240, DialogTextHeight = 140;
 
     private static (SceneObject Panel, Text Text) DialogPanel(SceneObject holder, string name)
     {
         Widgets.Backdrop(holder);
         var panel = Theme.FramedPanel(holder, "Panel", Theme.PanelRaised);
-        panel.Layout.SizeDelta = new Vector2(440, 240);
+        panel.Layout.SizeDelta = new Vector2(440, DialogHeight);
         var text = Theme.Label(panel.Owner, name, "", 16, Theme.Text, Alignment.UpperCenter);
-        Theme.Place(text, 24, 24, 392, 140);
+        Theme.Place(text, 24, 24, 392, DialogTextHeight);
         return (panel.Owner, text);
+    }
+
+    // A dialog's button, 140 x 44, 20 above the panel's bottom, which moves down as the panel grows for a long message.
+    private static void PlaceAtBottom(Component button, float x)
+    {
+        var layout = Theme.Place(button, x, 0, 140, 44);
+        layout.AnchorMin = layout.AnchorMax = layout.Pivot = Vector2.Zero;
+        layout.AnchoredPosition = new Vector2(x, 20);
     }
 }

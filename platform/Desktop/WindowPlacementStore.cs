@@ -10,10 +10,13 @@ namespace Platform.Desktop;
 /// of named values (<c>{"x":..,"y":..,"width":..,"height":..,"maximized":..}</c>) that other
 /// settings share (<see cref="LoadValues"/>, <see cref="SaveValues"/>), so a rewrite changes only
 /// its own keys and keeps every other one as it was.
-/// The placement is a comfort, never a reason to stop: a file that cannot be read gives null and
-/// one warning, and a save that fails gives false and one warning. An unreadable file is never
-/// deleted: the next save renames it aside (<c>window.json.unreadable-DATE-TIME</c>) before
-/// writing a new one.
+/// The placement is a comfort, never a reason to stop: a file that cannot be used gives null and
+/// one warning, and a save that fails gives false and one warning. A file that is ignored because
+/// of what it holds (not JSON, not an object, or placement values that are missing, of the wrong
+/// kind or out of range) is never overwritten: the next save renames it aside
+/// (<c>window.json.unreadable-DATE-TIME</c>) before writing a new one, which keeps the other
+/// settings of a file that is still a JSON object. Keys that are not the placement's are not
+/// judged here (their owners read them and say what they ignore) and are kept as they are.
 /// </summary>
 public sealed class WindowPlacementStore
 {
@@ -27,6 +30,8 @@ public sealed class WindowPlacementStore
     private const string WidthKey = "width";
     private const string HeightKey = "height";
     private const string MaximizedKey = "maximized";
+
+    private static readonly string[] _PlacementKeys = [XKey, YKey, WidthKey, HeightKey, MaximizedKey];
 
     // People edit settings files by hand: comments and a trailing comma are forgiven.
     private static readonly JsonDocumentOptions _DocumentOptions = new()
@@ -85,16 +90,23 @@ public sealed class WindowPlacementStore
         try
         {
             var settings = ReadSettings(out var problem, out var damaged);
-            if (settings is null && problem is not null)
+            if (settings is null && problem is not null && !damaged)
             {
                 // A file the disk will not give back may hold values worth more than these.
-                if (!damaged)
-                {
-                    Log.Warning($"The {what} could not be saved: the settings file {Path} could not be read first ({problem}).");
-                    return false;
-                }
+                Log.Warning($"The {what} could not be saved: the settings file {Path} could not be read first ({problem}).");
+                return false;
+            }
+            // Placement values that were ignored are kept in the file set aside, not written over.
+            if (settings is not null && ToPlacement(settings, out var placementProblem) is null && placementProblem is not null)
+            {
+                problem = placementProblem;
+                damaged = true;
+            }
+            if (damaged)
+            {
                 keptAs = SetAside();
                 Log.Info($"The window settings file {Path} could not be used ({problem}); it was kept as {System.IO.Path.GetFileName(keptAs)}.");
+                if (settings is not null) RemovePlacement(settings);
             }
             settings ??= new JsonObject();
             apply(settings);
@@ -121,16 +133,18 @@ public sealed class WindowPlacementStore
         byte[] bytes;
         try
         {
-            if (!_files.FileExists(Path)) return null;
+            // Anything at the path counts: a folder or a FIFO in the file's place is damaged, not absent.
+            if (!_files.IsPresent(Path)) return null;
             bytes = _files.ReadAllBytes(Path, MaxFileBytes);
         }
         catch (Exception error) when (error is FileNotFoundException or DirectoryNotFoundException)
         {
             return null;
         }
-        catch (InvalidDataException)
+        catch (InvalidDataException error)
         {
-            problem = $"it is larger than {MaxFileBytes / 1024} KB";
+            // Longer than the limit, or not a regular file: the message says which.
+            problem = error.Message;
             damaged = true;
             return null;
         }
@@ -155,9 +169,15 @@ public sealed class WindowPlacementStore
         return null;
     }
 
+    /// <summary>
+    /// The placement the file holds; null with no <paramref name="problem"/> when it holds none of
+    /// the placement's keys (a file only other settings were written to), null with the reason
+    /// when its placement cannot be used.
+    /// </summary>
     private static WindowPlacement? ToPlacement(JsonObject settings, out string? problem)
     {
         problem = null;
+        if (!_PlacementKeys.Any(settings.ContainsKey)) return null;
         if (!TryWhole(settings, WidthKey, required: true, out var width, ref problem)
             || !TryWhole(settings, HeightKey, required: true, out var height, ref problem)
             || !TryWhole(settings, XKey, required: false, out var x, ref problem)
@@ -199,8 +219,14 @@ public sealed class WindowPlacementStore
             value = number;
             return true;
         }
-        problem = $"\"{key}\" is not a whole number";
+        var outOfRange = node.GetValueKind() == JsonValueKind.Number && node.AsValue().TryGetValue<double>(out var real) && real == Math.Floor(real);
+        problem = outOfRange ? $"\"{key}\" is out of range" : $"\"{key}\" is not a whole number";
         return false;
+    }
+
+    private static void RemovePlacement(JsonObject settings)
+    {
+        foreach (var key in _PlacementKeys) settings.Remove(key);
     }
 
     private static void Apply(JsonObject settings, WindowPlacement placement)
@@ -225,7 +251,7 @@ public sealed class WindowPlacementStore
     {
         var stamp = _clock.GetLocalNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var target = $"{Path}.unreadable-{stamp}";
-        for (var n = 2; _files.FileExists(target); n++) target = $"{Path}.unreadable-{stamp}-{n}";
+        for (var n = 2; _files.IsPresent(target); n++) target = $"{Path}.unreadable-{stamp}-{n}";
         _files.Move(Path, target);
         return target;
     }

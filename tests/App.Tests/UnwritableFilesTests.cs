@@ -145,7 +145,8 @@ public class UnwritableFilesTests
         Assert.StartsWith("The download could not be recorded", DialogText, StringComparison.Ordinal);
     }
 
-    public static TheoryData<string> BrokenStarts => ["read-only new folder", "folder where user.sav goes", "folder where player_0.sav goes"];
+    // A folder in a save file's place is set aside like a damaged file; here the disk refuses that rename too.
+    public static TheoryData<string> BrokenStarts => ["read-only new folder", "folder where user.sav goes, renames refused", "folder where player_0.sav goes, renames refused"];
 
     [Theory]
     [MemberData(nameof(BrokenStarts))]
@@ -156,9 +157,10 @@ public class UnwritableFilesTests
         switch (broken)
         {
             case "read-only new folder": files.FailWrites(FaultyFileSystem.ReadOnly); break;
-            case "folder where user.sav goes": Directory.CreateDirectory(Path.Combine(data, "user.sav")); break;
+            case "folder where user.sav goes, renames refused": Directory.CreateDirectory(Path.Combine(data, "user.sav")); break;
             default: Directory.CreateDirectory(Path.Combine(data, "player_0.sav")); break;
         }
+        if (broken.EndsWith("renames refused", StringComparison.Ordinal)) files.Fault = (operation, path) => operation == "move" ? FaultyFileSystem.ReadOnly(path) : null;
         await using var home = await HomeWorld.StartAsync(dataPath: data, files: files);
         for (var i = 0; i < 5; i++) home.App.Host.Step();
 

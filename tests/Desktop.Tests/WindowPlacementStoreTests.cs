@@ -168,6 +168,90 @@ public sealed class WindowPlacementStoreTests : IDisposable
         Assert.Empty(log.Warnings);
     }
 
+    private string KeptPath => FilePath + ".unreadable-20261222-193000";
+
+    // Valid JSON objects whose placement cannot be used, beside a setting of another kind.
+    [Theory]
+    [InlineData("""{"x": 99999999999, "height": 1e308, "maximized": "yes", "volume": 0.25}""", "\"width\" is missing")]
+    [InlineData("""{"x": 99999999999, "y": 2, "width": 540, "height": 960, "volume": 0.25}""", "\"x\" is out of range")]
+    [InlineData("""{"x": 1, "y": 2, "width": 540, "height": 1e308, "volume": 0.25}""", "\"height\" is out of range")]
+    [InlineData("""{"x": 1, "y": 2, "width": 540, "height": 960, "maximized": "yes", "volume": 0.25}""", "\"maximized\" is not true or false")]
+    [InlineData("""{"x": 1, "y": 2, "width": 540.5, "height": 960, "volume": 0.25}""", "\"width\" is not a whole number")]
+    [InlineData("""{"x": 1, "width": 540, "height": 960, "volume": 0.25}""", "\"x\" is given without \"y\"")]
+    [InlineData("""{"maximized": true, "volume": 0.25}""", "\"width\" is missing")]
+    [InlineData("""{"width": null, "height": 960, "volume": 0.25}""", "\"width\" is missing")]
+    public void A_file_with_placement_values_it_ignored_is_set_aside_before_the_rewrite(string content, string problem)
+    {
+        File.WriteAllText(FilePath, content);
+        using var log = new LogCapture();
+
+        Assert.Null(_store.Load());
+        Assert.True(_store.Save(new WindowPlacement(10, 20, 540, 960)));
+
+        Assert.Contains(problem, Assert.Single(log.Warnings), StringComparison.Ordinal);
+        Assert.Equal(content, File.ReadAllText(KeptPath));
+        // The new file has the new placement and the settings that were not the placement's.
+        var values = JsonNode.Parse(File.ReadAllText(FilePath))!.AsObject();
+        Assert.Equal(["volume", "x", "y", "width", "height", "maximized"], values.Select(pair => pair.Key));
+        Assert.Equal(0.25, values["volume"]!.GetValue<double>());
+        Assert.Equal(new WindowPlacement(10, 20, 540, 960), _store.Load());
+        Assert.Equal(2, Directory.GetFileSystemEntries(_folder.Path).Length);
+    }
+
+    [Fact]
+    public void Another_setting_saved_over_ignored_placement_values_sets_the_file_aside_and_leaves_the_placement_out()
+    {
+        var content = """{"x": 1, "y": 2, "width": "wide", "height": 960, "volume": 0.25}""";
+        File.WriteAllText(FilePath, content);
+
+        Assert.True(_store.SaveValues("sound settings", values => values["sound"] = false));
+
+        Assert.Equal(content, File.ReadAllText(KeptPath));
+        Assert.Equal("""{"volume":0.25,"sound":false}""", JsonNode.Parse(File.ReadAllText(FilePath))!.ToJsonString());
+        using var log = new LogCapture();
+        Assert.Null(_store.Load());
+        Assert.Empty(log.Warnings);
+    }
+
+    // A key that is not the placement's is its owner's to judge: the placement is read and the key kept as written.
+    [Theory]
+    [InlineData("""{"sound": "loud", "x": 1, "y": 2, "width": 540, "height": 960}""")]
+    [InlineData("""{"soundVolume": [1, 2], "later": null, "x": 1, "y": 2, "width": 540, "height": 960}""")]
+    [InlineData("""{"volume": 0.25}""")]
+    public void A_file_whose_placement_is_usable_or_absent_is_rewritten_in_place_with_its_other_keys(string content)
+    {
+        File.WriteAllText(FilePath, content);
+        var before = JsonNode.Parse(content)!.AsObject();
+        using var log = new LogCapture();
+
+        var placement = _store.Load();
+        Assert.True(_store.Save(new WindowPlacement(30, 40, 500, 900)));
+
+        Assert.Equal(before.ContainsKey("x") ? new WindowPlacement(1, 2, 540, 960) : null, placement);
+        Assert.Empty(log.Warnings);
+        Assert.Equal([FilePath], Directory.GetFileSystemEntries(_folder.Path));
+        var values = JsonNode.Parse(File.ReadAllText(FilePath))!.AsObject();
+        foreach (var (key, value) in before.Where(pair => pair.Key is not ("x" or "y" or "width" or "height")))
+        {
+            Assert.Equal(value?.ToJsonString(), values[key]?.ToJsonString());
+        }
+        Assert.Equal(new WindowPlacement(30, 40, 500, 900), _store.Load());
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_the_file_is_ignored_with_one_warning_and_set_aside_at_the_save()
+    {
+        Directory.CreateDirectory(Path.Combine(FilePath, "inside"));
+        using var log = new LogCapture();
+
+        Assert.Null(_store.Load());
+        Assert.True(_store.Save(new WindowPlacement(1, 2, 540, 960)));
+
+        Assert.Contains("a folder", Assert.Single(log.Warnings), StringComparison.Ordinal);
+        Assert.True(Directory.Exists(Path.Combine(KeptPath, "inside")));
+        Assert.Equal(new WindowPlacement(1, 2, 540, 960), _store.Load());
+    }
+
     public static TheoryData<string, Func<string, Exception>> WriteFaults => new()
     {
         { "read-only folder", FaultyFileSystem.ReadOnly },

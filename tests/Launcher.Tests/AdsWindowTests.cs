@@ -11,7 +11,7 @@ namespace Launcher.Tests;
 public class AdsWindowTests
 {
     // Where the controls are in a 540 x 960 window.
-    private const int MenuX = 490, MenuY = 31, SupportX = 390, SupportY = 332, OkX = 360, OkY = 525;
+    private const int MenuX = 490, MenuY = 31, SupportX = 390, SupportY = 392, OkX = 360, OkY = 525;
 
     private static PngImage Run(string data, string name, Action<PrivateDisplay, string, RunningLauncher> act, out string log)
     {

@@ -127,30 +127,21 @@ public class TerminalFailureTests : IAsyncLifetime
         Assert.Equal("", result.Output);
     }
 
-    public static TheoryData<string> BrokenFolders => ["folder where player_0.sav goes", "folder where user.sav goes", "random bytes in a page file", "wrong length prefix of a page file"];
+    // A folder where a save file goes is set aside like a damaged save file (see TerminalSetAsideTests).
+    public static TheoryData<string> BrokenFolders => ["random bytes in a page file", "wrong length prefix of a page file"];
 
     [Theory]
     [MemberData(nameof(BrokenFolders))]
     public void ABrokenDataFolderEndsTheRunWithStatusOneAndTheReason(string broken)
     {
         var data = LauncherProcess.NewDataDir();
-        string expected;
-        if (broken.StartsWith("folder where ", StringComparison.Ordinal))
-        {
-            var name = broken.Split(' ')[2];
-            Directory.CreateDirectory(Path.Combine(data, name));
-            expected = $"{Home.FlowErrorText}: a file in the data folder {data} could not be used: ";
-        }
-        else
-        {
-            Assert.Equal(0, RunProcess(data, "--print-bookmarks").ExitCode);
-            var page = WikiPageFile.PathOf(data, WikiDataLoader.ModUrl[9].Filename);
-            var bytes = File.ReadAllBytes(page);
-            if (broken.StartsWith("random", StringComparison.Ordinal)) new Random(5).NextBytes(bytes);
-            else bytes[0] ^= 0x02;
-            File.WriteAllBytes(page, bytes);
-            expected = $"The saved wiki pages are incomplete ({WikiDataLoader.ModUrl[9].Filename}.wda could not be read)";
-        }
+        Assert.Equal(0, RunProcess(data, "--print-bookmarks").ExitCode);
+        var page = WikiPageFile.PathOf(data, WikiDataLoader.ModUrl[9].Filename);
+        var bytes = File.ReadAllBytes(page);
+        if (broken.StartsWith("random", StringComparison.Ordinal)) new Random(5).NextBytes(bytes);
+        else bytes[0] ^= 0x02;
+        File.WriteAllBytes(page, bytes);
+        var expected = $"The saved wiki pages are incomplete ({WikiDataLoader.ModUrl[9].Filename}.wda could not be read)";
 
         var result = RunProcess(data, "--search-mod", "life");
 
