@@ -69,6 +69,15 @@ public static class GameDataRecovery
                 Tell(system, $"Your bookmarks could not be read, so a new, empty list was started. The file was kept as {Where(system, kept)}{backupToo}.{hint}");
             }
         }
+        else if (TryLoadBackup(system, slot, out _) is { } backup)
+        {
+            // The save file is gone but its backup is not: a new, empty record would be copied over
+            // the backup at its second save, and the bookmarks with it.
+            Log.Warning("The player save file is missing; its backup file was used.");
+            system.SavePlayerData();
+            Tell(system, $"Your bookmarks file was missing, so its previous copy was used; your latest bookmark change may be missing. The data folder is {system.DataFolderPath}.");
+            return backup;
+        }
         var player = system.CreateNewPlayerData(slot);
         system.SavePlayerData();
         return player;

@@ -96,6 +96,31 @@ public class GameDataRecoveryTests
     }
 
     [Fact]
+    public void AMissingPlayerFileIsReplacedByItsBackupInsteadOfAnEmptyListSavedOverIt()
+    {
+        using var app = new AppWorld();
+        var system = AutoSingleton<GameDataSystem>.I;
+        var player = GameDataRecovery.LoadOrCreatePlayer(system, 0);
+        player.AddBookmark("Kept");
+        system.SavePlayerData();
+        system.SavePlayerData();
+        File.Delete(app.PlayerFile);
+
+        using var restart = new AppWorld(app.DataPath);
+        var restarted = AutoSingleton<GameDataSystem>.I;
+        var loaded = GameDataRecovery.LoadOrCreatePlayer(restarted, 0);
+        restarted.SavePlayerData();
+        restarted.SavePlayerData();
+
+        Assert.Equal(["Kept"], loaded.Bookmarks);
+        Assert.Equal(1, restart.World.Services.Notices.Count);
+        foreach (var file in new[] { app.PlayerFile, app.PlayerBackup })
+        {
+            Assert.Equal(["Kept"], restarted.Load<GameDataPlayer>(file, null).Bookmarks);
+        }
+    }
+
+    [Fact]
     public void WithBothPlayerFilesUnreadableANewRecordIsStartedAndBothAreKept()
     {
         using var app = new AppWorld();
