@@ -30,6 +30,7 @@ public sealed class Home : Component
     protected override void Start()
     {
         World.Services.Notices.Posted += OnNoticePosted;
+        World.Services.Notices.ShownByScene = true;
         try
         {
             var user = GameDataRecovery.LoadOrCreateUser(Store);
@@ -45,7 +46,11 @@ public sealed class Home : Component
         }
     }
 
-    protected override void OnDestroy() => World.Services.Notices.Posted -= OnNoticePosted;
+    protected override void OnDestroy()
+    {
+        World.Services.Notices.Posted -= OnNoticePosted;
+        World.Services.Notices.ShownByScene = false;
+    }
 
     // An exception that ended one of the flow's tasks ends the flow: no busy notice may stay up.
     protected override void LateUpdate()

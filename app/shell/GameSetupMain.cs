@@ -11,6 +11,8 @@ public sealed class GameSetupMain : Component
 {
     protected override void Start()
     {
+        // The home screen, next in the chain, shows what the recovery has to say in its dialog.
+        World.Services.Notices.ShownByScene = true;
         try
         {
             GameDataRecovery.LoadOrCreateUser(AutoSingleton<GameDataSystem>.I);

@@ -53,7 +53,7 @@ public sealed class NoticeLayer : IWindowLayer
         FrameNotDrawn(world);
         if (Showing is null)
         {
-            if (!world.Services.Notices.TryTake(out var next)) return;
+            if (world.Services.Notices.ShownByScene || !world.Services.Notices.TryTake(out var next)) return;
             Showing = next;
         }
         DrawNotice(LayoutFor(Showing, widthPixels, heightPixels), widthPixels, heightPixels);

@@ -19,4 +19,11 @@ public sealed class UserNotices
     }
 
     public bool TryTake(out string message) => _pending.TryDequeue(out message!);
+
+    /// <summary>
+    /// Set while a screen of the scene shows the notices itself (one at a time, in its own dialog);
+    /// a fallback display such as the window's notice layer then leaves them to it, so that two
+    /// notices never stand on top of each other.
+    /// </summary>
+    public bool ShownByScene { get; set; }
 }

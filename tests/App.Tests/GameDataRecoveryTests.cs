@@ -45,8 +45,9 @@ public class GameDataRecoveryTests
         Assert.True(system.LoadUserData());
         Assert.False(system.GetUserData()!.IsDataRetrieved);
         Assert.Single(warnings, w => w.Contains("user save file could not be read", StringComparison.Ordinal));
-        // The home screen shows the notice in its dialog, once.
+        // The home screen shows the notice in its dialog, once, and keeps the window's own notice layer from showing it too.
         Assert.Equal(0, restart.World.Services.Notices.Count);
+        Assert.True(restart.World.Services.Notices.ShownByScene);
         var dialog = CommonDialogOk.I!;
         Assert.True(dialog.Owner.Children.All(c => c.ActiveSelf));
         Assert.Contains("could not be read", dialog.Text!.Content, StringComparison.Ordinal);

@@ -69,4 +69,19 @@ public sealed class NoticeLayerWindowTests
 
         Assert.Null(layer.Showing);
     }
+
+    [SkippableFact]
+    public void Leaves_the_notices_to_a_scene_that_shows_them_itself()
+    {
+        Display.Require();
+        var world = new World();
+        world.Services.Notices.ShownByScene = true;
+        world.Services.Notices.Post("for the scene's dialog");
+        var layer = new NoticeLayer(() => false);
+
+        Host(world, 3, layer).Run();
+
+        Assert.Null(layer.Showing);
+        Assert.Equal(1, world.Services.Notices.Count);
+    }
 }
