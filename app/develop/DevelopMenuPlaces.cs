@@ -84,12 +84,12 @@ internal static class DevelopMenuPlaces
         }
         catch (InvalidDataException error)
         {
-            (problem, damaged) = (error.Message, true);
+            (problem, damaged) = (error.Message.TrimEnd('.'), true);
             return null;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            problem = error.Message;
+            problem = error.Message.TrimEnd('.');
             return null;
         }
         try
@@ -101,7 +101,7 @@ internal static class DevelopMenuPlaces
         }
         catch (Exception error) when (error is JsonException or InvalidDataException)
         {
-            (problem, damaged) = (error.Message, true);
+            (problem, damaged) = (error.Message.TrimEnd('.'), true);
             return null;
         }
     }

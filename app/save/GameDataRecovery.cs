@@ -138,7 +138,7 @@ public static class GameDataRecovery
         || (error is IOException && error is not FileNotFoundException and not DirectoryNotFoundException);
 
     // The kind of fault for the log; the message too where it is ours and says what is wrong in plain words.
-    private static string Reason(Exception error) => error is InvalidDataException ? error.Message : error.GetType().Name;
+    private static string Reason(Exception error) => error is InvalidDataException ? error.Message.TrimEnd('.') : error.GetType().Name;
 
     /// <summary>"\"name\" in the data folder /full/path", for a notice.</summary>
     internal static string Where(GameDataSystem system, string path) => $"\"{Path.GetFileName(path)}\" in the data folder {system.DataFolderPath}";
