@@ -96,7 +96,7 @@ public sealed class GuiHomeKeys : Component
 
     private static bool OverlayUp() =>
         Blocked() || GuiDonation.I?.IsOpen == true || GuiSubMenu.I?.Root?.ActiveSelf == true || GuiSearchWindow.I?.IsOpen == true
-        || GuiRestoreBookmarks.I?.IsShown == true;
+        || GuiRestoreBookmarks.I?.IsShown == true || GuiLinkNotice.I?.IsShown == true;
 
     // Overlays above the search window and the side menu that only their own buttons close.
     private static bool Blocked() =>
@@ -106,6 +106,12 @@ public sealed class GuiHomeKeys : Component
     private static void CloseTopmost()
     {
         if (Blocked()) return;
+        // The link notice comes up over whatever held the link (a card, the side menu, an ad), so it goes first.
+        if (GuiLinkNotice.I is { IsShown: true } link)
+        {
+            link.OnClose();
+            return;
+        }
         // The donation dialog is closed only once its conversation has ended, as its Close button shows.
         if (GuiDonation.I is { IsOpen: true } donation)
         {

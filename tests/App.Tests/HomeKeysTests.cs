@@ -151,6 +151,23 @@ public class HomeKeysTests
     }
 
     [Fact]
+    public async Task EscapeClosesTheLinkNoticeBeforeWhatIsUnderIt()
+    {
+        await using var home = await HomeWorld.StartAsync(opener: new FailingOpener());
+        home.RunUntil(() => home.List.IsRunning && !home.NotifyShown, "the load");
+        home.Input.Click(home.Object("SearchButton"));
+        GuiLinkNotice.Open(home.App.World, home.Server.BaseUrl + "somewhere");
+        Assert.True(GuiLinkNotice.I!.IsShown);
+
+        home.Input.KeyTap(Key.Escape);
+        Assert.False(GuiLinkNotice.I!.IsShown);
+        Assert.True(GuiSearchWindow.I!.IsOpen);
+
+        home.Input.KeyTap(Key.Escape);
+        Assert.False(GuiSearchWindow.I!.IsOpen);
+    }
+
+    [Fact]
     public async Task EscapeLeavesTheFailurePanelUp()
     {
         await using var home = await LoadedHome(server => server.SetFault("/List_of_bow_modifiers", PageFault.Status(502)));
