@@ -83,7 +83,7 @@ public sealed class VekRenderScale : Component
     private void _BindDrawCamera()
     {
         if (__DrawCamera?.Camera is not { } camera) return;
-        var target = VekRenderTarget.RenderTarget;
+        var target = VekRenderTarget.RenderTargetOf(World);
         if (camera.TargetTexture != target) camera.TargetTexture = target;
     }
 }
