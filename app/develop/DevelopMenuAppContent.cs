@@ -52,7 +52,7 @@ public sealed class DevelopMenuAppContent : DevelopMenuContent
     public override void OnWindowSetup()
     {
         _world = World.Current;
-        _FrameTime = new ProfilerRecorder(_world, World.FrameMarkerName);
+        _FrameTime = new ProfilerRecorder(_world.Profiler, World.FrameMarkerName);
         _TimeScale = _world.Time.TimeScale;
         _ShowHitRects = _world.Ui.ShowHitRects;
         _RenderScale = _appliedRenderScale = Math.Max(0, Array.IndexOf(RenderScaleRates, VekRenderScale.Get(_world)));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform;
+using Platform.Graphics;
 using Platform.Scene3D;
 
 namespace VekEngine;
@@ -140,7 +141,7 @@ public sealed class VekRenderTarget : Component
             Name = "VekRenderTarget",
             AntiAliasing = 1,
             WrapMode = TextureWrapMode.Clamp,
-            Filter = Platform.Ui.TextureFilter.Bilinear,
+            Filter = TextureFilter.Bilinear,
             AnisoLevel = 0,
         };
         _MeshRenderer!.Material!.MainTexture = state.RenderTarget;

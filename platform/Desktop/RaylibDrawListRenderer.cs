@@ -8,7 +8,7 @@ using Color = Platform.Color;
 using RaylibColor = Raylib_cs.Color;
 using RaylibFilter = Raylib_cs.TextureFilter;
 using Texture = Platform.Ui.Texture;
-using TextureFilter = Platform.Ui.TextureFilter;
+using TextureFilter = Platform.Graphics.TextureFilter;
 
 /// <summary>
 /// Draws a frame's <see cref="DrawList"/> into the Raylib window, between BeginDrawing and

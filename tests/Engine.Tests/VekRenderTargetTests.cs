@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform;
+using Platform.Graphics;
 using Platform.Scene3D;
 using Platform.Ui;
 using VekEngine;

@@ -1,3 +1,5 @@
+using Platform.Graphics;
+
 namespace Platform.Ui;
 
 /// <summary>
