@@ -10,34 +10,34 @@ namespace Game;
 /// </summary>
 internal sealed class DevelopMenuSprites
 {
-    private Sprite? _Rect;
-    private Sprite? _ThinRect;
-    private Sprite? _Convex;
-    private Sprite? _Sunken;
-    private Sprite? _Checkmark;
-    private Sprite? _Arrow;
+    private Sprite? _rect;
+    private Sprite? _thinRect;
+    private Sprite? _convex;
+    private Sprite? _sunken;
+    private Sprite? _checkmark;
+    private Sprite? _arrow;
 
     private DevelopMenuSprites()
     {
     }
 
     /// <summary>Plain frame, side 32, borders 10.</summary>
-    public Sprite Rect => _Rect ??= Make(DevelopMenuUtility.GenerateRectTexture(32), 10, "develop-rect-32");
+    public Sprite Rect => _rect ??= Make(DevelopMenuUtility.GenerateRectTexture(32), 10, "develop-rect-32");
 
     /// <summary>Plain frame, side 12, borders 4: the thin outline of rows and of the log area.</summary>
-    public Sprite ThinRect => _ThinRect ??= Make(DevelopMenuUtility.GenerateRectTexture(12), 4, "develop-rect-12");
+    public Sprite ThinRect => _thinRect ??= Make(DevelopMenuUtility.GenerateRectTexture(12), 4, "develop-rect-12");
 
     /// <summary>Raised frame, side 32, borders 10.</summary>
-    public Sprite Convex => _Convex ??= Make(DevelopMenuUtility.GenerateConvexRectTexture(32), 10, "develop-convex-32");
+    public Sprite Convex => _convex ??= Make(DevelopMenuUtility.GenerateConvexRectTexture(32), 10, "develop-convex-32");
 
     /// <summary>Sunken frame, side 32, borders 10.</summary>
-    public Sprite Sunken => _Sunken ??= Make(DevelopMenuUtility.GenerateSunkenRectTexture(32), 10, "develop-sunken-32");
+    public Sprite Sunken => _sunken ??= Make(DevelopMenuUtility.GenerateSunkenRectTexture(32), 10, "develop-sunken-32");
 
     /// <summary>Check mark, side 32, borders 10.</summary>
-    public Sprite Checkmark => _Checkmark ??= Make(DevelopMenuUtility.GenerateCheckmarkTexture(32), 10, "develop-check-32");
+    public Sprite Checkmark => _checkmark ??= Make(DevelopMenuUtility.GenerateCheckmarkTexture(32), 10, "develop-check-32");
 
     /// <summary>Drop-down arrow, side 32.</summary>
-    public Sprite Arrow => _Arrow ??= Make(DevelopMenuUtility.GenerateArrowTexture(32), 0, "develop-arrow-32");
+    public Sprite Arrow => _arrow ??= Make(DevelopMenuUtility.GenerateArrowTexture(32), 0, "develop-arrow-32");
 
     /// <summary>The sprites of <paramref name="world"/>, kept in its registry across scene loads.</summary>
     public static DevelopMenuSprites Of(World world) => world.Registry.GetOrKeep(static () => new DevelopMenuSprites());

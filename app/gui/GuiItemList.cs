@@ -44,7 +44,7 @@ public sealed class GuiItemList : Singleton<GuiItemList>
     private (int Width, int Height) _laidOutFor;
 
     // The handler every item card's link goes to, made once.
-    private Action<string>? _OpenLink;
+    private Action<string>? _openLink;
 
     protected override void Start()
     {
@@ -78,7 +78,7 @@ public sealed class GuiItemList : Singleton<GuiItemList>
         foreach (var data in Datas)
         {
             var card = World.Instantiate(ItemTemplate!, ItemTemplate!.Owner.Parent);
-            card.OnLink.Add(_OpenLink ??= _OpenItemPage);
+            card.OnLink.Add(_openLink ??= _OpenItemPage);
             card.Setup(data);
             card.Owner.SetActive(true);
             Items.Add(card);
