@@ -1,5 +1,6 @@
 using Platform.Ads;
 using Platform.Input;
+using Platform.Testing;
 using Platform.Ui;
 
 namespace Platform.Tests.Ads;
