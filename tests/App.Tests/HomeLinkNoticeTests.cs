@@ -17,7 +17,7 @@ public class HomeLinkNoticeTests
         string expected;
         if (link == "card")
         {
-            home.Home.OnSearchUnique("fire res");
+            home.Search("fire res");
             home.RunUntil(() => home.List.IsRunning && !home.NotifyShown, "the search");
             var card = home.List.Items[0];
             expected = WikiAddress.ItemPage(card.Data!.ShownName);
