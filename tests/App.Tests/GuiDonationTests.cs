@@ -232,7 +232,7 @@ public class GuiDonationTests
     public async Task TheButtonsAndTheIconMoveAlongTheirCurves(string animation, double seconds)
     {
         await using var home = await Start("both");
-        home.Home.OnDonation();
+        Open(home);
         Platform.SceneObject target;
         Func<float, float> curve;
         switch (animation)
