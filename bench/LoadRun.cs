@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Catalogue;
 using Game;
 using Platform;
 using SampleWiki;

@@ -1,4 +1,4 @@
-using Game;
+using Catalogue;
 using SampleWiki;
 
 namespace Bench;

@@ -1,4 +1,4 @@
-namespace Game;
+namespace Catalogue;
 
 /// <summary>
 /// The fixed catalogue of wiki list pages: item class, page path below the wiki base address and

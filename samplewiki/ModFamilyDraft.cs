@@ -9,6 +9,7 @@ namespace SampleWiki;
 /// <param name="BaseTiers">Its usual number of tiers.</param>
 /// <param name="Style">How its tiers differ.</param>
 /// <param name="ExtraWords">The added words of a capstone or interrupted family.</param>
+/// <param name="ExtraWordsName">The added words in the name of a family without one (their ranges as "#").</param>
 /// <param name="Tag">The tag shown beside each tier.</param>
 internal sealed record ModFamilyDraft(
     int Id,
@@ -19,4 +20,5 @@ internal sealed record ModFamilyDraft(
     int BaseTiers,
     FamilyStyle Style,
     string ExtraWords,
+    string ExtraWordsName,
     string Tag);

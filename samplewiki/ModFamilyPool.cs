@@ -48,14 +48,14 @@ internal static class ModFamilyPool
             if (!named && !unnamedTexts.Add((kind, template.Pattern))) named = true;
             var name = !named ? "" : ModKinds.IsSuffix(kind) ? names.SuffixName() : names.PrefixName();
             var style = id % 7 == 3 ? FamilyStyle.Capstone : id % 11 == 5 ? FamilyStyle.Interrupted : FamilyStyle.Plain;
-            var extra = style switch
+            (string Text, string Name) extra = style switch
             {
                 FamilyStyle.Capstone => random.Pick(Vocabulary.CapstoneWords),
-                FamilyStyle.Interrupted => random.Pick(Vocabulary.InterruptionWords),
-                _ => "",
+                FamilyStyle.Interrupted => Unnumbered(random.Pick(Vocabulary.InterruptionWords)),
+                _ => ("", ""),
             };
             var tiers = random.Between(profile.Tiers.Low, profile.Tiers.High);
-            families.Add(new ModFamilyDraft(id, kind, name, template, groups, tiers, style, extra, Tag(template.Pattern)));
+            families.Add(new ModFamilyDraft(id, kind, name, template, groups, tiers, style, extra.Text, extra.Name, Tag(template.Pattern)));
         }
         return families;
     }
@@ -67,6 +67,9 @@ internal static class ModFamilyPool
         for (var piece = 1; piece < pieces; piece++) pattern += (piece % 3 == 0 ? "; " : " and ") + random.Pick(fitting).Pattern;
         return new StatTemplate(pattern, first.Groups, first.Slot);
     }
+
+    // Words without numbers name a family as they read.
+    private static (string Text, string Name) Unnumbered(string words) => (words, words);
 
     private static GearGroup LowestGroup(GearGroup groups) => (GearGroup)((int)groups & -(int)groups);
 

@@ -1,5 +1,4 @@
-using System.Text;
-using Game;
+using Catalogue;
 
 namespace SampleWiki;
 
@@ -62,71 +61,48 @@ internal sealed class ModPageMaker(int seed, SizeProfile profile, IReadOnlyList<
         var spread = (int)(SeededRandom.StableHash(category + "/" + family.Id) % 3) - 1;
         var count = Math.Clamp(family.BaseTiers + spread, 2, 10);
         if (variant && count > 2) count--;
+        return Place(family, count, profile.TaggedNumbers);
+    }
+
+    /// <summary>
+    /// The family's first <paramref name="count"/> tiers (at least 2) and the records they make.
+    /// The records are known from how the tiers were written, not from their texts: tiers that
+    /// differ only in their numbers come in runs, of which a parser keeps the last; a tier with
+    /// words of its own (a capstone's last, an interrupted family's middle one) stands alone. Each
+    /// tier kept is named by the family's name or, for a family without one, by its template with
+    /// every range written "#" (and the added words' own "#" form); tiers of one name are one
+    /// record, which holds the text of the last of them.
+    /// </summary>
+    internal static PlacedFamily Place(ModFamilyDraft family, int count, bool taggedNumbers)
+    {
         var interruptedAt = family.Style == FamilyStyle.Interrupted && count >= 3 ? count / 2 : -1;
+        bool HasExtraWords(int tier) => tier == interruptedAt || (family.Style == FamilyStyle.Capstone && tier == count - 1);
+
         var tiers = new List<(string Html, string Text)>(count);
         for (var tier = 0; tier < count; tier++)
         {
             var text = family.Template.Render(tier);
-            if (tier == interruptedAt) text += family.ExtraWords;
-            if (family.Style == FamilyStyle.Capstone && tier == count - 1) text += family.ExtraWords;
-            tiers.Add(profile.TaggedNumbers ? Markup.ExpandTagged(text, "span class=\"mod-value\"") : Markup.Expand(text));
+            if (HasExtraWords(tier)) text += family.ExtraWords;
+            tiers.Add(taggedNumbers ? Markup.ExpandTagged(text, "span class=\"mod-value\"") : Markup.Expand(text));
         }
-        return new PlacedFamily(family, tiers);
-    }
 
-    /// <summary>
-    /// The records the modifier parser makes of a family: consecutive tiers equal but for their
-    /// digits collapse into the later one; each remaining tier is named by the family name or, for
-    /// a family without one, by its text with every parenthesised part turned into "#"; tiers of
-    /// one name share a record, which keeps the last of their texts.
-    /// </summary>
-    public static IReadOnlyList<SampleModRecord> Records(string familyName, IReadOnlyList<string> tiers)
-    {
-        var collapsed = new List<string>();
-        foreach (var tier in tiers)
+        int[] kept = family.Style switch
         {
-            if (collapsed.Count > 0 && EqualButDigits(collapsed[^1], tier)) collapsed[^1] = tier;
-            else collapsed.Add(tier);
-        }
-        var records = new List<SampleModRecord>();
-        foreach (var tier in collapsed)
+            FamilyStyle.Capstone => [count - 2, count - 1],
+            FamilyStyle.Interrupted when interruptedAt > 0 => [interruptedAt - 1, interruptedAt, count - 1],
+            _ => [count - 1],
+        };
+        var records = new List<SampleModRecord>(kept.Length);
+        foreach (var tier in kept)
         {
-            var name = (familyName.Length > 0 ? familyName : Template(tier)).Trim();
+            var name = family.Name.Length > 0
+                ? family.Name
+                : Markup.Expand(family.Template.RenderName(tier) + (HasExtraWords(tier) ? family.ExtraWordsName : "")).Text;
             var index = records.FindIndex(r => r.Name == name);
-            if (index >= 0) records[index] = records[index] with { Text = tier };
-            else records.Add(new SampleModRecord(name, tier));
+            var record = new SampleModRecord(name, tiers[tier].Text);
+            if (index >= 0) records[index] = record;
+            else records.Add(record);
         }
-        return records;
-    }
-
-    /// <summary>Whether the texts are equal once every digit is removed from both.</summary>
-    private static bool EqualButDigits(string a, string b)
-    {
-        int i = 0, j = 0;
-        while (true)
-        {
-            while (i < a.Length && char.IsAsciiDigit(a[i])) i++;
-            while (j < b.Length && char.IsAsciiDigit(b[j])) j++;
-            if (i == a.Length || j == b.Length) return i == a.Length && j == b.Length;
-            if (a[i++] != b[j++]) return false;
-        }
-    }
-
-    private static string Template(string text)
-    {
-        var result = new StringBuilder(text.Length);
-        var at = 0;
-        while (true)
-        {
-            var open = text.IndexOf('(', at);
-            var close = open < 0 ? -1 : text.IndexOf(')', open + 1);
-            if (close < 0)
-            {
-                result.Append(text, at, text.Length - at);
-                return result.ToString();
-            }
-            result.Append(text, at, open - at).Append('#');
-            at = close + 1;
-        }
+        return new PlacedFamily(family, tiers, records);
     }
 }

@@ -4,7 +4,7 @@ namespace SampleWiki;
 /// <param name="Headline">Text of the section headline the family stands under, such as "Elder prefix" (without the edit link).</param>
 /// <param name="Name">Family name without its "(Tier N)" part; "" for a family written without a name.</param>
 /// <param name="Tiers">Tier texts in page order, tags removed.</param>
-/// <param name="Records">The records the parser makes of the family, in order, after collapsing tiers that differ only in digits and naming unnamed families by their "#" template.</param>
+/// <param name="Records">The records a parser should make of the family, in order, as the generator knows them from the tiers it wrote (see <c>ModPageMaker.Place</c>).</param>
 public sealed record SampleModFamily(
     string Headline,
     string Name,

@@ -1,5 +1,5 @@
 using System.Text;
-using Game;
+using Catalogue;
 
 namespace SampleWiki;
 

@@ -36,14 +36,23 @@ internal sealed class StatTemplate
     /// The text of a tier (0 for the lowest). A range covers the tiers from <paramref name="tier"/>
     /// to <paramref name="tier"/> + <paramref name="widen"/>, which is how unique items roll wider.
     /// </summary>
-    public string Render(int tier, int widen = 0)
+    public string Render(int tier, int widen = 0) => Write(tier, widen, rangesAsHash: false);
+
+    /// <summary>The text of a tier as it names a family without a name of its own: every range written "#".</summary>
+    public string RenderName(int tier) => Write(tier, 0, rangesAsHash: true);
+
+    private string Write(int tier, int widen, bool rangesAsHash)
     {
         var result = new StringBuilder(Pattern.Length + 16);
         foreach (var (text, isRange, fields) in _pieces)
         {
             result.Append(text);
             if (fields.Length == 0) continue;
-            if (isRange)
+            if (isRange && rangesAsHash)
+            {
+                result.Append('#');
+            }
+            else if (isRange)
             {
                 var decimals = fields.Length > 3 ? fields[3] : 0;
                 var low = fields[0] + fields[1] * tier;

@@ -54,7 +54,7 @@ internal static class TinyPng
     }
 
     /// <summary>The CRC of PNG chunks (ISO 3309, reflected polynomial 0xEDB88320).</summary>
-    internal static class Crc32
+    private static class Crc32
     {
         private static readonly uint[] _Table = MakeTable();
 

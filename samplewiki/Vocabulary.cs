@@ -91,13 +91,16 @@ internal static class Vocabulary
         "Hold fast, and let the wind do the rest.",
     ];
 
-    /// <summary>Words added to the last tier of some families, so that tier differs in words and does not collapse.</summary>
-    public static IReadOnlyList<string> CapstoneWords { get; } =
+    /// <summary>
+    /// Words added to the last tier of some families, so that tier differs in words and does not
+    /// collapse; each with the name they give a family without one (its range as "#").
+    /// </summary>
+    public static IReadOnlyList<(string Text, string Name)> CapstoneWords { get; } =
     [
-        " and (5-8)% increased Stun Recovery",
-        " and (3-6)% increased Rarity of Items found",
-        " and +(8-12) to Accuracy Rating",
-        " and (2-4)% increased Movement Speed",
+        (" and (5-8)% increased Stun Recovery", " and #% increased Stun Recovery"),
+        (" and (3-6)% increased Rarity of Items found", " and #% increased Rarity of Items found"),
+        (" and +(8-12) to Accuracy Rating", " and +# to Accuracy Rating"),
+        (" and (2-4)% increased Movement Speed", " and #% increased Movement Speed"),
     ];
 
     /// <summary>Words that make one middle tier of some families differ from its neighbours.</summary>

@@ -1,4 +1,4 @@
-using Game;
+using Catalogue;
 
 namespace SampleWiki;
 
@@ -57,6 +57,6 @@ internal sealed class WikiModel
     private static SampleModFamily FamilyTruth(string headline, PlacedFamily placed)
     {
         var tiers = placed.Tiers.Select(t => t.Text).ToList();
-        return new SampleModFamily(headline, placed.Family.Name, tiers, ModPageMaker.Records(placed.Family.Name, tiers));
+        return new SampleModFamily(headline, placed.Family.Name, tiers, placed.Records);
     }
 }

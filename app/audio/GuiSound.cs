@@ -41,10 +41,10 @@ public sealed class GuiSound : Singleton<GuiSound>
     public Scrollbar? VolumeSlider;
     public Text? VolumeText;
 
-    private IAudioSettingsStore? _Store;
-    private AudioSettings _Settings = Defaults;
-    private bool _Registered;
-    private bool _Unavailable;
+    private IAudioSettingsStore? _store;
+    private AudioSettings _settings = Defaults;
+    private bool _registered;
+    private bool _unavailable;
 
     /// <summary>The sound settings in force.</summary>
     public AudioSettings Settings
@@ -52,7 +52,7 @@ public sealed class GuiSound : Singleton<GuiSound>
         get
         {
             _LoadSettings();
-            return _Settings;
+            return _settings;
         }
     }
 
@@ -74,13 +74,13 @@ public sealed class GuiSound : Singleton<GuiSound>
         VolumeSlider?.OnValueChanged.Add(OnVolume);
         _Show();
         // With sound on, the sound device opens now rather than with the first click.
-        if (_Settings.Enabled) AudioDevice.Of(World);
+        if (_settings.Enabled) AudioDevice.Of(World);
     }
 
     /// <summary>Sound on or off, kept at once; turned on, a click says so, and turned off, what still sounds fades away.</summary>
     public void OnSound(bool on)
     {
-        _Settings = Settings with { Enabled = on };
+        _settings = Settings with { Enabled = on };
         _Save();
         _Show();
         if (on) Click();
@@ -90,8 +90,8 @@ public sealed class GuiSound : Singleton<GuiSound>
     /// <summary>The interface volume as a rate; kept, and heard as a click, once the slider has rested a moment.</summary>
     public void OnVolume(float rate)
     {
-        _Settings = Settings with { Volume = Math.Clamp(rate, 0f, 1f) };
-        if (_Registered) System!.SetControlValue(VolumeControl, _Settings.Volume);
+        _settings = Settings with { Volume = Math.Clamp(rate, 0f, 1f) };
+        if (_registered) System!.SetControlValue(VolumeControl, _settings.Volume);
         _Show();
         StopTask(nameof(SettleVolume));
         StartTask(nameof(SettleVolume));
@@ -106,34 +106,34 @@ public sealed class GuiSound : Singleton<GuiSound>
 
     private void _LoadSettings()
     {
-        if (_Store is not null) return;
-        _Store = World.Services.Find<IAudioSettingsStore>();
-        if (_Store is null)
+        if (_store is not null) return;
+        _store = World.Services.Find<IAudioSettingsStore>();
+        if (_store is null)
         {
-            _Store = new MemoryAudioSettingsStore();
-            World.Services.Set(_Store);
+            _store = new MemoryAudioSettingsStore();
+            World.Services.Set(_store);
         }
-        _Settings = _Store.Load(Defaults);
+        _settings = _store.Load(Defaults);
     }
 
-    private void _Save() => _Store?.Save(_Settings);
+    private void _Save() => _store?.Save(_settings);
 
     private void _Show()
     {
-        SoundToggle?.SetIsOnWithoutNotify(_Settings.Enabled);
+        SoundToggle?.SetIsOnWithoutNotify(_settings.Enabled);
         if (VolumeSlider is not null)
         {
-            VolumeSlider.SetValueWithoutNotify(_Settings.Volume);
-            VolumeSlider.Interactable = _Settings.Enabled;
+            VolumeSlider.SetValueWithoutNotify(_settings.Volume);
+            VolumeSlider.Interactable = _settings.Enabled;
         }
-        if (VolumeText is not null) VolumeText.Content = $"{MathF.Round(_Settings.Volume * 100):0}%";
+        if (VolumeText is not null) VolumeText.Content = $"{MathF.Round(_settings.Volume * 100):0}%";
     }
 
     /// <summary>Reads and registers the banks and the volume control once; false when they cannot be had (said once).</summary>
     private bool _Register()
     {
-        if (_Registered) return true;
-        if (_Unavailable || System is null) return false;
+        if (_registered) return true;
+        if (_unavailable || System is null) return false;
         var shared = World.Services.SharedAssets;
         try
         {
@@ -142,12 +142,12 @@ public sealed class GuiSound : Singleton<GuiSound>
         }
         catch (InvalidDataException error)
         {
-            _Unavailable = true;
+            _unavailable = true;
             Log.Warning($"The interface sounds could not be read, so the app stays silent: {error.Message}");
             return false;
         }
-        _Registered = true;
-        System.SetControlValue(VolumeControl, _Settings.Volume);
+        _registered = true;
+        System.SetControlValue(VolumeControl, _settings.Volume);
         return true;
     }
 }

@@ -31,6 +31,9 @@ public sealed class GuiItem : Component
     public ItemData? Data;
     public List<GuiItemInfo> Mods = [];
 
+    /// <summary>Raised by the wiki button with the address of the item's page; the list that shows the card opens it.</summary>
+    public UiAction<string> OnLink = new();
+
     /// <summary>
     /// Fills the card from the record. It shows the texts as the player reads them (character
     /// references decoded, <see cref="ItemData.ShownName"/>, <see cref="ItemData.ShownMods"/>) and as
@@ -89,9 +92,9 @@ public sealed class GuiItem : Component
         if (Data is not null) CardLines.ToggleBookmark(Data, Bookmark);
     }
 
-    /// <summary>Opens the item's page, named by the name the card shows.</summary>
+    /// <summary>Asks for the item's page, named by the name the card shows, to be opened (<see cref="OnLink"/>).</summary>
     public void OnWiki()
     {
-        if (Data is not null) GuiLinkNotice.Open(World, WikiAddress.ItemPage(Data.ShownName));
+        if (Data is not null) OnLink.Invoke(WikiAddress.ItemPage(Data.ShownName));
     }
 }

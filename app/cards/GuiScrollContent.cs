@@ -6,9 +6,9 @@ namespace Game;
 /// <summary>Switches its card off while the card lies wholly above or below the screen.</summary>
 public sealed class GuiScrollContent : Component
 {
-    private RectLayout? _RectLayout;
+    private RectLayout? _rectLayout;
 
-    private RectLayout Layout => _RectLayout ??= GetComponent<RectLayout>()!;
+    private RectLayout Layout => _rectLayout ??= GetComponent<RectLayout>()!;
 
     public void UpdateContent()
     {

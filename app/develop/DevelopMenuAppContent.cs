@@ -14,32 +14,32 @@ public sealed class DevelopMenuAppContent : DevelopMenuContent
     public const float MaxTimeScale = 100f;
 
     [DevelopMenuField("Frame time")]
-    private ProfilerRecorder? _FrameTime;
+    private ProfilerRecorder? _frameTime;
 
     [DevelopMenuField("Records loaded")]
     [DevelopMenuReadonly]
-    private int _RecordsLoaded;
+    private int _recordsLoaded;
 
     [DevelopMenuField("Cards in the list")]
     [DevelopMenuReadonly]
-    private int _CardsInList;
+    private int _cardsInList;
 
     [DevelopMenuField("Search running")]
     [DevelopMenuReadonly]
-    private bool _SearchRunning;
+    private bool _searchRunning;
 
     [DevelopMenuHeader("Tuning")]
     [DevelopMenuField("Time scale")]
-    private float _TimeScale = 1f;
+    private float _timeScale = 1f;
 
     [DevelopMenuField("Render scale")]
-    [DevelopMenuDropdown(nameof(_RenderScales))]
-    private int _RenderScale;
+    [DevelopMenuDropdown(nameof(_renderScales))]
+    private int _renderScale;
 
-    private List<string> _RenderScales = ["1", "0.75", "0.5"];
+    private List<string> _renderScales = ["1", "0.75", "0.5"];
 
     [DevelopMenuField("Show hit rectangles")]
-    private bool _ShowHitRects;
+    private bool _showHitRects;
 
     /// <summary>The rates of the render-scale choices, in their order.</summary>
     public static readonly float[] RenderScaleRates = [1f, 0.75f, 0.5f];
@@ -52,24 +52,24 @@ public sealed class DevelopMenuAppContent : DevelopMenuContent
     public override void OnWindowSetup()
     {
         _world = World.Current;
-        _FrameTime = new ProfilerRecorder(_world, World.FrameMarkerName);
-        _TimeScale = _world.Time.TimeScale;
-        _ShowHitRects = _world.Ui.ShowHitRects;
-        _RenderScale = _appliedRenderScale = Math.Max(0, Array.IndexOf(RenderScaleRates, VekRenderScale.Get(_world)));
+        _frameTime = new ProfilerRecorder(_world.Profiler, World.FrameMarkerName);
+        _timeScale = _world.Time.TimeScale;
+        _showHitRects = _world.Ui.ShowHitRects;
+        _renderScale = _appliedRenderScale = Math.Max(0, Array.IndexOf(RenderScaleRates, VekRenderScale.Get(_world)));
     }
 
     public override void OnWindowUpdate()
     {
         var world = _world!;
-        _RecordsLoaded = RecordsLoaded();
-        _CardsInList = GuiItemList.I?.Count ?? 0;
-        _SearchRunning = SearchRunning();
+        _recordsLoaded = RecordsLoaded();
+        _cardsInList = GuiItemList.I?.Count ?? 0;
+        _searchRunning = SearchRunning();
         // A scale the clock cannot use is no edit: the row shows the one in force again.
-        if (_TimeScale is >= 0f and <= MaxTimeScale) world.Time.TimeScale = _TimeScale;
-        else _TimeScale = world.Time.TimeScale;
-        world.Ui.ShowHitRects = _ShowHitRects;
-        if (_RenderScale == _appliedRenderScale) return;
-        _appliedRenderScale = Math.Clamp(_RenderScale, 0, RenderScaleRates.Length - 1);
+        if (_timeScale is >= 0f and <= MaxTimeScale) world.Time.TimeScale = _timeScale;
+        else _timeScale = world.Time.TimeScale;
+        world.Ui.ShowHitRects = _showHitRects;
+        if (_renderScale == _appliedRenderScale) return;
+        _appliedRenderScale = Math.Clamp(_renderScale, 0, RenderScaleRates.Length - 1);
         VekRenderScale.Set(world, RenderScaleRates[_appliedRenderScale]);
     }
 

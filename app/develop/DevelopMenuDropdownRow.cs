@@ -17,7 +17,7 @@ internal static class DevelopMenuDropdownRow
     public static Dropdown Build(SceneObject column, string name, int value, IEnumerable<string> options, Action<int> on_end_edit)
     {
         var row = DevelopMenuLayout.Child(column, "List Area");
-        DevelopMenuSprites.AddImage(row, DevelopMenuSprites.ThinRect, Color.Black, fillCenter: false);
+        DevelopMenuSprites.AddImage(row, static sprites => sprites.ThinRect, Color.Black, fillCenter: false);
         RectLayout.Of(row).SizeDelta = new Vector2(0f, 100f);
         var group = row.AddComponent<HorizontalLayoutGroup>();
         group.Padding = Insets.All(20f);
@@ -29,7 +29,7 @@ internal static class DevelopMenuDropdownRow
 
         var holder = DevelopMenuLayout.Child(row, "Dropdown");
         DevelopMenuLayout.Prefer(holder, width: 500f);
-        var face = DevelopMenuSprites.AddImage(holder, DevelopMenuSprites.Rect, Color.White);
+        var face = DevelopMenuSprites.AddImage(holder, static sprites => sprites.Rect, Color.White);
         var dropdown = holder.AddComponent<Dropdown>();
         dropdown.TargetGraphic = face;
 
@@ -38,7 +38,7 @@ internal static class DevelopMenuDropdownRow
         DevelopMenuWindowBody._SetupRectLeft(captionObject, Vector2.Zero).AnchoredPosition = new Vector2(10f, 0f);
 
         var arrow = DevelopMenuLayout.Child(holder, "Arrow");
-        DevelopMenuSprites.AddImage(arrow, DevelopMenuSprites.Arrow, Color.White, sliced: false);
+        DevelopMenuSprites.AddImage(arrow, static sprites => sprites.Arrow, Color.White, sliced: false);
         DevelopMenuWindowBody._SetupRectRight(arrow, new Vector2(64f, 64f));
 
         var (template, itemLabel) = BuildTemplate(holder);
@@ -57,24 +57,24 @@ internal static class DevelopMenuDropdownRow
     private static (SceneObject Template, Text ItemLabel) BuildTemplate(SceneObject holder)
     {
         var template = DevelopMenuLayout.Child(holder, "Template");
-        DevelopMenuSprites.AddImage(template, DevelopMenuSprites.Rect, Color.White);
+        DevelopMenuSprites.AddImage(template, static sprites => sprites.Rect, Color.White);
         var scroll = DevelopMenuLayout.AddScrollView(template);
         scroll.Horizontal = false;
         DevelopMenuLayout.Set(template, new Vector2(0.5f, 0f), new Vector2(0f, 1f), Vector2.One, Vector2.Zero, new Vector2(0f, 250f));
 
         var viewport = DevelopMenuLayout.Child(template, "Viewport");
-        DevelopMenuSprites.AddImage(viewport, DevelopMenuSprites.Rect, Color.White);
+        DevelopMenuSprites.AddImage(viewport, static sprites => sprites.Rect, Color.White);
         viewport.AddComponent<Mask>().ShowGraphic = false;
         DevelopMenuWindowBody._SetupRectFill(viewport).SizeDelta = new Vector2(-20f, -20f);
 
         var bar = DevelopMenuLayout.Child(template, "Scrollbar");
-        DevelopMenuSprites.AddImage(bar, DevelopMenuSprites.Rect, Color.White);
+        DevelopMenuSprites.AddImage(bar, static sprites => sprites.Rect, Color.White);
         var scrollbar = bar.AddComponent<Scrollbar>();
         DevelopMenuLayout.Set(bar, Vector2.One, new Vector2(1f, 0f), Vector2.One, Vector2.Zero, new Vector2(40f, 0f));
         var slidingArea = DevelopMenuLayout.Child(bar, "Sliding Area");
         DevelopMenuWindowBody._SetupRectFill(slidingArea);
         var handle = DevelopMenuLayout.Child(slidingArea, "Handle");
-        var handleImage = DevelopMenuSprites.AddImage(handle, DevelopMenuSprites.Rect, Color.White);
+        var handleImage = DevelopMenuSprites.AddImage(handle, static sprites => sprites.Rect, Color.White);
         DevelopMenuLayout.Set(handle, new Vector2(0.5f), Vector2.Zero, new Vector2(1f, 0.2f), Vector2.Zero, new Vector2(-10f, 0f));
         scrollbar.Direction = ScrollbarDirection.BottomToTop;
         scrollbar.TargetGraphic = handleImage;
@@ -94,7 +94,7 @@ internal static class DevelopMenuDropdownRow
         var backgroundImage = background.AddComponent<Image>();
         DevelopMenuWindowBody._SetupRectFill(background);
         var check = DevelopMenuLayout.Child(item, "Item Checkmark");
-        var checkImage = DevelopMenuSprites.AddImage(check, DevelopMenuSprites.Checkmark, Color.White);
+        var checkImage = DevelopMenuSprites.AddImage(check, static sprites => sprites.Checkmark, Color.White);
         DevelopMenuWindowBody._SetupRectLeft(check, new Vector2(40f, 40f)).AnchoredPosition = new Vector2(10f, 0f);
         var labelObject = DevelopMenuLayout.Child(item, "Item Label");
         var itemLabel = DevelopMenuWindowBody._SetupText(labelObject, string.Empty, Alignment.MiddleLeft);

@@ -15,7 +15,7 @@ public sealed class DevelopMenuTabs : Component
     /// <summary>Builds the strip on this object.</summary>
     public void Setup()
     {
-        DevelopMenuSprites.AddImage(Owner, DevelopMenuSprites.Rect, new Color(1f, 1f, 1f, 0.25f));
+        DevelopMenuSprites.AddImage(Owner, static sprites => sprites.Rect, new Color(1f, 1f, 1f, 0.25f));
         var scroll = DevelopMenuLayout.AddScrollView(Owner);
         DevelopMenuLayout.Set(Owner, new Vector2(0.5f, 1f), new Vector2(0f, 1f), Vector2.One, Vector2.Zero, new Vector2(0f, 100f));
 
@@ -42,7 +42,7 @@ public sealed class DevelopMenuTabs : Component
     public void AddMenu(string menu_name, Action on_submit)
     {
         var button = DevelopMenuLayout.Child(_Content!, "Button");
-        var image = DevelopMenuSprites.AddImage(button, DevelopMenuSprites.Convex, Color.White);
+        var image = DevelopMenuSprites.AddImage(button, static sprites => sprites.Convex, Color.White);
         var press = button.AddComponent<Button>();
         press.TargetGraphic = image;
         press.OnClick.Add(on_submit);

@@ -14,7 +14,7 @@ public sealed class DevelopMenuWindow : Component
     /// <summary>Builds the window for <paramref name="content"/> with the title <paramref name="name"/>, then hides it.</summary>
     public void Setup(DevelopMenuContent content, string name, Vector2 size)
     {
-        DevelopMenuSprites.AddImage(Owner, DevelopMenuSprites.Rect, new Color(1f, 1f, 1f, 0.25f));
+        DevelopMenuSprites.AddImage(Owner, static sprites => sprites.Rect, new Color(1f, 1f, 1f, 0.25f));
         DevelopMenuLayout.Set(Owner, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(50f, -150f), size);
 
         var header = DevelopMenuLayout.Child(Owner, "Header");

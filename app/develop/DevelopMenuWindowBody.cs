@@ -93,7 +93,7 @@ public sealed class DevelopMenuWindowBody : Component
         if (_Content!.GetType() != typeof(DevelopMenuSpecialContentLog)) return;
         var area = DevelopMenuLayout.Child(_ContentRoot!, "Log Area");
         _SetupRectArea(area);
-        DevelopMenuSprites.AddImage(area, DevelopMenuSprites.ThinRect, Color.Black, fillCenter: false);
+        DevelopMenuSprites.AddImage(area, static sprites => sprites.ThinRect, Color.Black, fillCenter: false);
         var column = area.AddComponent<VerticalLayoutGroup>();
         column.Padding = Insets.All(20f);
         column.Spacing = 10f;
@@ -177,7 +177,7 @@ public sealed class DevelopMenuWindowBody : Component
     private SceneObject _AddRow(string name, float height)
     {
         var row = DevelopMenuLayout.Child(_ContentRoot!, name);
-        DevelopMenuSprites.AddImage(row, DevelopMenuSprites.ThinRect, Color.Black, fillCenter: false);
+        DevelopMenuSprites.AddImage(row, static sprites => sprites.ThinRect, Color.Black, fillCenter: false);
         RectLayout.Of(row).SizeDelta = new Vector2(0f, height);
         var group = row.AddComponent<HorizontalLayoutGroup>();
         group.Padding = Insets.All(20f);
@@ -210,10 +210,10 @@ public sealed class DevelopMenuWindowBody : Component
         var toggle = holder.AddComponent<Toggle>();
         toggle.Interactable = !is_readonly;
         var background = DevelopMenuLayout.Child(holder, "Background");
-        var backgroundImage = DevelopMenuSprites.AddImage(background, DevelopMenuSprites.Rect, Color.White);
+        var backgroundImage = DevelopMenuSprites.AddImage(background, static sprites => sprites.Rect, Color.White);
         RectLayout.Of(background).SizeDelta = new Vector2(70f, 70f);
         var check = DevelopMenuLayout.Child(background, "Check");
-        var checkImage = DevelopMenuSprites.AddImage(check, DevelopMenuSprites.Checkmark, Color.White, sliced: false);
+        var checkImage = DevelopMenuSprites.AddImage(check, static sprites => sprites.Checkmark, Color.White, sliced: false);
         RectLayout.Of(check).SizeDelta = new Vector2(70f, 70f);
         toggle.TargetGraphic = backgroundImage;
         toggle.Graphic = checkImage;
@@ -228,7 +228,7 @@ public sealed class DevelopMenuWindowBody : Component
         _AddLabel(row, name);
         var holder = DevelopMenuLayout.Child(row, "InputField");
         DevelopMenuLayout.Prefer(holder, width: 500f);
-        DevelopMenuSprites.AddImage(holder, DevelopMenuSprites.Sunken, Color.White);
+        DevelopMenuSprites.AddImage(holder, static sprites => sprites.Sunken, Color.White);
         // A long value scrolls inside the well instead of running over the row.
         holder.AddComponent<Mask>();
         var textObject = DevelopMenuLayout.Child(holder, "Text");
@@ -254,7 +254,7 @@ public sealed class DevelopMenuWindowBody : Component
         group.ChildAlignment = Alignment.MiddleCenter;
         var buttonObject = DevelopMenuLayout.Child(row, "Button");
         DevelopMenuLayout.Prefer(buttonObject, width: 500f);
-        var image = DevelopMenuSprites.AddImage(buttonObject, DevelopMenuSprites.Convex, Color.White);
+        var image = DevelopMenuSprites.AddImage(buttonObject, static sprites => sprites.Convex, Color.White);
         var button = buttonObject.AddComponent<Button>();
         button.TargetGraphic = image;
         // The button keeps the callback the field held when the row was made.

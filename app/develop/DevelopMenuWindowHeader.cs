@@ -9,7 +9,7 @@ public sealed class DevelopMenuWindowHeader : Component
 {
     public void Setup(string name, Action<PointerEventData> on_drag, Action on_close)
     {
-        DevelopMenuSprites.AddImage(Owner, DevelopMenuSprites.Rect, new Color(0.3f, 0.3f, 0.3f, 0.5f));
+        DevelopMenuSprites.AddImage(Owner, static sprites => sprites.Rect, new Color(0.3f, 0.3f, 0.3f, 0.5f));
         DevelopMenuLayout.Set(Owner, new Vector2(0.5f, 1f), new Vector2(0f, 1f), Vector2.One, Vector2.Zero, new Vector2(0f, 50f));
 
         var title = DevelopMenuLayout.Child(Owner, "Text");
@@ -19,7 +19,7 @@ public sealed class DevelopMenuWindowHeader : Component
         Owner.AddComponent<EventTrigger>().Add(UiEventKind.Drag, on_drag);
 
         var close = DevelopMenuLayout.Child(Owner, "Close Button");
-        var image = DevelopMenuSprites.AddImage(close, DevelopMenuSprites.Convex, Color.White);
+        var image = DevelopMenuSprites.AddImage(close, static sprites => sprites.Convex, Color.White);
         var button = close.AddComponent<Button>();
         button.TargetGraphic = image;
         button.OnClick.Add(on_close);

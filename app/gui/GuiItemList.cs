@@ -43,6 +43,9 @@ public sealed class GuiItemList : Singleton<GuiItemList>
     // The window size the frozen layout was made for; a new one lays the cards out again.
     private (int Width, int Height) _laidOutFor;
 
+    // The handler every item card's link goes to, made once.
+    private Action<string>? _openLink;
+
     protected override void Start()
     {
         EmptyBookMark?.Owner.SetActive(false);
@@ -75,6 +78,7 @@ public sealed class GuiItemList : Singleton<GuiItemList>
         foreach (var data in Datas)
         {
             var card = World.Instantiate(ItemTemplate!, ItemTemplate!.Owner.Parent);
+            card.OnLink.Add(_openLink ??= _OpenItemPage);
             card.Setup(data);
             card.Owner.SetActive(true);
             Items.Add(card);
@@ -126,6 +130,9 @@ public sealed class GuiItemList : Singleton<GuiItemList>
         if (ContentFitter is not null) ContentFitter.Enabled = true;
         foreach (var content in ScrollContents) content.Owner.SetActive(true);
     }
+
+    // A page no browser took is shown in the link notice, so that the player can copy its address.
+    private void _OpenItemPage(string address) => GuiLinkNotice.Open(World, address);
 
     private IEnumerator EndOfFrameUpdate()
     {

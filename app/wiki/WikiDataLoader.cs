@@ -1,4 +1,5 @@
 using System.Collections;
+using Catalogue;
 using Platform;
 
 namespace Game;

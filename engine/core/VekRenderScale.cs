@@ -23,15 +23,15 @@ public sealed class VekRenderScale : Component
     /// <summary>The display camera draws after every other camera.</summary>
     public const float CAMERA_DEPTH = 100f;
 
-    private float _Rate = 1f;
-    private VekRenderTarget? __RenderTarget;
-    private VekRenderTargetDrawCamera? __DrawCamera;
+    private float _rate = 1f;
+    private VekRenderTarget? _renderTarget;
+    private VekRenderTargetDrawCamera? _drawCamera;
 
     /// <summary>The rate last set for the world; 1 when none was.</summary>
     public static float Get(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return Find(world)?._Rate ?? 1f;
+        return Find(world)?._rate ?? 1f;
     }
 
     /// <summary>Draws the world's interface at <paramref name="rate"/> times the window's size (above 0, at most 1) from this frame on.</summary>
@@ -40,7 +40,7 @@ public sealed class VekRenderScale : Component
         ArgumentNullException.ThrowIfNull(world);
         if (!(rate > 0f && rate <= 1f)) throw new ArgumentOutOfRangeException(nameof(rate), rate, "The render scale must be above 0 and at most 1.");
         var scale = Find(world) ?? Create(world);
-        scale._Rate = rate;
+        scale._rate = rate;
         if (scale.IsActiveAndEnabled) scale._Apply();
         world.Demand.RequestNextFrame("render scale");
         return scale;
@@ -63,8 +63,8 @@ public sealed class VekRenderScale : Component
             var drawCamera = owner.AddComponent<VekRenderTargetDrawCamera>();
             drawCamera.Camera = SceneCamera.Of(world);
             scale = owner.AddComponent<VekRenderScale>();
-            scale.__RenderTarget = target;
-            scale.__DrawCamera = drawCamera;
+            scale._renderTarget = target;
+            scale._drawCamera = drawCamera;
         });
         return scale!;
     }
@@ -76,14 +76,14 @@ public sealed class VekRenderScale : Component
 
     private void _Apply()
     {
-        __RenderTarget!.Resize(_Rate);
+        _renderTarget!.Resize(_rate);
         _BindDrawCamera();
     }
 
     private void _BindDrawCamera()
     {
-        if (__DrawCamera?.Camera is not { } camera) return;
-        var target = VekRenderTarget.RenderTarget;
+        if (_drawCamera?.Camera is not { } camera) return;
+        var target = VekRenderTarget.RenderTargetOf(World);
         if (camera.TargetTexture != target) camera.TargetTexture = target;
     }
 }

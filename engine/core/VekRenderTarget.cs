@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform;
+using Platform.Graphics;
 using Platform.Scene3D;
 
 namespace VekEngine;
@@ -9,9 +10,11 @@ namespace VekEngine;
 /// texture of the screen size times <see cref="SizeRate"/>, published in <see cref="RenderTarget"/>
 /// for the cameras that draw the scene, and a display camera of its own on this object that
 /// shows the texture on a quad filling its view. At a rate of 1 nothing is published and the
-/// display camera is off, so the scene is drawn straight to the screen. The published state is
-/// static, so one instance serves the whole app. The target follows the screen: when its size
-/// changes, the quad and a new target are made for the new size.
+/// display camera is off, so the scene is drawn straight to the screen. The published state
+/// belongs to the world (it is kept in its registry and read through the static properties for
+/// the current world), so one instance serves the whole world and a second world in the process
+/// has a target of its own. The target follows the screen: when its size changes, the quad and a
+/// new target are made for the new size.
 /// </summary>
 public sealed class VekRenderTarget : Component
 {
@@ -26,10 +29,6 @@ public sealed class VekRenderTarget : Component
     /// <summary>Layer of the display quad, and the only layer the display camera draws.</summary>
     public int Layer;
 
-    private static RenderTexture? _RenderTarget;
-    private static bool _Active;
-    private static float _SizeRate;
-
     private Camera? _Camera;
     private SceneObject? _Mesh;
     private MeshRenderer? _MeshRenderer;
@@ -37,18 +36,36 @@ public sealed class VekRenderTarget : Component
     private int _DefaultWidth;
     private int _DefaultHeight;
 
-    /// <summary>The current target while drawing at a reduced rate is on; otherwise none.</summary>
-    public static RenderTexture? RenderTarget => _Active && _SizeRate != 1f ? _RenderTarget : null;
+    /// <summary>The current world's target while drawing at a reduced rate is on there; otherwise none.</summary>
+    public static RenderTexture? RenderTarget => World.CurrentOrNull is { } world ? RenderTargetOf(world) : null;
 
-    /// <summary>The size rate while drawing at a reduced rate is on; otherwise 1.</summary>
-    public static float SizeRate => _Active ? _SizeRate : 1f;
+    /// <summary>The current world's size rate while drawing at a reduced rate is on there; otherwise 1.</summary>
+    public static float SizeRate => World.CurrentOrNull is { } world ? SizeRateOf(world) : 1f;
+
+    /// <summary>The target of <paramref name="world"/> while drawing at a reduced rate is on there; otherwise none.</summary>
+    public static RenderTexture? RenderTargetOf(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.Registry.Find<Published>() is { Active: true } state && state.SizeRate != 1f ? state.RenderTarget : null;
+    }
+
+    /// <summary>The size rate of <paramref name="world"/> while drawing at a reduced rate is on there; otherwise 1.</summary>
+    public static float SizeRateOf(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.Registry.Find<Published>() is { Active: true } state ? state.SizeRate : 1f;
+    }
+
+    // The world's one published state, shared by its instances and kept across scene loads.
+    private Published State => World.Registry.GetOrKeep(static () => new Published());
 
     /// <summary>Makes a target of <paramref name="sizeRate"/> times the screen size; the rate in use changes nothing.</summary>
     public void Resize(float sizeRate)
     {
         if (!(sizeRate > 0f) || float.IsPositiveInfinity(sizeRate)) throw new ArgumentOutOfRangeException(nameof(sizeRate), sizeRate, "The size rate must be a finite number above 0.");
-        if (sizeRate == _SizeRate) return;
-        _SizeRate = sizeRate;
+        var state = State;
+        if (sizeRate == state.SizeRate) return;
+        state.SizeRate = sizeRate;
         _CreateRenderTarget();
         _UpdateCameraActive();
     }
@@ -56,7 +73,7 @@ public sealed class VekRenderTarget : Component
     /// <summary>Switches drawing at the reduced rate on or off; the rate and the target stay for later.</summary>
     public void SetActive(bool active)
     {
-        _Active = active;
+        State.Active = active;
         _UpdateCameraActive();
     }
 
@@ -88,9 +105,10 @@ public sealed class VekRenderTarget : Component
         _MeshRenderer.Material = new Material(Material.UnlitTexture);
         _Mesh.GetComponent<MeshCollider>()?.DestroySelf();
 
-        _Active = true;
-        // A rate left by an earlier instance would make Resize(1) change nothing and leave this quad without a texture.
-        _SizeRate = 0f;
+        var state = State;
+        state.Active = true;
+        // A rate left by an earlier instance in this world would make Resize(1) change nothing and leave this quad without a texture.
+        state.SizeRate = 0f;
         Resize(1f);
     }
 
@@ -114,24 +132,34 @@ public sealed class VekRenderTarget : Component
     private void _CreateRenderTarget()
     {
         // Fractions are dropped; a texture is at least one pixel each way.
-        var width = Math.Max((int)(_SizeRate * _DefaultWidth), 1);
-        var height = Math.Max((int)(_SizeRate * _DefaultHeight), 1);
-        var replaced = _RenderTarget;
-        _RenderTarget = new RenderTexture(width, height, 24, RenderTextureFormat.Argb32)
+        var state = State;
+        var width = Math.Max((int)(state.SizeRate * _DefaultWidth), 1);
+        var height = Math.Max((int)(state.SizeRate * _DefaultHeight), 1);
+        var replaced = state.RenderTarget;
+        state.RenderTarget = new RenderTexture(width, height, 24, RenderTextureFormat.Argb32)
         {
             Name = "VekRenderTarget",
             AntiAliasing = 1,
             WrapMode = TextureWrapMode.Clamp,
-            Filter = Platform.Ui.TextureFilter.Bilinear,
+            Filter = TextureFilter.Bilinear,
             AnisoLevel = 0,
         };
-        _MeshRenderer!.Material!.MainTexture = _RenderTarget;
+        _MeshRenderer!.Material!.MainTexture = state.RenderTarget;
         replaced?.Release();
     }
 
     private void _UpdateCameraActive()
     {
-        var enabled = _SizeRate != 1f && _Active;
+        var state = State;
+        var enabled = state.SizeRate != 1f && state.Active;
         if (_Camera is not null && _Camera.Enabled != enabled) _Camera.Enabled = enabled;
+    }
+
+    /// <summary>What a world's render target publishes: the current target, whether it is on, and the size rate (0 before the first instance wakes).</summary>
+    private sealed class Published
+    {
+        public RenderTexture? RenderTarget;
+        public bool Active;
+        public float SizeRate;
     }
 }

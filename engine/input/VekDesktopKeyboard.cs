@@ -18,20 +18,20 @@ public sealed class VekDesktopKeyboard : Component, IVekOnScreenKeyboard
 
     private const float StripHeight = 150f;
 
-    private TextField? _Field;
-    private VekKeyboardStatus _Status = VekKeyboardStatus.Visible;
-    private bool _Multiline;
-    private string _Text = "";
-    private bool _Hidden;
+    private TextField? _field;
+    private VekKeyboardStatus _status = VekKeyboardStatus.Visible;
+    private bool _multiline;
+    private string _text = "";
+    private bool _hidden;
 
-    public string Text => _Field is { IsDestroyed: false } shown && !_Hidden ? shown.Text : _Text;
+    public string Text => _field is { IsDestroyed: false } shown && !_hidden ? shown.Text : _text;
 
-    public bool IsVisible => !_Hidden && !IsDestroyed;
+    public bool IsVisible => !_hidden && !IsDestroyed;
 
-    public VekKeyboardStatus Status => _Status;
+    public VekKeyboardStatus Status => _status;
 
     /// <summary>The field being typed into, while the keyboard shows.</summary>
-    public TextField? Field => _Hidden ? null : _Field;
+    public TextField? Field => _hidden ? null : _field;
 
     /// <summary>Builds the keyboard in <paramref name="world"/>'s active scene and gives its field the keyboard.</summary>
     public static VekDesktopKeyboard Open(World world, VekKeyboardRequest request)
@@ -49,8 +49,8 @@ public sealed class VekDesktopKeyboard : Component, IVekOnScreenKeyboard
         canvas.MatchWidthOrHeight = 0.5f;
         canvas.SortOrder = SortOrder;
         var keyboard = canvas.AddComponent<VekDesktopKeyboard>();
-        keyboard._Multiline = request.Multiline;
-        keyboard._Text = request.Text ?? "";
+        keyboard._multiline = request.Multiline;
+        keyboard._text = request.Text ?? "";
 
         var backdrop = RectLayout.Create(canvas.Owner, "Outside");
         backdrop.Stretch();
@@ -80,9 +80,9 @@ public sealed class VekDesktopKeyboard : Component, IVekOnScreenKeyboard
         field.RestoreOriginalTextOnEscape = false;
         field.SelectAllOnFocus = false;
         if (request.Multiline) field.LineType = TextLineType.MultiLine;
-        field.SetTextWithoutNotify(keyboard._Text);
+        field.SetTextWithoutNotify(keyboard._text);
         Place(RectLayout.Of(field.Owner), 16, 52, StripHeight - 52 - 20);
-        keyboard._Field = field;
+        keyboard._field = field;
         return keyboard;
     }
 
@@ -98,28 +98,28 @@ public sealed class VekDesktopKeyboard : Component, IVekOnScreenKeyboard
 
     public void Hide()
     {
-        if (_Hidden) return;
-        _Text = Text;
-        _Hidden = true;
+        if (_hidden) return;
+        _text = Text;
+        _hidden = true;
         if (!IsDestroyed) World.Destroy(Owner);
     }
 
     public void OnOutsideClick(PointerEventData data) => Finish(VekKeyboardStatus.Canceled);
 
-    protected override void Start() => _Field?.Focus();
+    protected override void Start() => _field?.Focus();
 
     protected override void Update()
     {
         var input = World.Input;
-        var enter = input.WasPressed(Key.Enter) && (!_Multiline || input.Ctrl);
+        var enter = input.WasPressed(Key.Enter) && (!_multiline || input.Ctrl);
         if (enter) Finish(VekKeyboardStatus.Done);
         else if (input.WasPressed(Key.Escape)) Finish(VekKeyboardStatus.Canceled);
     }
 
     private void Finish(VekKeyboardStatus status)
     {
-        if (_Status != VekKeyboardStatus.Visible) return;
-        _Status = status;
+        if (_status != VekKeyboardStatus.Visible) return;
+        _status = status;
         // Whoever opened the keyboard looks at its status in the next frame.
         World.Demand.RequestNextFrame("the keyboard closed");
     }

@@ -91,7 +91,7 @@ public sealed class VekInput
     public void UpdateTouch()
     {
         _Touches.Clear();
-        foreach (var touch in _TouchClock.Stamp(_World.Input.Touches, _World.Time))
+        foreach (var touch in _TouchClock.Stamp(_World.Input.Touches, _World.Time.FrameCount, _World.Time.UnscaledTime, _World.Time.UnscaledDeltaTime))
         {
             if ((uint)touch.FingerId >= (uint)_TouchInfos.Count) continue;
             var info = _TouchInfos[touch.FingerId];

@@ -12,7 +12,7 @@ namespace VekEngine;
 public sealed class VekMouseEventSpreader : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler,
     IPointerEnterHandler, IPointerExitHandler, IInitializePotentialDragHandler, IDragHandler
 {
-    private bool _IsOver;
+    private bool _isOver;
 
     public void OnPointerDown(PointerEventData data) => _Spread("OnMouseDown");
 
@@ -23,13 +23,13 @@ public sealed class VekMouseEventSpreader : Component, IPointerDownHandler, IPoi
 
     public void OnPointerEnter(PointerEventData data)
     {
-        _IsOver = true;
+        _isOver = true;
         _Spread("OnMouseEnter");
     }
 
     public void OnPointerExit(PointerEventData data)
     {
-        _IsOver = false;
+        _isOver = false;
         _Spread("OnMouseExit");
     }
 
@@ -39,10 +39,10 @@ public sealed class VekMouseEventSpreader : Component, IPointerDownHandler, IPoi
 
     protected override void Update()
     {
-        if (_IsOver) _Spread("OnMouseOver");
+        if (_isOver) _Spread("OnMouseOver");
     }
 
-    protected override void OnDisable() => _IsOver = false;
+    protected override void OnDisable() => _isOver = false;
 
     private void _Spread(string message) => VekMessage.Send(Owner.Parent, message);
 }

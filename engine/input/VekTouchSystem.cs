@@ -65,7 +65,7 @@ public sealed class VekTouchSystem : Component
 
     private VekTouch[] _VekTouches()
     {
-        var touches = _Clock.Stamp(World.Input.Touches, World.Time);
+        var touches = _Clock.Stamp(World.Input.Touches, World.Time.FrameCount, World.Time.UnscaledTime, World.Time.UnscaledDeltaTime);
         var made = new VekTouch[touches.Count];
         for (var i = 0; i < made.Length; i++) made[i] = new VekTouch(touches[i]);
         return made;

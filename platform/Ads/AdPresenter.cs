@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Platform.Input;
 using Platform.Ui;
 
@@ -21,7 +20,6 @@ public sealed class AdPresenter : Component
     /// <summary>Above the drop-down list (30000) and tooltips (32000).</summary>
     public const int SortOrder = 32500;
 
-    private static readonly ConditionalWeakTable<World, AdPresenter> _Presenters = new();
     private static readonly Color _StripColor = new(0.11f, 0.11f, 0.13f, 1f);
     // Nearly opaque: the app's text showing through would run into the ad's own.
     private static readonly Color _Backdrop = new(0.05f, 0.05f, 0.07f, 0.96f);
@@ -97,11 +95,12 @@ public sealed class AdPresenter : Component
         canvas.MatchWidthOrHeight = 0.5f;
         var presenter = owner.AddComponent<AdPresenter>();
         presenter._canvas = canvas;
-        _Presenters.AddOrUpdate(world, presenter);
+        // Kept in the world's registry across scene loads, as its object is.
+        world.Registry.Keep(presenter);
         return presenter;
     }
 
-    public static AdPresenter? Find(World world) => _Presenters.TryGetValue(world, out var presenter) && !presenter.IsDestroyed ? presenter : null;
+    public static AdPresenter? Find(World world) => world.Registry.Find<AdPresenter>() is { IsDestroyed: false } presenter ? presenter : null;
 
     /// <summary>
     /// Window pixels taken by the shown banners at both edges together (0 when none is shown), for

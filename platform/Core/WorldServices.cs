@@ -3,7 +3,7 @@ namespace Platform;
 /// <summary>
 /// What a world gets from its host: the persistent data folder and its file operations,
 /// packaged assets, the browser, notices for the user, and any further service an application
-/// registers by type.
+/// registers by type (the ad network is one).
 /// </summary>
 public sealed class WorldServices
 {
@@ -46,9 +46,6 @@ public sealed class WorldServices
 #else
         false;
 #endif
-
-    /// <summary>The ad network; by default none, so that every load fails (a build without ads, tests that do not script one).</summary>
-    public Ads.IAdNetwork Ads { get; set; } = new Ads.UnavailableAdNetwork();
 
     public void Set<T>(T service) where T : class => _extra[typeof(T)] = service;
 

@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Platform.Desktop;
 
-using TextureFilter = Platform.Ui.TextureFilter;
+using TextureFilter = Platform.Graphics.TextureFilter;
 
 /// <summary>The renderer's copy of a texture on the graphics device, and what it was made from.</summary>
 internal sealed class GpuTexture(Texture2D handle, int version, TextureFilter filter)

@@ -8,7 +8,7 @@ using Color = Platform.Color;
 using RaylibColor = Raylib_cs.Color;
 using RaylibFilter = Raylib_cs.TextureFilter;
 using Texture = Platform.Ui.Texture;
-using TextureFilter = Platform.Ui.TextureFilter;
+using TextureFilter = Platform.Graphics.TextureFilter;
 
 /// <summary>
 /// Draws a frame's <see cref="DrawList"/> into the Raylib window, between BeginDrawing and
@@ -28,7 +28,7 @@ using TextureFilter = Platform.Ui.TextureFilter;
 /// </para>
 /// <para>
 /// Textures are uploaded when first drawn and again when their <see cref="Texture.Version"/> has
-/// grown, and freed once released (<see cref="Texture.TakeReleased"/>); a released texture is not
+/// grown, and freed once released (each reports its release to this renderer); a released texture is not
 /// drawn. Consecutive draws from one texture share one of Raylib's batches; the scissor changes
 /// only when something is drawn under a different clip. The steady state allocates nothing.
 /// </para>
@@ -36,6 +36,7 @@ using TextureFilter = Platform.Ui.TextureFilter;
 public sealed class RaylibDrawListRenderer : IDrawListRenderer
 {
     private readonly Dictionary<int, GpuTexture> _textures = [];
+    private readonly TextureReleases _releases = new();
     private readonly List<int> _released = [];
     private byte[] _staging = [];
     private Texture? _lastTexture;
@@ -107,7 +108,7 @@ public sealed class RaylibDrawListRenderer : IDrawListRenderer
 
     private void FreeReleased()
     {
-        Texture.TakeReleased(_released);
+        _releases.TakeAll(_released);
         if (_released.Count == 0) return;
         foreach (var id in _released)
         {
@@ -220,6 +221,7 @@ public sealed class RaylibDrawListRenderer : IDrawListRenderer
         {
             gpu = new GpuTexture(default, 0, texture.Filter);
             _textures.Add(texture.Id, gpu);
+            texture.ReportReleaseTo(_releases);
         }
         _lastTexture = texture;
         _lastGpu = gpu;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Graphics;
 using Platform.Scene3D;
 using Platform.Ui;
 using Raylib_cs;
@@ -7,7 +8,7 @@ namespace Platform.Desktop;
 
 using Color = Raylib_cs.Color;
 using Material = Platform.Scene3D.Material;
-using RenderTexture = Platform.Scene3D.RenderTexture;
+using RenderTexture = Platform.Graphics.RenderTexture;
 
 /// <summary>
 /// Draws a frame of a world through its cameras. Layers draw in window pixels: into the window,
@@ -25,7 +26,7 @@ internal sealed class SceneDrawing
 {
     private RenderTexture? _target;
     private RenderTexture2D _gpu;
-    private (Platform.Ui.TextureFilter Filter, TextureWrapMode Wrap) _applied;
+    private (Platform.Graphics.TextureFilter Filter, TextureWrapMode Wrap) _applied;
 
     /// <summary>The texture the last frame's layers were drawn into, or null for the window.</summary>
     public RenderTexture? Target => _target;
@@ -102,7 +103,7 @@ internal sealed class SceneDrawing
 
     private void Apply()
     {
-        Raylib.SetTextureFilter(_gpu.Texture, _applied.Filter == Platform.Ui.TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(_gpu.Texture, _applied.Filter == Platform.Graphics.TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
         Raylib.SetTextureWrap(_gpu.Texture, _applied.Wrap == TextureWrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
     }
 

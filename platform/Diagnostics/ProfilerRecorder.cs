@@ -1,9 +1,9 @@
 namespace Platform;
 
-/// <summary>Reads a marker's time during the last frame of its world, for a frame-time readout.</summary>
-public sealed class ProfilerRecorder(World world, string markerName)
+/// <summary>Reads a marker's time during the last frame of its profiler (a world's), for a frame-time readout.</summary>
+public sealed class ProfilerRecorder(Profiler profiler, string markerName)
 {
-    private readonly ProfilerMarker _marker = world.Profiler.Marker(markerName);
+    private readonly ProfilerMarker _marker = profiler.Marker(markerName);
 
     public string MarkerName => _marker.Name;
 

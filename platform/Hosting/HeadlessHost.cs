@@ -29,7 +29,7 @@ public sealed class HeadlessHost(World world, IFrameClock? clock = null)
     public DrawList DrawList => _ui.DrawList;
 
     /// <summary>The texture the last frame's interface would have been drawn into instead of the window (see <see cref="UiSystem.Camera"/>), or null.</summary>
-    public Scene3D.RenderTexture? DrawTarget => _ui.DrawTarget;
+    public Graphics.RenderTexture? DrawTarget => _ui.DrawTarget;
 
     /// <summary>Changes the size of the pretend window (and its safe area); canvases follow at the next frame.</summary>
     public void Resize(int width, int height, Rect? safeArea = null) => World.Screen.Resize(width, height, safeArea);

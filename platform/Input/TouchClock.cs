@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Platform.Input;
 
 /// <summary>
-/// Gives the touches of an <see cref="InputState"/> their timing on a world's clock: how long since
+/// Gives the touches of an <see cref="InputState"/> their timing on a world's clock (its frame count
+/// and unscaled time, handed in at each stamp): how long since
 /// each finger last changed (<see cref="Touch.DeltaTime"/>) and how many quick taps in a row it made
 /// (<see cref="Touch.TapCount"/>). The snapshot is taken before the frame's time advances, so the
 /// stamping is left to whoever reads touches during the frame; each reader keeps a clock of its own
@@ -24,17 +25,18 @@ public sealed class TouchClock
     private long _frame = -1;
 
     /// <summary>
-    /// This frame's touches with their timing, in the same order. A second call in the same frame
+    /// This frame's touches with their timing, in the same order, for the frame
+    /// <paramref name="frameCount"/> that began at <paramref name="unscaledTime"/> seconds,
+    /// <paramref name="unscaledDeltaTime"/> after the one before. A second call in the same frame
     /// returns the same list; the list is reused by the next frame's call.
     /// </summary>
-    public IReadOnlyList<Touch> Stamp(IReadOnlyList<Touch> touches, GameTime time)
+    public IReadOnlyList<Touch> Stamp(IReadOnlyList<Touch> touches, long frameCount, double unscaledTime, double unscaledDeltaTime)
     {
         ArgumentNullException.ThrowIfNull(touches);
-        ArgumentNullException.ThrowIfNull(time);
-        if (time.FrameCount == _frame) return _stamped;
-        _frame = time.FrameCount;
+        if (frameCount == _frame) return _stamped;
+        _frame = frameCount;
         _stamped.Clear();
-        var now = time.UnscaledTime;
+        var now = unscaledTime;
         foreach (var touch in touches)
         {
             if (!_fingers.TryGetValue(touch.FingerId, out var finger))
@@ -42,7 +44,7 @@ public sealed class TouchClock
                 finger = new Finger();
                 _fingers.Add(touch.FingerId, finger);
             }
-            var delta = finger.Live && touch.Phase != TouchPhase.Began ? now - finger.ChangedAt : time.UnscaledDeltaTime;
+            var delta = finger.Live && touch.Phase != TouchPhase.Began ? now - finger.ChangedAt : unscaledDeltaTime;
             if (touch.Phase == TouchPhase.Began || !finger.Live) Press(finger, touch, now);
             if (touch.Phase != TouchPhase.Stationary) finger.ChangedAt = now;
             if (touch.Phase is TouchPhase.Ended or TouchPhase.Cancelled) Lift(finger, touch.Phase, now);

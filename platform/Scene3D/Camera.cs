@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Graphics;
 
 namespace Platform.Scene3D;
 

@@ -1,3 +1,5 @@
+using Platform.Graphics;
+
 namespace Platform.Scene3D;
 
 /// <summary>How a renderer colours its mesh: a shader by name and the texture it shows.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Platform.Graphics;
 using Platform.Scene3D;
 
 namespace Platform.Ui;

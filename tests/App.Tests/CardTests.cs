@@ -130,6 +130,23 @@ public class CardTests
     }
 
     [Fact]
+    public void TheWikiButtonRaisesItsCardsLinkWhichTheListOpensOnce()
+    {
+        var (app, cards, opener) = Start();
+        using var _app = app;
+        cards.List.Add([CardFixture.Item("Alpha Beta"), CardFixture.Item("Gamma")]);
+        var asked = new List<string>();
+        foreach (var card in cards.List.Items) card.OnLink.Add(asked.Add);
+
+        cards.List.Items[1].OnWiki();
+
+        Assert.Equal(["https://wiki.example/Gamma"], asked);
+        Assert.Equal(["https://wiki.example/Gamma"], opener.Opened);
+        // The template carries no handler of its own, so no card is opened twice.
+        Assert.Equal(0, cards.ItemTemplate.OnLink.Count);
+    }
+
+    [Fact]
     public void AModifierCardShowsABoldHeadingPerKindAndALinePerItemClass()
     {
         var (app, cards, _) = Start();

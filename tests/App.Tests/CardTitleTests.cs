@@ -17,7 +17,7 @@ public class CardTitleTests
         await using var home = await HomeWorld.StartAsync();
         home.RunUntil(() => home.List.IsRunning && !home.NotifyShown, "the load");
         home.App.Host.Resize(width, height);
-        foreach (var search in new Action[] { () => home.Home.OnSearchMod("*"), () => home.Home.OnSearchUnique("*") })
+        foreach (var search in new Action[] { () => home.Search("*", "SearchMod"), () => home.Search("*") })
         {
             search();
             home.RunUntil(() => home.List.IsRunning && !home.NotifyShown, "the search");

@@ -89,7 +89,7 @@ public class DevelopMenuContentTests
     public void AMarkersTimeIsReadForTheFrameThatEnded()
     {
         var world = new World();
-        var recorder = new ProfilerRecorder(world, "Work");
+        var recorder = new ProfilerRecorder(world.Profiler, "Work");
         var marker = world.Profiler.Marker("Work");
 
         using (marker.Auto())

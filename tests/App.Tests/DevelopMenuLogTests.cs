@@ -7,7 +7,7 @@ namespace App.Tests;
 public class DevelopMenuLogTests
 {
     // The process's log carries every test's messages: each test feeds a viewer of its own.
-    private readonly LogFeed Log = new();
+    private readonly LogFeed _feed = new();
 
     private sealed class LogFeed
     {
@@ -25,7 +25,7 @@ public class DevelopMenuLogTests
     private (DevelopMenuWorld Menu, DevelopMenuSpecialContentLog Log) Viewer(bool shown)
     {
         var menu = new DevelopMenuWorld();
-        var log = menu.Add(Log.Viewer(), "Log", 900, 1500);
+        var log = menu.Add(_feed.Viewer(), "Log", 900, 1500);
         if (shown) log.ForceActive();
         menu.Host.Step();
         return (menu, log);
@@ -57,10 +57,10 @@ public class DevelopMenuLogTests
     public void EachKindOfMessageBecomesItsColouredEntryOnTop(LogType type, string text, string stackTrace, string entry)
     {
         var (menu, log) = Viewer(shown: true);
-        Log.Write("older", string.Empty, LogType.Message);
+        _feed.Write("older", string.Empty, LogType.Message);
         menu.Host.Step();
 
-        Log.Write(text, stackTrace, type);
+        _feed.Write(text, stackTrace, type);
         menu.Host.Step();
 
         Assert.Equal([entry, "<color=black>older</color>"], Entries(log).Take(2));
@@ -76,8 +76,8 @@ public class DevelopMenuLogTests
         var (menu, log) = Viewer(shown: false);
         Assert.False(log.IsActive);
 
-        Log.Write("first failure", "trace", LogType.Error);
-        Log.Write("second failure", "trace", LogType.Error);
+        _feed.Write("first failure", "trace", LogType.Error);
+        _feed.Write("second failure", "trace", LogType.Error);
         menu.Host.Step();
 
         Assert.True(log.IsActive);
@@ -93,7 +93,7 @@ public class DevelopMenuLogTests
         var (menu, log) = Viewer(shown: false);
         log.AddPopupFilter("Timeout");
 
-        Log.Write("Request Timeout after 5 s", "", LogType.Exception);
+        _feed.Write("Request Timeout after 5 s", "", LogType.Exception);
         menu.Host.Step();
 
         Assert.False(log.IsActive);
@@ -109,8 +109,8 @@ public class DevelopMenuLogTests
         var (menu, log) = Viewer(shown: true);
         var before = RectLayout.Of(menu.WindowOf(log)).AnchoredPosition;
 
-        Log.Write("shown failure", "", LogType.Error);
-        Log.Write("after it", "", LogType.Message);
+        _feed.Write("shown failure", "", LogType.Error);
+        _feed.Write("after it", "", LogType.Message);
         menu.Host.Step();
 
         Assert.False(IsPaused(log));
@@ -125,7 +125,7 @@ public class DevelopMenuLogTests
         var (menu, log) = Viewer(shown: true);
         for (var i = 0; i < 150; i++)
         {
-            Log.Write($"line {i}", "", LogType.Message);
+            _feed.Write($"line {i}", "", LogType.Message);
             if (i % 7 == 0) menu.Host.Step();
         }
         menu.Host.Step();
@@ -144,7 +144,7 @@ public class DevelopMenuLogTests
     public void AHiddenViewerKeepsOnlyWhatItWouldShow()
     {
         var (menu, log) = Viewer(shown: false);
-        for (var i = 0; i < 1000; i++) Log.Write($"quiet {i}", "", LogType.Message);
+        for (var i = 0; i < 1000; i++) _feed.Write($"quiet {i}", "", LogType.Message);
 
         Assert.Equal(DevelopMenuSpecialContentLog.LogMax, log.QueuedCount);
         log.ForceActive();
@@ -158,7 +158,7 @@ public class DevelopMenuLogTests
     public void ClearLogEmptiesTheAreaAndPauseDropsMessages()
     {
         var (menu, log) = Viewer(shown: true);
-        Log.Write("kept a while", "", LogType.Message);
+        _feed.Write("kept a while", "", LogType.Message);
         menu.Host.Step();
 
         menu.Input.Click(DevelopMenuWorld.Find(menu.WindowOf(log), "Button"));
@@ -166,7 +166,7 @@ public class DevelopMenuLogTests
 
         menu.Input.Click(DevelopMenuWorld.Find(menu.WindowOf(log), "Background"));
         Assert.True(IsPaused(log));
-        Log.Write("dropped", "", LogType.Message);
+        _feed.Write("dropped", "", LogType.Message);
         menu.Host.Step();
         Assert.Empty(Entries(log));
     }
@@ -178,7 +178,7 @@ public class DevelopMenuLogTests
         menu.Menu.Owner.Destroy();
         menu.Host.Step();
 
-        Log.Write("after the end", "", LogType.Error);
+        _feed.Write("after the end", "", LogType.Error);
         Assert.Equal(0, log.QueuedCount);
     }
 
@@ -186,8 +186,8 @@ public class DevelopMenuLogTests
     public void MessagesBeforeTheWindowExistAreNeverShown()
     {
         var menu = new DevelopMenuWorld();
-        var log = Log.Viewer();
-        Log.Write("too early", "", LogType.Error);
+        var log = _feed.Viewer();
+        _feed.Write("too early", "", LogType.Error);
         menu.Add(log, "Log");
         log.ForceActive();
         menu.Host.Step();
@@ -203,7 +203,7 @@ public class DevelopMenuLogTests
         var woken = 0;
         menu.World.Waker = () => Interlocked.Increment(ref woken);
 
-        var worker = new Thread(() => Log.Write("from a worker", "at Worker", LogType.Error));
+        var worker = new Thread(() => _feed.Write("from a worker", "at Worker", LogType.Error));
         worker.Start();
         worker.Join();
 

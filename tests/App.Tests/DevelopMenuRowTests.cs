@@ -33,7 +33,7 @@ public class DevelopMenuRowTests
         {
             Setups++;
             _Reload = () => Reloads++;
-            _FrameTime = new ProfilerRecorder(World!, "Test marker");
+            _FrameTime = new ProfilerRecorder(World!.Profiler, "Test marker");
         }
 
         public override void OnWindowUpdate() => Updates++;

@@ -1,4 +1,5 @@
 using Game;
+using Platform;
 using Platform.Ui;
 
 namespace App.Tests;
@@ -65,5 +66,28 @@ public class DevelopMenuUtilityTests
     {
         Assert.Equal(1, DevelopMenuUtility.GenerateRectTexture(1).Width);
         Assert.Throws<ArgumentOutOfRangeException>(() => DevelopMenuUtility.GenerateArrowTexture(0));
+    }
+
+    [Fact]
+    public void TheMenusSpritesAreMadeOncePerWorldSharedByItsImagesAcrossSceneLoadsAndMadeAnewInAnotherWorld()
+    {
+        var world = new World();
+        var other = new World();
+        world.Scenes.Register("Next", _ => { });
+
+        var first = DevelopMenuSprites.AddImage(world.CreateObject("first"), static sprites => sprites.Rect, Color.White);
+        var second = DevelopMenuSprites.AddImage(world.CreateObject("second"), static sprites => sprites.Rect, Color.White);
+        world.LoadScene("Next");
+        var afterLoad = DevelopMenuSprites.AddImage(world.CreateObject("after load"), static sprites => sprites.Rect, Color.White);
+        var elsewhere = DevelopMenuSprites.AddImage(other.CreateObject("elsewhere"), static sprites => sprites.Rect, Color.White);
+        var plain = DevelopMenuSprites.AddImage(world.CreateObject("plain"), null, Color.White);
+
+        Assert.Same(first.Sprite, second.Sprite);
+        Assert.Same(first.Sprite, afterLoad.Sprite);
+        Assert.NotSame(first.Sprite!.Texture, elsewhere.Sprite!.Texture);
+        Assert.Equal("develop-rect-32", elsewhere.Sprite.Texture.Name);
+        Assert.Equal(ImageType.Sliced, first.Type);
+        Assert.Null(plain.Sprite);
+        Assert.Equal(ImageType.Simple, plain.Type);
     }
 }

@@ -195,7 +195,7 @@ public class GuiDonationTests
         await using var home = await Start("both");
         Open(home);
         home.RunUntil(() => Waiting(1), "the first question");
-        Dialog.OnOk();
+        home.Input.Click(Dialog.Ok!.Owner);
 
         var frames = new List<string>();
         while (!frames.Contains("N") && frames.Count < 1000)
@@ -232,7 +232,7 @@ public class GuiDonationTests
     public async Task TheButtonsAndTheIconMoveAlongTheirCurves(string animation, double seconds)
     {
         await using var home = await Start("both");
-        home.Home.OnDonation();
+        Open(home);
         Platform.SceneObject target;
         Func<float, float> curve;
         switch (animation)
@@ -244,13 +244,13 @@ public class GuiDonationTests
                 break;
             case "shrink":
                 home.RunUntil(() => Waiting(1), "the buttons");
-                Dialog.OnOk();
+                home.Input.Click(Dialog.Ok!.Owner);
                 target = Dialog.Cancel!.Owner;
                 curve = t => 1f - Platform.Ui.Easing.EaseInBack(t);
                 break;
             default:
                 home.RunUntil(() => Waiting(1), "the buttons");
-                Dialog.OnCancel();
+                home.Input.Click(Dialog.Cancel!.Owner);
                 home.RunUntil(() => Dialog.Icon!.Owner.ActiveSelf, "the icon");
                 target = Dialog.Icon!.Owner;
                 curve = Platform.Ui.Easing.EaseOutElastic;

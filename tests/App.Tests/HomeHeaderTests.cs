@@ -73,7 +73,7 @@ public class HomeHeaderTests
     public async Task TheHeaderIsEmptyWhileASearchRunsAndCountsBookmarksAsTheyAreShown()
     {
         await using var home = await LoadedHome();
-        home.Home.OnSearchUnique("*");
+        home.Search("*");
         home.Input.Frames();
         Assert.False(home.List.IsRunning);
         Assert.Equal("", Header(home));

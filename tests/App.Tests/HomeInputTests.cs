@@ -15,7 +15,7 @@ public class HomeInputTests
     {
         var home = await HomeWorld.StartAsync();
         home.RunUntil(() => (home.List.IsRunning && !home.NotifyShown) || home.FailureShown, "the load");
-        home.Home.OnSearchName("*");
+        home.Search("*", "SearchName");
         home.RunUntil(() => home.List.IsRunning && !home.NotifyShown, "the search");
         home.Input.Frames(2);
         return (home, home.List.GetComponent<ScrollView>()!);

@@ -19,7 +19,7 @@ public class HomeKeysTests
     private static async Task<(HomeWorld Home, ScrollView View)> LongList()
     {
         var home = await LoadedHome();
-        home.Home.OnSearchName("*");
+        home.Search("*", "SearchName");
         home.RunUntil(() => home.List.IsRunning && !home.NotifyShown, "the search");
         home.Input.Frames(2);
         var view = home.List.GetComponent<ScrollView>()!;

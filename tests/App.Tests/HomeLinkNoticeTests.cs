@@ -17,7 +17,7 @@ public class HomeLinkNoticeTests
         string expected;
         if (link == "card")
         {
-            home.Home.OnSearchUnique("fire res");
+            home.Search("fire res");
             home.RunUntil(() => home.List.IsRunning && !home.NotifyShown, "the search");
             var card = home.List.Items[0];
             expected = WikiAddress.ItemPage(card.Data!.ShownName);
@@ -50,7 +50,7 @@ public class HomeLinkNoticeTests
         home.App.World.Services.Get<BuildSettings>().Set(nameof(BuildSettings.PrivacyPolicyUrl), "");
         home.RunUntil(() => home.List.IsRunning && !home.NotifyShown, "the load");
 
-        home.Home.OnClickPrivacyPolicyLink();
+        home.FromMenu("Privacy");
 
         Assert.True(GuiLinkNotice.I!.IsShown);
         Assert.Equal(GuiLinkNotice.NoAddressMessage, GuiLinkNotice.I!.Message!.Content);
@@ -62,7 +62,7 @@ public class HomeLinkNoticeTests
     {
         await using var home = await HomeWorld.StartAsync();
         home.RunUntil(() => home.List.IsRunning && !home.NotifyShown, "the load");
-        home.Home.OnDeveloperLink();
+        home.FromMenu("Developer");
         Assert.Equal([home.Server.BaseUrl + "developer"], home.Opener.Opened);
         Assert.False(GuiLinkNotice.I!.IsShown);
     }

@@ -46,11 +46,11 @@ public class HomeNameSearchTests
     public async Task ANameSearchAfterALineSearchLeavesNoHighlightBehind()
     {
         await using var home = await LoadedHome();
-        home.Home.OnSearchUnique("*");
+        home.Search("*");
         home.RunUntil(() => home.List.IsRunning && !home.NotifyShown, "the line search");
         Assert.Contains(home.List.Items, card => card.Mods.Any(line => line.IsHighlighted));
 
-        home.Home.OnSearchName("*");
+        home.Search("*", "SearchName");
         home.RunUntil(() => home.List.IsRunning && !home.NotifyShown, "the name search");
 
         Assert.Equal(WikiData.I!.Uniques.Values.Sum(items => items.Count), home.List.Items.Count);

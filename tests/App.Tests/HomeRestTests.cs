@@ -32,7 +32,7 @@ public class HomeRestTests
         Assert.True(demand.CanRest, $"The home screen keeps asking for frames: {demand.Reason}.");
         Assert.Null(demand.WakeIn);
 
-        home.Home.OnSearchUnique("*");
+        home.Search("*");
         home.App.Host.Step();
         Assert.True(home.App.World.Demand.Busy);
         home.RunUntil(() => home.List.IsRunning && !home.NotifyShown, "the search");
@@ -44,8 +44,7 @@ public class HomeRestTests
     public async Task TheSearchFieldsCaretWakesTheWindowForEachBlink()
     {
         await using var home = await SettledHome();
-        home.Home.OnCallSearchWindow();
-        home.Input.Type("fire");
+        home.Input.Click(home.Object("SearchButton")).Type("fire");
 
         var demand = Settle(home);
 
@@ -57,7 +56,7 @@ public class HomeRestTests
     public async Task TheUndoBarGoesInTheFrameAfterARestAsLongAsItsTime()
     {
         await using var home = await SettledHome();
-        home.Home.OnSearchUnique("fire res");
+        home.Search("fire res");
         home.RunUntil(() => home.List.IsRunning && !home.NotifyShown, "the search");
         home.Input.Click(home.List.Items[0].Owner.Find("Header/BookmarkButton")!);
         home.Input.Click(home.Object("MenuButton")).Click(home.Object("ClearBookmarks"));

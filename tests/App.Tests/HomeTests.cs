@@ -88,10 +88,11 @@ public class HomeTests
         home.List.StartAdd();
         home.List.Add([jewel, axe]);
         home.List.Add([mod]);
-        foreach (var card in home.List.Items) card.OnBookmark();
-        home.List.Mods[0].OnBookmark();
+        home.Input.Frames();
+        foreach (var card in home.List.Items) home.ClickBookmark(card);
+        home.ClickBookmark(home.List.Mods[0]);
 
-        home.Home.OnBookmark();
+        home.Input.Click(home.Object("BookmarksButton"));
         Assert.Equal([axe, jewel], home.List.Items.Select(c => c.Data));
         Assert.Equal([mod], home.List.Mods.Select(c => c.Data));
         var saved = home.BookmarksIn(home.App.PlayerFile);
@@ -111,13 +112,15 @@ public class HomeTests
         await using var home = await HomeWorld.StartAsync();
         home.RunUntil(() => home.List.IsRunning && !home.NotifyShown, "the load");
         home.Server.SetFault("/" + ModUrl[2].PagePath, PageFault.Status(500));
-        home.Home.OnReDownloadWikiData();
+        home.FromMenu("Redownload");
         Assert.False(home.IsDataRetrievedOnDisk());
         home.RunUntil(() => home.FailureShown, "the failure panel");
         Assert.False(home.IsDataRetrievedOnDisk());
+        home.Input.Click(home.Object("SavedPagesButton"));
+        home.RunUntil(() => home.List.IsRunning && !home.NotifyShown, "the load of the saved pages");
 
-        home.Home.OnDeveloperLink();
-        home.Home.OnClickPrivacyPolicyLink();
+        home.FromMenu("Developer");
+        home.FromMenu("Privacy");
         Assert.Equal([home.Server.BaseUrl + "developer", home.Server.BaseUrl + "privacy"], home.Opener.Opened);
     }
 
@@ -134,7 +137,7 @@ public class HomeTests
         second.RunUntil(() => second.FailureShown, "the offer to download again");
         Assert.False(second.NotifyShown);
         Assert.Equal(GuiDownloadFailed.IncompleteMessage, GuiDownloadFailed.I!.Message!.Content);
-        GuiDownloadFailed.I!.OnButton();
+        second.Input.Click(second.Object("RetryButton"));
         second.RunUntil(() => second.List.IsRunning && !second.NotifyShown && !second.FailureShown, "the new download and load");
         Assert.True(File.Exists(WikiPageFile.PathOf(first.App.DataPath, ModUrl[7].Filename)));
     }

@@ -14,7 +14,7 @@ public class HomeUndoClearTests
     {
         var home = await HomeWorld.StartAsync(files: files);
         home.RunUntil(() => home.List.IsRunning && !home.NotifyShown, "the load");
-        home.Home.OnSearchUnique("fire res");
+        home.Search("fire res");
         home.RunUntil(() => home.List.IsRunning && !home.NotifyShown, "the search");
         home.Input.Click(home.List.Items[0].Owner.Find("Header/BookmarkButton")!);
         home.Input.Click(home.List.Items[1].Owner.Find("Header/BookmarkButton")!);
@@ -71,7 +71,7 @@ public class HomeUndoClearTests
         await using var _home = home;
         ClearFromTheMenu(home);
 
-        home.Home.OnSearchUnique("fire res");
+        home.Search("fire res");
         home.RunUntil(() => home.List.IsRunning && !home.NotifyShown, "the search");
         home.Input.Frames();
 

@@ -1,6 +1,7 @@
 using Game;
 using Platform;
 using Platform.Ads;
+using Platform.Input;
 using Platform.Testing;
 using SampleWiki;
 
@@ -70,6 +71,25 @@ internal sealed class HomeWorld : IAsyncDisposable
         home.App.World.LoadScene(SceneNames.Title);
         return home;
     }
+
+    /// <summary>
+    /// Searches as a player does: the Search button, <paramref name="text"/> typed over what the
+    /// field held, then the button of the search (SearchUnique, SearchMod or SearchName). The
+    /// search has started when it returns; it has not finished.
+    /// </summary>
+    public void Search(string text, string button = "SearchUnique")
+    {
+        Input.Click(Object("SearchButton"));
+        Assert.True(GuiSearchWindow.I!.IsOpen, "The search window did not open.");
+        Input.Click(Object("SearchField")).KeyTap(Key.A, Key.Ctrl).Type(text).Click(Object(button));
+        Assert.False(GuiSearchWindow.I!.IsOpen, $"{button} did not start the search.");
+    }
+
+    /// <summary>Picks an entry of the side menu (ClearBookmarks, Redownload, Developer, Privacy, Donation) as a player does.</summary>
+    public void FromMenu(string entry) => Input.Click(Object("MenuButton")).Click(Object(entry));
+
+    /// <summary>Presses the bookmark mark of a card on the screen.</summary>
+    public void ClickBookmark(Component card) => Input.Click(card.Owner.Find("Header/BookmarkButton")!);
 
     /// <summary>Steps until <paramref name="condition"/> holds; the wall-clock bound only guards against a hang.</summary>
     public void RunUntil(Func<bool> condition, string what)

@@ -49,7 +49,7 @@ public class HostileServerTests
         var before = PageFiles(home.App.DataPath);
 
         home.Server.SetFault(PathOf(Target), FaultFor(answer));
-        home.Home.OnReDownloadWikiData();
+        home.FromMenu("Redownload");
         home.RunUntil(() => home.FailureShown, "the failure panel");
 
         var loader = WikiDataLoader.I!;
@@ -62,7 +62,7 @@ public class HostileServerTests
         Assert.Equal(4, loader.PagesDone);
 
         home.Server.ClearFaults();
-        GuiDownloadFailed.I!.OnButton();
+        home.Input.Click(home.Object("RetryButton"));
         home.RunUntil(() => home.IsDataRetrievedOnDisk() && home.List.IsRunning && !home.NotifyShown && !home.FailureShown, "the good run");
         Assert.Equal(EDownloadState.None, loader.State);
         Assert.Equal(before, PageFiles(home.App.DataPath));

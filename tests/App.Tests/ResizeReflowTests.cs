@@ -19,7 +19,7 @@ public class ResizeReflowTests
 
     private static void SearchAndSettle(HomeWorld home, string text)
     {
-        home.Home.OnSearchUnique(text);
+        home.Search(text);
         home.RunUntil(() => home.List.IsRunning && !home.NotifyShown, "the search");
         home.App.Host.RunFrames(2);
     }

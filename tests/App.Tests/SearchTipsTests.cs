@@ -18,13 +18,11 @@ public class SearchTipsTests
 
         for (var i = 0; i <= shipped; i++)
         {
-            home.Home.OnCallSearchWindow();
-            home.App.Host.Step();
+            home.Input.Click(home.Object("SearchButton"));
             seen.Add((window.Hint!.Content, ((Text)window.SearchField!.Placeholder!).Content));
             // Every tip fits its two lines.
             Assert.True(window.Hint.PreferredHeight <= RectLayout.Of(window.Hint.Owner).Size.Y + 0.5f, $"The tip \"{window.Hint.Content}\" is taller than its place.");
-            window.OnCancel();
-            home.App.Host.Step();
+            home.Input.Click(home.Object("Cancel"));
         }
 
         Assert.Equal(SearchTips.BuiltIn.Tip, seen[0].Tip);

@@ -48,16 +48,20 @@ public class UnwritableFilesTests
         home.List.StartAdd();
         home.List.Add([items[0], items[1]]);
         home.List.FinishAdd(GuiItemList.EItemType.Search);
-        home.List.Items[0].OnBookmark();
-        home.List.Items[0].OnBookmark();
-        home.List.Items[0].OnBookmark();
+        home.Input.Frames();
+        home.ClickBookmark(home.List.Items[0]);
+        home.ClickBookmark(home.List.Items[0]);
+        home.ClickBookmark(home.List.Items[0]);
         var saved = File.ReadAllBytes(home.App.PlayerFile);
         var player = AutoSingleton<GameDataSystem>.I.GetPlayerData()!;
         var before = player.Bookmarks.ToArray();
 
         Refuse(home, files, refusal);
-        home.List.Items[1].OnBookmark();
-        home.List.Items[0].OnBookmark();
+        home.ClickBookmark(home.List.Items[1]);
+        Assert.True(CommonDialogOk.I!.IsShown);
+        home.Input.Click(home.Object("Ok"));
+        Assert.False(CommonDialogOk.I!.IsShown);
+        home.ClickBookmark(home.List.Items[0]);
 
         Assert.False(items[1].IsBookmark);
         Assert.True(items[0].IsBookmark);
@@ -80,14 +84,14 @@ public class UnwritableFilesTests
         home.List.StartAdd();
         home.List.Add([item]);
         home.List.FinishAdd(GuiItemList.EItemType.Search);
-        home.List.Items[0].OnBookmark();
-        home.List.Items[0].OnBookmark();
-        home.List.Items[0].OnBookmark();
+        home.Input.Frames();
+        home.ClickBookmark(home.List.Items[0]);
+        home.ClickBookmark(home.List.Items[0]);
+        home.ClickBookmark(home.List.Items[0]);
         var saved = File.ReadAllBytes(home.App.PlayerFile);
 
         Refuse(home, files, refusal);
-        home.Home.OnSubMenu();
-        home.Home.OnClearBookmark();
+        home.FromMenu("ClearBookmarks");
 
         Assert.True(item.IsBookmark);
         Assert.Equal([item.GetHash()], AutoSingleton<GameDataSystem>.I.GetPlayerData()!.Bookmarks);
@@ -123,7 +127,7 @@ public class UnwritableFilesTests
         Assert.DoesNotContain("connection", GuiDownloadFailed.I!.Message!.Content, StringComparison.OrdinalIgnoreCase);
 
         files.Fault = null;
-        GuiDownloadFailed.I!.OnButton();
+        home.Input.Click(home.Object("RetryButton"));
         home.RunUntil(() => home.List.IsRunning && !home.NotifyShown, "the download and load");
         Assert.True(home.IsDataRetrievedOnDisk());
         Assert.Equal(EDownloadState.None, WikiDataLoader.I!.State);

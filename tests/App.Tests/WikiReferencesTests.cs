@@ -44,7 +44,7 @@ public class WikiReferencesTests
     private static string OpenedPage(HomeWorld home, GuiItem card)
     {
         home.Opener.Opened.Clear();
-        card.OnWiki();
+        home.Input.Click(card.Owner.Find("Header/WikiButton")!);
         using var http = new HttpClient();
         using var answer = http.Send(new HttpRequestMessage(HttpMethod.Get, new Uri(Assert.Single(home.Opener.Opened))));
         Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
@@ -127,7 +127,7 @@ public class WikiReferencesTests
         var raw = new ModData("Ka&#233;'s &amp; Sturdy");
         raw.Mod[(int)EModType.Prefix][modPage.Category] = "+(5-9) to Ka&#233;&#x27;s &lt;Life&gt;";
         Assert.Equal(raw.GetHash(), mod.Data.GetHash());
-        mod.OnBookmark();
+        home.ClickBookmark(mod);
         Assert.Equal([raw.GetHash()], home.BookmarksIn(home.App.PlayerFile));
     }
 }

@@ -13,7 +13,7 @@ public class WindowTitleTests
         home.App.Host.RunFrames(1);
         Assert.Equal("Wiki Companion - Bookmarks", screen.Title);
 
-        home.Home.OnSearchUnique("fire res");
+        home.Search("fire res");
         home.RunUntil(() => home.List.IsRunning && !home.NotifyShown, "the search");
         home.App.Host.RunFrames(1);
         Assert.Equal($"Wiki Companion - {home.List.Count} results", screen.Title);

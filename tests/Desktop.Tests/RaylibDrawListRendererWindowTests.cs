@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform;
 using Platform.Desktop;
+using Platform.Graphics;
 using Platform.Ui;
 using static Desktop.Tests.TestUi;
 

@@ -1,4 +1,5 @@
 using Platform;
+using Platform.Graphics;
 using Platform.Ui;
 
 namespace Desktop.Tests;

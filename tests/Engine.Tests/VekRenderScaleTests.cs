@@ -7,7 +7,6 @@ using VekEngine;
 
 namespace Engine.Tests;
 
-[Collection(RenderTargetCollection.Name)]
 public sealed class VekRenderScaleTests
 {
     private readonly World _world = new();
@@ -106,6 +105,40 @@ public sealed class VekRenderScaleTests
         Assert.Equal(1, clicks);
         Assert.Equal(new Rect(0f, 860f, 100f, 100f), corner.WindowRect);
         Assert.Equal(270, _host.DrawTarget!.Width);
+    }
+
+    [Fact]
+    public void Two_worlds_at_different_rates_each_draw_into_a_target_of_their_own()
+    {
+        var other = new World();
+        var otherHost = new HeadlessHost(other);
+        otherHost.Resize(800, 600);
+
+        VekRenderScale.Set(_world, 0.5f);
+        _host.Step();
+        VekRenderScale.Set(other, 0.25f);
+        otherHost.Step();
+        _host.Step();
+
+        var mine = _host.DrawTarget!;
+        var theirs = otherHost.DrawTarget!;
+        Assert.Equal((270, 480), (mine.Width, mine.Height));
+        Assert.Equal((200, 150), (theirs.Width, theirs.Height));
+        Assert.False(mine.IsReleased || theirs.IsReleased);
+        Assert.Same(mine, SceneCamera.Of(_world).TargetTexture);
+        Assert.Same(theirs, SceneCamera.Of(other).TargetTexture);
+
+        // Back at 1 in one world, the other still draws at its rate into the same target.
+        VekRenderScale.Set(other, 1f);
+        otherHost.Step();
+        _host.Step();
+
+        Assert.Null(otherHost.DrawTarget);
+        Assert.True(theirs.IsReleased);
+        Assert.Same(mine, _host.DrawTarget);
+        Assert.False(mine.IsReleased);
+        Assert.Equal(0.5f, VekRenderScale.Get(_world));
+        Assert.Equal(1f, VekRenderScale.Get(other));
     }
 
     [Theory]

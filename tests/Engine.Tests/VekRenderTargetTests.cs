@@ -1,12 +1,12 @@
 using System.Numerics;
 using Platform;
+using Platform.Graphics;
 using Platform.Scene3D;
 using Platform.Ui;
 using VekEngine;
 
 namespace Engine.Tests;
 
-[Collection(RenderTargetCollection.Name)]
 public sealed class VekRenderTargetTests
 {
     private const int Layer = 8;
@@ -176,18 +176,61 @@ public sealed class VekRenderTargetTests
         Assert.Equal((300, 400), (VekRenderTarget.RenderTarget!.Width, VekRenderTarget.RenderTarget.Height));
     }
 
-    [Fact]
-    public void A_new_instance_starts_at_rate_1_with_a_target_of_its_own_whatever_an_earlier_one_left()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_new_instance_starts_at_rate_1_with_a_target_of_its_own_whatever_an_earlier_one_left(bool inAnotherWorld)
     {
-        _target.Resize(1f);
-        var world = new World();
-        new HeadlessHost(world).Resize(400, 300);
+        _target.Resize(0.5f);
+        var world = _world;
+        if (inAnotherWorld)
+        {
+            world = new World();
+            new HeadlessHost(world).Resize(400, 300);
+        }
+        else
+        {
+            _host.Resize(400, 300);
+        }
 
         var second = world.CreateObject("second").AddComponent<VekRenderTarget>();
 
         var shown = second.Owner.FindChild(VekRenderTarget.MESH_NAME)!.GetComponent<MeshRenderer>()!.Material!.MainTexture!;
         Assert.Equal((400, 300), (shown.Width, shown.Height));
-        Assert.Equal(1f, VekRenderTarget.SizeRate);
+        Assert.Equal(1f, VekRenderTarget.SizeRateOf(world));
+        Assert.Null(VekRenderTarget.RenderTargetOf(world));
+        // An instance of the same world shares its state; another world's is its own.
+        Assert.Equal(inAnotherWorld ? 0.5f : 1f, VekRenderTarget.SizeRateOf(_world));
+    }
+
+    [Fact]
+    public void Each_world_publishes_its_own_target_and_the_static_properties_read_the_current_world()
+    {
+        _target.Resize(0.5f);
+        var mine = VekRenderTarget.RenderTarget!;
+        var other = new World();
+        var otherHost = new HeadlessHost(other);
+        otherHost.Resize(800, 600);
+        var theirs = other.CreateObject("theirs").AddComponent<VekRenderTarget>();
+
+        theirs.Resize(0.25f);
+        var second = VekRenderTarget.RenderTarget!;
+        theirs.SetActive(false);
+        theirs.SetActive(true);
+
+        Assert.Equal((200, 150), (second.Width, second.Height));
+        Assert.False(mine.IsReleased);
+        Assert.Same(mine, VekRenderTarget.RenderTargetOf(_world));
+        Assert.Equal(0.5f, VekRenderTarget.SizeRateOf(_world));
+        Assert.True(DisplayCamera.Enabled);
+
+        theirs.Resize(1f);
+        Assert.Null(VekRenderTarget.RenderTarget);
+        _world.MakeCurrent();
+        Assert.Same(mine, VekRenderTarget.RenderTarget);
+        Assert.Equal(0.5f, VekRenderTarget.SizeRate);
+        Assert.False(mine.IsReleased);
+        Assert.True(second.IsReleased);
     }
 
     [Theory]

@@ -22,6 +22,22 @@ public class HeadlessServicesTests
         }
     }
 
+    [Fact]
+    public void AWorldsServicesHaveNoAdNetworkUntilOneIsGivenAndEachHasItsOwn()
+    {
+        var services = new WorldServices();
+        var none = services.Ads;
+        var given = new Platform.Ads.UnavailableAdNetwork();
+
+        Assert.IsType<Platform.Ads.UnavailableAdNetwork>(none);
+        Assert.Same(none, services.Ads);
+        Assert.NotSame(none, new WorldServices().Ads);
+        Assert.Same(given, new WorldServices { Ads = given }.Ads);
+        services.Ads = given;
+        Assert.Same(given, services.Ads);
+        Assert.Throws<ArgumentNullException>(() => services.Ads = null!);
+    }
+
     [Theory]
     [InlineData("https://wiki.example.org/Ashen_Vow", true)]
     [InlineData("file:///etc/passwd", false)]

@@ -1,5 +1,7 @@
 using System.Net;
 using System.Text.Json;
+using Platform.Ads;
+using Platform.Testing;
 using SampleWiki;
 
 namespace SampleWiki.Tests;
@@ -51,7 +53,7 @@ public sealed class AdServerTests
         {
             Assert.Equal(HttpStatusCode.OK, png.StatusCode);
             Assert.Equal("image/png", png.Content.Headers.ContentType?.MediaType);
-            Assert.Equal((width, height), PngImage.Decode(await png.Content.ReadAsByteArrayAsync()));
+            Assert.Equal((width, height), Decoded(await png.Content.ReadAsByteArrayAsync()));
         }
         if (kind == "rewarded")
         {
@@ -74,7 +76,7 @@ public sealed class AdServerTests
         using var client = Client(server);
         foreach (var (creative, size) in AdCreatives.Banners.Select(c => (c, (640, 100))).Concat(AdCreatives.FullWindow.Select(c => (c, (600, 800)))))
         {
-            Assert.Equal(size, PngImage.Decode(AdCreatives.Image(creative.ImageName)!));
+            Assert.Equal(size, Decoded(AdCreatives.Image(creative.ImageName)!));
             using var page = await client.GetAsync(creative.PagePath.TrimStart('/'));
             Assert.Equal(HttpStatusCode.OK, page.StatusCode);
         }
@@ -198,11 +200,18 @@ public sealed class AdServerTests
             Assert.Equal("image/png", broken.Content.Headers.ContentType?.MediaType);
             var bytes = await broken.Content.ReadAsByteArrayAsync();
             // It passes a look at its first bytes, so only decoding finds it out.
-            Assert.True(PngImage.HasSignature(bytes));
-            Assert.Throws<InvalidDataException>(() => PngImage.Decode(bytes));
+            Assert.True(bytes.AsSpan().StartsWith(TestPng.Signature));
+            Assert.False(PngDecoder.TryDecode(bytes, int.MaxValue, int.MaxValue, out _, out _, out _, out _));
         }
         server.SetAdFault(AdFault.None);
-        Assert.Equal((640, 100), PngImage.Decode(await client.GetByteArrayAsync(path)));
+        Assert.Equal((640, 100), Decoded(await client.GetByteArrayAsync(path)));
+    }
+
+    /// <summary>The size of an image the app's own decoder reads in full.</summary>
+    private static (int Width, int Height) Decoded(byte[] png)
+    {
+        Assert.True(PngDecoder.TryDecode(png, int.MaxValue, int.MaxValue, out var width, out var height, out _, out var error), error);
+        return (width, height);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
-using Game;
+using System.Globalization;
+using Catalogue;
 using SampleWiki;
 
 namespace SampleWiki.Tests;
@@ -78,16 +79,36 @@ public sealed class GeneratorTests
         Assert.Throws<KeyNotFoundException>(() => SmallWiki.Generator.Render(path));
     }
 
-    [Theory]
-    // Tiers equal but for their digits collapse into the last; the "#" name keeps the record's identity.
-    [InlineData("", "+(10-19) to Life|+(20-29) to Life", "+# to Life=+(20-29) to Life")]
-    [InlineData("Heavy", "+(10-19) to Life|+(20-29) to Life|+(30-39) to Life and Mana", "Heavy=+(30-39) to Life and Mana")]
-    // Only the last entry is compared, so A1 B1 A2 stay three tiers; the two A tiers share a name and record.
-    [InlineData("", "A (1) x|B (1) x|A (2) x", "A # x=A (2) x;B # x=B (1) x")]
-    [InlineData("", "Grants 5 Charges|Grants 6 Charges", "Grants 6 Charges=Grants 6 Charges")]
-    public void RecordsOfAFamilyFollowTheModifierParserRules(string name, string tiers, string expected)
+    public static TheoryData<string, string, string, string, string, int, string> Families => new()
     {
-        var records = ModPageMaker.Records(name, tiers.Split('|'));
-        Assert.Equal(expected, string.Join(";", records.Select(r => $"{r.Name}={r.Text}")));
+        // Name, template, style, added words and their name form, tiers, the records as "name=tier".
+        // Tiers that differ only in their numbers make one record, of the last of them.
+        { "", "+{r:10:10:9} to Life", "Plain", "", "", 3, "+# to Life=2" },
+        { "Heavy", "+{r:10:10:9} to Life", "Plain", "", "", 3, "Heavy=2" },
+        // Values are no ranges: they stay in the name, as the last tier has them.
+        { "", "Grants {v:5:1} Charges", "Plain", "", "", 2, "Grants 6 Charges=1" },
+        // A capstone's last tier has words of its own; under one name the record keeps it.
+        { "", "+{r:10:10:9} to Life", "Capstone", " and (5-8)% increased Stun Recovery", " and #% increased Stun Recovery", 3, "+# to Life=1;+# to Life and #% increased Stun Recovery=2" },
+        { "Heavy", "+{r:10:10:9} to Life", "Capstone", " and (5-8)% increased Stun Recovery", " and #% increased Stun Recovery", 2, "Heavy=1" },
+        // An interrupted family's middle tier stands alone; the runs either side of it share a "#" name and record.
+        { "", "+{r:10:10:9} to Life", "Interrupted", " while Focused", " while Focused", 4, "+# to Life=3;+# to Life while Focused=2" },
+        { "", "Gain {v:2:1} Life per Hit", "Interrupted", " while Focused", " while Focused", 5, "Gain 3 Life per Hit=1;Gain 4 Life per Hit while Focused=2;Gain 6 Life per Hit=4" },
+        // Too few tiers to interrupt: the family is plain.
+        { "", "+{r:10:10:9} to Life", "Interrupted", " while Focused", " while Focused", 2, "+# to Life=1" },
+        // A link names the family by its words.
+        { "", "Supported by Level {v:10:2} [[Fire Bolt|Fire Bolts]]", "Plain", "", "", 2, "Supported by Level 12 Fire Bolts=1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Families))]
+    public void AFamilysRecordsAreTheTiersItWroteThatAParserKeeps(string name, string template, string style, string extra, string extraName, int count, string expected)
+    {
+        var family = new ModFamilyDraft(0, ModKind.Prefix, name, new StatTemplate(template, GearGroup.Armour, TemplateSlot.Prefix), GearGroup.Armour, count, Enum.Parse<FamilyStyle>(style), extra, extraName, "life");
+
+        var placed = ModPageMaker.Place(family, count, taggedNumbers: false);
+
+        Assert.Equal(count, placed.Tiers.Count);
+        var records = expected.Split(';').Select(r => r.Split('=')).Select(r => new SampleModRecord(r[0], placed.Tiers[int.Parse(r[1], CultureInfo.InvariantCulture)].Text));
+        Assert.Equal(records, placed.Records);
     }
 }

@@ -1,8 +1,7 @@
-using System.Buffers.Binary;
-using System.IO.Compression;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using Platform.Ads;
 using SampleWiki;
 
 namespace SampleWiki.Tests;
@@ -138,16 +137,13 @@ public sealed class HostileFaultTests
         Assert.Equal("image/png", response.Content.Headers.ContentType?.ToString());
         var png = await response.Content.ReadAsByteArrayAsync();
 
-        Assert.Equal([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A], png[..8]);
-        Assert.Equal("IHDR", Encoding.ASCII.GetString(png, 12, 4));
-        var (width, height) = (BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)), BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20)));
-        Assert.Equal((8, 2), (png[24], png[25])); // 8-bit RGB
-        Assert.Equal("IDAT", Encoding.ASCII.GetString(png, 37, 4));
-        using var pixels = new MemoryStream();
-        using (var zlib = new ZLibStream(new MemoryStream(png, 41, BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(33))), CompressionMode.Decompress)) zlib.CopyTo(pixels);
-        Assert.Equal(height * (1 + width * 3), pixels.Length);
-        // The IEND chunk with its well-known CRC, which also checks the CRCs are computed right.
-        Assert.Equal([0, 0, 0, 0, 0x49, 0x45, 0x4E, 0x44, 0xAE, 0x42, 0x60, 0x82], png[^12..]);
+        // Read by the app's own decoder, which checks every chunk's checksum and the image data.
+        Assert.True(PngDecoder.TryDecode(png, 64, 64, out var width, out var height, out var rgba, out var error), error);
+        Assert.Equal((16, 16), (width, height));
+        // A bow-coloured diagonal on a dark ground, opaque (RGB has no alpha).
+        Assert.Equal([0xD8, 0xA6, 0x57, 0xFF], rgba[..4]);
+        Assert.Equal([0x16, 0x14, 0x0F, 0xFF], rgba[(5 * 4)..(6 * 4)]);
+        Assert.Equal([0xD8, 0xA6, 0x57, 0xFF], rgba[((15 * 16 + 15) * 4)..]);
     }
 
     [Theory]

@@ -1,5 +1,5 @@
 using System.Net;
-using Game;
+using Catalogue;
 using SampleWiki;
 
 namespace SampleWiki.Tests;

@@ -1,17 +1,22 @@
+using Platform.Graphics;
+
 namespace Platform.Ui;
 
 /// <summary>
 /// An image made at run time: width × height pixels of 8-bit red, green, blue and alpha, rows
 /// from the top. <see cref="Id"/> tells textures apart for the renderer; <see cref="Version"/>
 /// increases whenever the pixels (or the size) change, so the renderer knows to upload again.
-/// When a texture is no longer wanted, <see cref="Release"/> lets the renderer free its copy.
+/// When a texture is no longer wanted, <see cref="Release"/> lets the renderers that hold a copy
+/// free it (each has asked through <see cref="ReportReleaseTo"/>).
 /// </summary>
 public sealed class Texture
 {
     private static int _LastId;
-    private static readonly Queue<int> _Released = new();
+    // Guards the release and the list of renderers told of it; releases are rare and brief.
+    private static readonly Lock _ReleaseLock = new();
 
     private byte[] _pixels;
+    private TextureReleases[] _reportTo = [];
 
     public Texture(int width, int height, byte[]? rgba = null)
     {
@@ -89,21 +94,36 @@ public sealed class Texture
         Version++;
     }
 
-    /// <summary>Says the texture will not be drawn again; the renderer frees its copy.</summary>
+    /// <summary>Says the texture will not be drawn again; every renderer that holds a copy frees it.</summary>
     public void Release()
     {
-        if (IsReleased) return;
-        IsReleased = true;
-        lock (_Released) _Released.Enqueue(Id);
+        TextureReleases[] reportTo;
+        lock (_ReleaseLock)
+        {
+            if (IsReleased) return;
+            IsReleased = true;
+            reportTo = _reportTo;
+            _reportTo = [];
+        }
+        foreach (var releases in reportTo) releases.Add(Id);
     }
 
-    /// <summary>Moves the ids of textures released since the last call into <paramref name="ids"/>; renderers call it once a frame.</summary>
-    public static void TakeReleased(List<int> ids)
+    /// <summary>
+    /// Has the texture's release reported to <paramref name="releases"/> (once, however often it is
+    /// asked; at once when it is already released). A renderer asks for each texture it uploads.
+    /// </summary>
+    public void ReportReleaseTo(TextureReleases releases)
     {
-        lock (_Released)
+        ArgumentNullException.ThrowIfNull(releases);
+        lock (_ReleaseLock)
         {
-            while (_Released.Count > 0) ids.Add(_Released.Dequeue());
+            if (!IsReleased)
+            {
+                if (Array.IndexOf(_reportTo, releases) < 0) _reportTo = [.. _reportTo, releases];
+                return;
+            }
         }
+        releases.Add(Id);
     }
 
     private void Write(int index, Color color)

@@ -1,5 +1,6 @@
 using Platform.Ads;
 using Platform.Input;
+using Platform.Testing;
 using Platform.Ui;
 
 namespace Platform.Tests.Ads;
@@ -12,6 +13,30 @@ public class AdPresenterTests
     private static IReadOnlyList<DrawCommand> Fills(AdFixture ads) => ads.AdCommands.Where(c => c.Kind == DrawCommandKind.FillRect).ToList();
 
     private static bool Drawn(AdFixture ads, string text) => ads.Drawn.FindText(text) is not null;
+
+    [Fact]
+    public void EachWorldHasAPresenterOfItsOwnKeptAcrossSceneLoadsUntilItIsDestroyed()
+    {
+        var first = new World();
+        var second = new World();
+        first.Scenes.Register("Next", _ => { });
+
+        var presenter = AdPresenter.Of(first);
+        Assert.Null(AdPresenter.Find(second));
+        var other = AdPresenter.Of(second);
+        first.LoadScene("Next");
+
+        Assert.NotSame(presenter, other);
+        Assert.Same(presenter, AdPresenter.Find(first));
+        Assert.Same(presenter, AdPresenter.Of(first));
+        Assert.Same(other, AdPresenter.Find(second));
+
+        first.Destroy(presenter.Owner);
+        Assert.Null(AdPresenter.Find(first));
+        var made = AdPresenter.Of(first);
+        Assert.NotSame(presenter, made);
+        Assert.Same(made, AdPresenter.Find(first));
+    }
 
     [Theory]
     [InlineData(AdPosition.Bottom, 910f)]

@@ -1,4 +1,5 @@
 using Platform.Ads;
+using Platform.Testing;
 using Tests.Shared;
 
 namespace Platform.Tests.Ads;

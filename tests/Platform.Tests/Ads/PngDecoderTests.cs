@@ -1,4 +1,5 @@
 using Platform.Ads;
+using Platform.Testing;
 
 namespace Platform.Tests.Ads;
 
@@ -49,7 +50,47 @@ public class PngDecoderTests
             { "too tall", TestPng.Build(TestPng.Header(1, 1025, 8, 6, 0), TestPng.Compress([])), "the image is 1 x 1025, larger than 1024 x 1024" },
             { "rows missing", TestPng.Build(TestPng.Header(4, 4, 8, 6, 0), TestPng.Compress(new byte[2 * 17])), "the PNG image's pixel data is cut short" },
             { "unknown filter", TestPng.Build(TestPng.Header(4, 4, 8, 6, 0), TestPng.Compress(badFilter)), "the PNG image has an unknown row filter" },
+            { "checksum", Damaged(good, 8 + 8 + 3), "the PNG image is damaged (a checksum does not match)" },
+            { "header not first", TestPng.Chunks(("tEXt", "a\0b"u8.ToArray()), ("IHDR", TestPng.Header(4, 4, 8, 6, 0)), ("IEND", [])), "the PNG image has no header" },
+            { "short header", TestPng.Chunks(("IHDR", TestPng.Header(4, 4, 8, 6, 0)[..12]), ("IEND", [])), "the PNG image has no header" },
+            { "compression method", TestPng.Build(Header(4, 4, at: 10, value: 1), TestPng.Compress(new byte[4 * 17])), "the PNG image uses an unknown compression or filter method" },
+            { "filter method", TestPng.Build(Header(4, 4, at: 11, value: 1), TestPng.Compress(new byte[4 * 17])), "the PNG image uses an unknown compression or filter method" },
+            { "no image data", TestPng.Chunks(("IHDR", TestPng.Header(4, 4, 8, 6, 0)), ("IEND", [])), "the PNG image has no pixel data" },
+            { "damaged image data", TestPng.Build(TestPng.Header(4, 4, 8, 6, 0), [0x78, 0x9C, 0xFF, 0xFF, 0xFF, 0xFF]), "the PNG image's pixel data is damaged" },
         };
+    }
+
+    // A copy of a good file with one byte of a chunk's data changed, its checksum left as it was.
+    private static byte[] Damaged(byte[] png, int at)
+    {
+        var copy = png.ToArray();
+        copy[at] ^= 0x01;
+        return copy;
+    }
+
+    private static byte[] Header(int width, int height, int at, byte value)
+    {
+        var header = TestPng.Header(width, height, 8, 6, 0);
+        header[at] = value;
+        return header;
+    }
+
+    [Fact]
+    public void ChunksItHasNoUseForAndImageDataSplitOverChunksStillDecode()
+    {
+        var pixels = TestPng.Pattern(3, 3);
+        var data = TestPng.Compress(TestPng.Rows(3, 3, pixels, filter: 2));
+
+        var png = TestPng.Chunks(
+            ("IHDR", TestPng.Header(3, 3, 8, 6, 0)),
+            ("tEXt", "Comment\0made by a test"u8.ToArray()),
+            ("IDAT", data[..5]),
+            ("IDAT", data[5..]),
+            ("IEND", []));
+
+        Assert.True(PngDecoder.TryDecode(png, 16, 16, out var width, out var height, out var rgba, out var error), error);
+        Assert.Equal((3, 3), (width, height));
+        Assert.Equal(pixels, rgba);
     }
 
     [Theory]

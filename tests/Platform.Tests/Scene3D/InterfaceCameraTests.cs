@@ -1,3 +1,4 @@
+using Platform.Graphics;
 using Platform.Scene3D;
 using Platform.Ui;
 

@@ -228,9 +228,48 @@ public class DrawListTests
         Assert.True(face.Atlas.Version > atlasVersion);
         Assert.Equal(cyrillic, face.GetGlyph(0x0416));
 
+        var releases = new TextureReleases();
+        other.ReportReleaseTo(releases);
         other.Release();
         var released = new List<int>();
-        Texture.TakeReleased(released);
-        Assert.Contains(other.Id, released);
+        releases.TakeAll(released);
+        Assert.Equal([other.Id], released);
+    }
+
+    [Fact]
+    public void ATextureReleaseReachesEachRendererThatHoldsItOnceAndNoOther()
+    {
+        var shared = new Texture(2, 2);
+        var own = new Texture(2, 2);
+        var first = new TextureReleases();
+        var second = new TextureReleases();
+        var neither = new TextureReleases();
+        shared.ReportReleaseTo(first);
+        shared.ReportReleaseTo(second);
+        shared.ReportReleaseTo(first);
+        own.ReportReleaseTo(second);
+
+        shared.Release();
+        shared.Release();
+        var late = new Texture(2, 2);
+        late.Release();
+        // Asked after the release (a copy uploaded late), the renderer hears of it at once.
+        late.ReportReleaseTo(neither);
+
+        Assert.Equal([shared.Id], Taken(first));
+        Assert.Equal([shared.Id], Taken(second));
+        Assert.Equal([late.Id], Taken(neither));
+        Assert.Empty(Taken(first));
+
+        own.Release();
+        Assert.Equal([own.Id], Taken(second));
+        Assert.Empty(Taken(first));
+
+        static List<int> Taken(TextureReleases releases)
+        {
+            var ids = new List<int>();
+            releases.TakeAll(ids);
+            return ids;
+        }
     }
 }

@@ -1,4 +1,4 @@
-namespace Platform.Scene3D;
+namespace Platform.Graphics;
 
 /// <summary>What a texture shows when sampled outside its edges.</summary>
 public enum TextureWrapMode

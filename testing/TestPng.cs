@@ -1,12 +1,19 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.IO.Hashing;
 
-namespace Platform.Tests.Ads;
+namespace Platform.Testing;
 
-/// <summary>Writes small PNG files for the tests: RGB or RGBA, every row with a chosen filter, and the raw chunks to damage on purpose.</summary>
-internal static class TestPng
+/// <summary>
+/// Writes small PNG files for tests: RGB or RGBA, every row with a chosen filter, and any chunks a
+/// test lists, to damage on purpose. The one PNG writer of the tests; what they read back goes
+/// through the app's own decoder (<see cref="Ads.PngDecoder"/>). Its checksums come from the base
+/// library's CRC-32, not from a copy of the decoder's.
+/// </summary>
+public static class TestPng
 {
-    private static readonly uint[] _Table = MakeTable();
+    /// <summary>The eight bytes every PNG file begins with.</summary>
+    public static ReadOnlySpan<byte> Signature => [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
 
     /// <summary>Pixels of a pattern that differs in every channel, so a mixed-up channel or row shows.</summary>
     public static byte[] Pattern(int width, int height)
@@ -27,7 +34,11 @@ internal static class TestPng
     }
 
     /// <summary>An 8-bit PNG of <paramref name="rgba"/> (colour type 6, or 2 dropping alpha), each row filtered with <paramref name="filter"/>.</summary>
-    public static byte[] Encode(int width, int height, byte[] rgba, bool alpha = true, int filter = 0)
+    public static byte[] Encode(int width, int height, byte[] rgba, bool alpha = true, int filter = 0) =>
+        Build(Header(width, height, 8, alpha ? 6 : 2, 0), Compress(Rows(width, height, rgba, alpha, filter)));
+
+    /// <summary>The image data of <see cref="Encode"/> before compression: each row its filter type and its filtered bytes.</summary>
+    public static byte[] Rows(int width, int height, byte[] rgba, bool alpha = true, int filter = 0)
     {
         var channels = alpha ? 4 : 3;
         var stride = width * channels;
@@ -57,7 +68,7 @@ internal static class TestPng
                 filtered[y * (stride + 1) + 1 + i] = (byte)(value - predicted);
             }
         }
-        return Build(Header(width, height, 8, alpha ? 6 : 2, 0), Compress(filtered));
+        return filtered;
     }
 
     /// <summary>The IHDR data of a PNG.</summary>
@@ -80,24 +91,27 @@ internal static class TestPng
     }
 
     /// <summary>A PNG of the given IHDR data and one IDAT chunk.</summary>
-    public static byte[] Build(byte[] header, byte[] idat)
+    public static byte[] Build(byte[] header, byte[] idat) => Chunks(("IHDR", header), ("IDAT", idat), ("IEND", []));
+
+    /// <summary>A PNG of the signature and these chunks, in this order, each with its length and checksum.</summary>
+    public static byte[] Chunks(params (string Type, byte[] Data)[] chunks)
     {
         using var png = new MemoryStream();
-        png.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
-        Chunk(png, "IHDR", header);
-        Chunk(png, "IDAT", idat);
-        Chunk(png, "IEND", []);
+        png.Write(Signature);
+        foreach (var (type, data) in chunks) png.Write(Chunk(type, data));
         return png.ToArray();
     }
 
-    private static void Chunk(Stream png, string type, byte[] data)
+    /// <summary>One chunk: its length, four-letter type, data and checksum.</summary>
+    public static byte[] Chunk(string type, byte[] data)
     {
+        ArgumentOutOfRangeException.ThrowIfNotEqual(type.Length, 4);
         var bytes = new byte[12 + data.Length];
         BinaryPrimitives.WriteInt32BigEndian(bytes, data.Length);
         for (var i = 0; i < 4; i++) bytes[4 + i] = (byte)type[i];
         data.CopyTo(bytes, 8);
-        BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(8 + data.Length), Crc(bytes.AsSpan(4, 4 + data.Length)));
-        png.Write(bytes);
+        BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(8 + data.Length), Crc32.HashToUInt32(bytes.AsSpan(4, 4 + data.Length)));
+        return bytes;
     }
 
     private static int Paeth(int left, int up, int corner)
@@ -105,24 +119,5 @@ internal static class TestPng
         var p = left + up - corner;
         int a = Math.Abs(p - left), b = Math.Abs(p - up), c = Math.Abs(p - corner);
         return a <= b && a <= c ? left : b <= c ? up : corner;
-    }
-
-    private static uint Crc(ReadOnlySpan<byte> bytes)
-    {
-        var crc = 0xFFFFFFFFu;
-        foreach (var b in bytes) crc = _Table[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        return crc ^ 0xFFFFFFFFu;
-    }
-
-    private static uint[] MakeTable()
-    {
-        var table = new uint[256];
-        for (var n = 0u; n < 256; n++)
-        {
-            var c = n;
-            for (var k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            table[n] = c;
-        }
-        return table;
     }
 }

@@ -1,6 +1,4 @@
-using Platform.Ui;
-
-namespace Platform.Scene3D;
+namespace Platform.Graphics;
 
 /// <summary>
 /// A picture a camera draws into instead of the window, which a material can then show. This is

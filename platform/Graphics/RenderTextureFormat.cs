@@ -1,4 +1,4 @@
-namespace Platform.Scene3D;
+namespace Platform.Graphics;
 
 /// <summary>The colour format of a render texture.</summary>
 public enum RenderTextureFormat
