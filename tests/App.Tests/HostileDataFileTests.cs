@@ -157,16 +157,24 @@ public sealed class HostileDataFileTests : IDisposable
         Assert.Equal($"The parameter asset LoadSingleton/GameParameter.json cannot be read: GameParameter.json {hostile.Named}.", error.Message);
     }
 
-    [Theory]
-    [MemberData(nameof(HostileFile.Kinds), MemberType = typeof(HostileFile))]
-    public async Task APageFileThatIsNoFileEndsTheLoadThereNamingItsPath(string kind)
+    // A downloaded wiki whose fourth modifier page file has the hostile entry in its place.
+    private static async Task<(WikiWorld Wiki, WikiDataSetting Row, string Path, HostileFile Hostile)> DownloadedWithHostilePageFile(string kind)
     {
-        await using var wiki = await WikiWorld.StartAsync();
+        var wiki = await WikiWorld.StartAsync();
         wiki.RunToEnd(wiki.Download());
         var row = ModUrl[3];
         var path = WikiPageFile.PathOf(wiki.App.DataPath, row.Filename);
         File.Delete(path);
-        using var hostile = HostileFile.Make(path, kind, WikiPageFile.MaxFileBytes);
+        return (wiki, row, path, HostileFile.Make(path, kind, WikiPageFile.MaxFileBytes));
+    }
+
+    [Theory]
+    [MemberData(nameof(HostileFile.Kinds), MemberType = typeof(HostileFile))]
+    public async Task APageFileThatIsNoFileEndsTheLoadThereNamingItsPath(string kind)
+    {
+        var (wiki, row, path, hostile) = await DownloadedWithHostilePageFile(kind);
+        await using var _ = wiki;
+        using var __ = hostile;
 
         var warnings = ThreadLog.Warnings(() => wiki.RunToEnd(wiki.Load()));
 
@@ -183,12 +191,9 @@ public sealed class HostileDataFileTests : IDisposable
     [InlineData(HostileFile.Fifo)]
     public async Task WhatIsNoPageFileInAPageFilesPlaceIsSetAsideByTheNextDownload(string kind)
     {
-        await using var wiki = await WikiWorld.StartAsync();
-        wiki.RunToEnd(wiki.Download());
-        var row = ModUrl[3];
-        var path = WikiPageFile.PathOf(wiki.App.DataPath, row.Filename);
-        File.Delete(path);
-        using var hostile = HostileFile.Make(path, kind, WikiPageFile.MaxFileBytes);
+        var (wiki, row, path, hostile) = await DownloadedWithHostilePageFile(kind);
+        await using var _ = wiki;
+        using var __ = hostile;
 
         var warnings = ThreadLog.Warnings(() => wiki.RunToEnd(wiki.Download()));
 
