@@ -7,8 +7,9 @@ namespace Game;
 /// <summary>
 /// Keeps room under the result list for the banner while it is on screen and gives the room
 /// back to the list while it is not. The ad layer draws the banner itself; this only sizes the
-/// list and the strip behind the banner. Checked after the ad events and tasks of each frame,
-/// so the list moves in the frame the banner comes or goes.
+/// list and the strip behind the banner, and raises the bars that stand on the strip (the undo
+/// bar) above it. Checked after the ad events and tasks of each frame, so the list moves in the
+/// frame the banner comes or goes.
 /// </summary>
 public sealed class AdBannerSpace : Component
 {
@@ -24,6 +25,9 @@ public sealed class AdBannerSpace : Component
 
     /// <summary>The strip the banner sits on.</summary>
     public RectLayout? Strip;
+
+    /// <summary>Bars along the bottom edge of an overlay, lifted to stand on the strip while it is up.</summary>
+    public List<RectLayout> OnStrip = [];
 
     private bool? _roomMade;
 
@@ -42,6 +46,7 @@ public sealed class AdBannerSpace : Component
         _roomMade = shown;
         var height = shown ? StripHeight : 0f;
         if (List is not null) List.OffsetMin = List.OffsetMin with { Y = height };
+        foreach (var bar in OnStrip) bar.AnchoredPosition = bar.AnchoredPosition with { Y = height };
         if (Strip is null) return;
         Strip.SizeDelta = Strip.SizeDelta with { Y = height };
         Strip.Owner.SetActive(shown);
