@@ -8,8 +8,9 @@ namespace Game;
 /// Keeps room under the result list for the banner while it is on screen and gives the room
 /// back to the list while it is not. The ad layer draws the banner itself; this only sizes the
 /// list and the strip behind the banner, and raises the bars that stand on the strip (the undo
-/// bar) above it. Checked after the ad events and tasks of each frame, so the list moves in the
-/// frame the banner comes or goes.
+/// bar) above it. The list keeps what the player reads in place as its room changes: the cards
+/// stay where they are on screen, and a list scrolled to its end stays at its end. Checked after
+/// the ad events and tasks of each frame, so the list moves in the frame the banner comes or goes.
 /// </summary>
 public sealed class AdBannerSpace : Component
 {
@@ -45,7 +46,12 @@ public sealed class AdBannerSpace : Component
     {
         _roomMade = shown;
         var height = shown ? StripHeight : 0f;
-        if (List is not null) List.OffsetMin = List.OffsetMin with { Y = height };
+        if (List is { } list)
+        {
+            void Resize() => list.OffsetMin = list.OffsetMin with { Y = height };
+            if (list.GetComponent<ScrollView>() is { } scroll) scroll.ResizeKeepingPlace(Resize);
+            else Resize();
+        }
         foreach (var bar in OnStrip) bar.AnchoredPosition = bar.AnchoredPosition with { Y = height };
         if (Strip is null) return;
         Strip.SizeDelta = Strip.SizeDelta with { Y = height };
