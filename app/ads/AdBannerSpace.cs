@@ -30,6 +30,12 @@ public sealed class AdBannerSpace : Component
     /// <summary>Bars along the bottom edge of an overlay, lifted to stand on the strip while it is up.</summary>
     public List<RectLayout> OnStrip = [];
 
+    /// <summary>
+    /// The sort order the ad layer's banner canvas is given, scaled as the strip's canvas is: that
+    /// of the screen the banner belongs to, under the screen's overlays.
+    /// </summary>
+    public int BannerLayer;
+
     private bool? _roomMade;
 
     public bool RoomMade => _roomMade == true;
@@ -45,6 +51,8 @@ public sealed class AdBannerSpace : Component
     private void Apply(bool shown)
     {
         _roomMade = shown;
+        // The ad layer exists once a banner was asked to show; it draws the strip after this frame's late updates.
+        if (shown && AdPresenter.Find(World) is { } ads) PutInLayer(ads);
         var height = shown ? StripHeight : 0f;
         if (List is { } list)
         {
@@ -56,5 +64,16 @@ public sealed class AdBannerSpace : Component
         if (Strip is null) return;
         Strip.SizeDelta = Strip.SizeDelta with { Y = height };
         Strip.Owner.SetActive(shown);
+    }
+
+    private void PutInLayer(AdPresenter ads)
+    {
+        ads.BannerSortOrder = BannerLayer;
+        if ((List ?? Strip)?.Canvas is not { } screen) return;
+        var banners = ads.BannerCanvas;
+        banners.ScaleMode = screen.ScaleMode;
+        banners.ReferenceResolution = screen.ReferenceResolution;
+        banners.MatchWidthOrHeight = screen.MatchWidthOrHeight;
+        banners.ConstantScaleFactor = screen.ConstantScaleFactor;
     }
 }

@@ -60,7 +60,7 @@ public static class TitleScene
         space.Banner = ads.ListBanner;
         space.List = RectLayout.Of(list.Owner);
         space.Strip = BuildBannerStrip(canvas.Owner);
-        PutBannerInLayer(world, canvas);
+        space.BannerLayer = BannerLayer;
 
         var overlays = Theme.Canvas(world, "OverlayCanvas", sortOrder: OverlayLayer);
         OverlayBuilder.BuildSubMenu(overlays.Owner, home);
@@ -137,17 +137,6 @@ public static class TitleScene
         strip.AddComponent<Image>().Color = Theme.Panel;
         strip.Owner.SetActive(false);
         return strip;
-    }
-
-    // The ad layer draws the banner on a canvas of its own: between the home canvas and the overlays, scaled as the home canvas is.
-    private static void PutBannerInLayer(World world, Canvas home)
-    {
-        var presenter = Platform.Ads.AdPresenter.Of(world);
-        presenter.BannerSortOrder = BannerLayer;
-        var banners = presenter.BannerCanvas;
-        banners.ScaleMode = home.ScaleMode;
-        banners.ReferenceResolution = home.ReferenceResolution;
-        banners.MatchWidthOrHeight = home.MatchWidthOrHeight;
     }
 
     // The identifiers come from the build's settings; the manager starts the network and loads the three ads when it starts.
