@@ -6,9 +6,9 @@ namespace Game;
 
 /// <summary>
 /// Keeps room under the result list for the banner while it is on screen and gives the room
-/// back to the list while it is not. The ad layer draws the banner itself; this only sizes the
-/// list and the strip behind the banner, and raises the bars that stand on the strip (the undo
-/// bar) above it. The list keeps what the player reads in place as its room changes: the cards
+/// back to the list while it is not. The ad layer draws the banner itself, on a canvas this puts
+/// in the screen's layer (<see cref="BannerLayer"/>); this sizes the list and the strip behind the
+/// banner, and raises the bars that stand on the strip (the undo bar) above it. The list keeps what the player reads in place as its room changes: the cards
 /// stay where they are on screen, and a list scrolled to its end stays at its end. Checked after
 /// the ad events and tasks of each frame, so the list moves in the frame the banner comes or goes.
 /// </summary>
