@@ -72,7 +72,7 @@ internal static class AppLauncher
 
     private static int RunWorld(LaunchOptions options, BuildSettings settings, string dataDir)
     {
-        using var wiki = EmbeddedWiki.StartIfWanted(settings);
+        using var wiki = EmbeddedWiki.StartIfWanted(settings, dataDir);
         Log.Info($"House ads come from {AdServerBaseUrl(settings)}");
         var world = CreateWorld(settings, dataDir, options.Headless ? new LoggedUrlOpener() : new SystemBrowser());
         // Ads are for people at a window; a run without one has none (its loads fail quietly).

@@ -7,6 +7,8 @@ namespace WikiCompanion.Launcher;
 /// The sample wiki served on loopback when the wiki base address is left empty, so the app does
 /// its whole job on a machine without the internet. Empty link settings point at its pages too,
 /// and an empty ad server address at its house ads (for which it starts even beside another wiki).
+/// It listens on the same port at every start (<see cref="EmbeddedWikiPort"/>), so its addresses
+/// outlive a restart.
 /// </summary>
 internal sealed class EmbeddedWiki : IDisposable
 {
@@ -14,8 +16,11 @@ internal sealed class EmbeddedWiki : IDisposable
 
     private EmbeddedWiki(SampleWikiServer server) => _server = server;
 
-    /// <summary>Starts the sample wiki when <paramref name="settings"/> asks for it (for the wiki, the ads or both); null otherwise.</summary>
-    public static EmbeddedWiki? StartIfWanted(BuildSettings settings)
+    /// <summary>
+    /// Starts the sample wiki when <paramref name="settings"/> asks for it (for the wiki, the ads or
+    /// both), on the port <paramref name="dataFolder"/> keeps for it; null otherwise.
+    /// </summary>
+    public static EmbeddedWiki? StartIfWanted(BuildSettings settings, string dataFolder)
     {
         var servesWiki = settings.WikiBaseUrl.Length == 0;
         var servesAds = settings.AdServerUrl.Length == 0;
@@ -23,7 +28,16 @@ internal sealed class EmbeddedWiki : IDisposable
         // For the ads alone the small wiki does: its pages are only linked to, never downloaded.
         var server = new SampleWikiServer(servesWiki ? SampleWikiSize.Default : SampleWikiSize.Small);
         if (servesAds) ConfigureAds(server, settings);
-        server.StartAsync().GetAwaiter().GetResult();
+        if (!BuildSettings.TryParseSampleWikiPort(settings.SampleWikiPort, out var port)) throw new InvalidDataException("The sample wiki's port setting was not validated.");
+        try
+        {
+            EmbeddedWikiPort.Listen(dataFolder, port, Listen);
+        }
+        catch
+        {
+            server.Dispose();
+            throw;
+        }
         if (servesWiki)
         {
             settings.Set(nameof(BuildSettings.WikiBaseUrl), server.BaseUrl);
@@ -37,6 +51,19 @@ internal sealed class EmbeddedWiki : IDisposable
             Platform.Log.Info($"Serving house ads at {server.BaseUrl}ads/ (fill rate {settings.AdFillRate}, latency {settings.AdLatencyMs} ms, fault {settings.AdFault})");
         }
         return new EmbeddedWiki(server);
+
+        int? Listen(int asked)
+        {
+            try
+            {
+                server.StartAsync(asked).GetAwaiter().GetResult();
+                return server.Port;
+            }
+            catch (IOException)
+            {
+                return null;
+            }
+        }
     }
 
     /// <summary>The ad knobs of the settings, which <see cref="BuildSettings"/> has validated already.</summary>

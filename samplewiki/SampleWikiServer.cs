@@ -124,9 +124,18 @@ public sealed class SampleWikiServer : IAsyncDisposable, IDisposable
     /// <summary>Completes once an ad request is held by the <see cref="AdFault.Timeout"/> fault.</summary>
     public Task WaitForHeldAdAsync(CancellationToken cancellationToken = default) => _ads.WaitForHeldRequestAsync(cancellationToken);
 
-    /// <summary>Starts listening. A server starts once; a stopped server does not start again.</summary>
-    public async Task StartAsync(CancellationToken cancellationToken = default)
+    /// <summary>Starts listening on the port given at construction. A server starts once; a stopped server does not start again.</summary>
+    public Task StartAsync(CancellationToken cancellationToken = default) => StartAsync(_requestedPort, cancellationToken);
+
+    /// <summary>
+    /// Starts listening on <paramref name="port"/> of 127.0.0.1 (0 takes a free one). A port that
+    /// cannot be listened on (taken by another program, or not allowed) fails with an
+    /// <see cref="IOException"/> and leaves the server as it was, so it may be started on another.
+    /// </summary>
+    public async Task StartAsync(int port, CancellationToken cancellationToken = default)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(port);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(port, IPEndPoint.MaxPort);
         await _lifecycle.WaitAsync(cancellationToken).ConfigureAwait(false);
         try
         {
@@ -135,7 +144,7 @@ public sealed class SampleWikiServer : IAsyncDisposable, IDisposable
             builder.WebHost.UseKestrelCore().ConfigureKestrel(options =>
             {
                 options.AddServerHeader = false;
-                options.Listen(IPAddress.Loopback, _requestedPort, listen =>
+                options.Listen(IPAddress.Loopback, port, listen =>
                 {
                     // The gate frames HTTP/1.1 requests; on a plain connection Kestrel would speak nothing else anyway.
                     listen.Protocols = HttpProtocols.Http1;

@@ -13,6 +13,9 @@ public sealed class CardCopy : Component, IPointerEnterHandler, IPointerExitHand
 {
     private const float CopiedSeconds = 1.2f;
 
+    /// <summary>What the copy button says for a moment after a copy.</summary>
+    public const string CopiedCaption = "Copied";
+
     public Text? Caption;
     private string _caption = "";
     // Until when the caption says "Copied" (unscaled time); 0 when it does not.
@@ -30,7 +33,7 @@ public sealed class CardCopy : Component, IPointerEnterHandler, IPointerExitHand
         World.Input.Clipboard.SetText(CardText.Of(Owner));
         if (Caption is null) return;
         if (_copiedUntil <= 0) _caption = Caption.Content;
-        Caption.Content = "Copied";
+        Caption.Content = CopiedCaption;
         _copiedUntil = World.Time.UnscaledTime + CopiedSeconds;
     }
 

@@ -15,21 +15,22 @@ public static class CardTemplates
     private const int NameSize = 20;
     private const int LineSize = 14;
 
-    // The header's text buttons, and the width the buttons at its right take from the title:
-    // bookmark (40), wiki and copy, the gaps between them and a little air.
-    private const int HeaderButtonWidth = 58;
+    // The header's buttons: 40 tall, the text buttons at least as wide as they were drawn for
+    // and wider when their captions need it, with a gap between them and before the title.
+    private const int HeaderButtonSize = 40;
+    private const int HeaderButtonMinWidth = 58;
     private const int HeaderButtonGap = 6;
-    private const int TitleRoom = 180;
+    private const int TitleAir = 4;
 
     /// <summary>The unique-item card: the name in the unique colour over the item class, and a wiki button.</summary>
     public static GuiItem Item(SceneObject content)
     {
-        var card = Card(content, "ItemCard", out var lines, out var name, out var bookmark, out var wiki, out _, out var header);
+        var card = Card(content, "ItemCard", out var lines, out var name, out var bookmark, out var wiki, out _, out var titles);
         var item = card.AddComponent<GuiItem>();
         item.Name = name;
         item.Name.Color = Theme.Unique;
         // Under the title, one line: an item class too long for it ends in an ellipsis.
-        item.ItemType = Theme.Label(header, "ItemType", "", 14, Theme.TextDim);
+        item.ItemType = Theme.Label(titles, "ItemType", "", 14, Theme.TextDim);
         item.ItemType.Ellipsis = true;
         item.ItemType.AddComponent<LayoutElement>().PreferredHeight = 20;
         item.Bookmark = bookmark.mark;
@@ -42,12 +43,9 @@ public static class CardTemplates
 
     public static GuiMod Mod(SceneObject content)
     {
-        var card = Card(content, "ModCard", out var lines, out var name, out var bookmark, out var wiki, out var copy, out var header);
+        var card = Card(content, "ModCard", out var lines, out var name, out var bookmark, out var wiki, out _, out _);
         // Modifiers have no page: the copy button takes the wiki button's place, and the name its room.
         wiki.Owner.SetActive(false);
-        RectLayout.Of(copy.Owner).AnchoredPosition = RectLayout.Of(wiki.Owner).AnchoredPosition;
-        var stack = header.GetComponent<VerticalLayoutGroup>()!;
-        stack.Padding = stack.Padding with { Right = TitleRoom - HeaderButtonWidth - HeaderButtonGap };
         var mod = card.AddComponent<GuiMod>();
         mod.Name = name;
         mod.Name.Color = Theme.Accent;
@@ -59,7 +57,7 @@ public static class CardTemplates
         return mod;
     }
 
-    private static SceneObject Card(SceneObject content, string name, out SceneObject lines, out Text title, out (Button button, Image mark) bookmark, out Button wiki, out Button copy, out SceneObject header)
+    private static SceneObject Card(SceneObject content, string name, out SceneObject lines, out Text title, out (Button button, Image mark) bookmark, out Button wiki, out Button copy, out SceneObject titles)
     {
         var face = Theme.FramedPanel(content, name, Theme.Panel);
         var card = face.Owner;
@@ -74,27 +72,39 @@ public static class CardTemplates
         column.ForceExpandWidth = true;
         column.ForceExpandHeight = false;
 
-        // The title wraps onto as many lines as it needs and the header grows with it, so a long
-        // name is never cut; the buttons keep the top right, outside the header's stack.
+        // One row: the title's stack takes what the buttons at its right leave, each button as wide
+        // as its caption needs at the current text size. The title wraps onto as many lines as it
+        // needs and the header grows with it, so a long name is never cut nor runs under a button.
         var top = RectLayout.Create(card, "Header");
-        var stack = top.AddComponent<VerticalLayoutGroup>();
-        stack.Padding = new Insets(0, TitleRoom, 0, 2);
-        stack.Spacing = 2;
-        stack.ControlChildWidth = stack.ControlChildHeight = true;
-        stack.ForceExpandWidth = true;
-        stack.ForceExpandHeight = false;
+        var row = top.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = HeaderButtonGap;
+        row.ControlChildWidth = row.ControlChildHeight = true;
+        row.ForceExpandWidth = row.ForceExpandHeight = false;
         top.AddComponent<LayoutElement>().MinHeight = 44;
-        header = top.Owner;
-        title = Theme.Label(header, "Name", "", NameSize, Theme.Unique);
+        var header = top.Owner;
+
+        var stack = RectLayout.Create(header, "Titles");
+        var titleStack = stack.AddComponent<VerticalLayoutGroup>();
+        titleStack.Padding = new Insets(0, TitleAir, 0, 2);
+        titleStack.Spacing = 2;
+        titleStack.ControlChildWidth = titleStack.ControlChildHeight = true;
+        titleStack.ForceExpandWidth = true;
+        titleStack.ForceExpandHeight = false;
+        stack.AddComponent<LayoutElement>().FlexibleWidth = 1;
+        titles = stack.Owner;
+        title = Theme.Label(titles, "Name", "", NameSize, Theme.Unique);
         title.Font = BuiltInFonts.SansBold;
+
+        copy = HeaderButton(header, "CopyButton", "Copy", "Copy this card", CardCopy.CopiedCaption);
+        var copier = card.AddComponent<CardCopy>();
+        copier.Caption = copy.Owner.GetComponentInChildren<Text>(includeInactive: true);
+        copy.OnClick.Add(copier.OnCopy);
+        wiki = HeaderButton(header, "WikiButton", "Wiki", "Open the wiki page");
 
         // An icon button: the star alone until the pointer comes over it, then a face behind it.
         var markFrame = Theme.FramedPanel(header, "BookmarkButton", Theme.IconHover);
-        markFrame.AddComponent<LayoutElement>().IgnoreLayout = true;
-        Theme.Place(markFrame, 0, 0, 40, 40);
-        markFrame.Layout.AnchorMin = markFrame.Layout.AnchorMax = new Vector2(1, 1);
-        markFrame.Layout.Pivot = new Vector2(1, 1);
-        markFrame.Layout.AnchoredPosition = Vector2.Zero;
+        var markSize = markFrame.AddComponent<LayoutElement>();
+        markSize.MinWidth = markSize.PreferredWidth = markSize.PreferredHeight = HeaderButtonSize;
         var markButton = markFrame.AddComponent<Button>();
         markButton.TargetGraphic = markFrame;
         markButton.Transition = SelectableTransition.None;
@@ -109,27 +119,6 @@ public static class CardTemplates
         look.Icon = mark;
         bookmark = (markButton, mark);
 
-        wiki = Widgets.TextButton(header, "WikiButton", "Wiki", null, 14);
-        wiki.AddComponent<LayoutElement>().IgnoreLayout = true;
-        var wikiLayout = RectLayout.Of(wiki.Owner);
-        wikiLayout.AnchorMin = wikiLayout.AnchorMax = new Vector2(1, 1);
-        wikiLayout.Pivot = new Vector2(1, 1);
-        wikiLayout.SizeDelta = new Vector2(HeaderButtonWidth, 40);
-        wikiLayout.AnchoredPosition = new Vector2(-48, 0);
-        wiki.AddComponent<Tooltip>().Text = "Open the wiki page";
-
-        copy = Widgets.TextButton(header, "CopyButton", "Copy", null, 14);
-        copy.AddComponent<LayoutElement>().IgnoreLayout = true;
-        var copyLayout = RectLayout.Of(copy.Owner);
-        copyLayout.AnchorMin = copyLayout.AnchorMax = new Vector2(1, 1);
-        copyLayout.Pivot = new Vector2(1, 1);
-        copyLayout.SizeDelta = new Vector2(HeaderButtonWidth, 40);
-        copyLayout.AnchoredPosition = new Vector2(-48 - HeaderButtonWidth - HeaderButtonGap, 0);
-        copy.AddComponent<Tooltip>().Text = "Copy this card";
-        var copier = card.AddComponent<CardCopy>();
-        copier.Caption = copy.Owner.GetComponentInChildren<Text>(includeInactive: true);
-        copy.OnClick.Add(copier.OnCopy);
-
         var lineBox = RectLayout.Create(card, "Lines");
         var lineStack = lineBox.AddComponent<VerticalLayoutGroup>();
         lineStack.Spacing = 2;
@@ -138,6 +127,18 @@ public static class CardTemplates
         lineStack.ForceExpandHeight = false;
         lines = lineBox.Owner;
         return card;
+    }
+
+    /// <summary>A text button of the header, 40 tall and as wide as the widest of its captions (the one it starts with and <paramref name="others"/>) needs.</summary>
+    private static Button HeaderButton(SceneObject header, string name, string caption, string tooltip, params string[] others)
+    {
+        var button = Widgets.TextButton(header, name, caption, null, 14);
+        button.AddComponent<LayoutElement>().PreferredHeight = HeaderButtonSize;
+        var fit = button.AddComponent<CaptionFit>();
+        fit.Captions = others;
+        fit.MinWidth = HeaderButtonMinWidth;
+        button.AddComponent<Tooltip>().Text = tooltip;
+        return button;
     }
 
     private static GuiItemInfo LineTemplate(SceneObject lines)

@@ -15,6 +15,12 @@ public sealed class BuildSettings
     /// <summary>Scheme and host of the wiki, ending in "/"; empty serves the embedded sample wiki.</summary>
     public string WikiBaseUrl { get; private set; } = "";
 
+    /// <summary>
+    /// The port on 127.0.0.1 the embedded sample wiki asks for first: 1 to 65535, or 0 for any free
+    /// port at every start (nothing kept). See <see cref="DefaultSampleWikiPort"/>.
+    /// </summary>
+    public string SampleWikiPort { get; private set; } = DefaultSampleWikiPort.ToString(CultureInfo.InvariantCulture);
+
     /// <summary>The developer's page; empty uses the embedded sample wiki's page.</summary>
     public string DeveloperPageUrl { get; private set; } = "";
 
@@ -56,6 +62,14 @@ public sealed class BuildSettings
     public bool IsDevelopMenuOn => DevelopMenu == "true";
 
     public const int MaxAdLatencyMs = 60_000;
+
+    /// <summary>
+    /// The embedded sample wiki's port unless the settings say otherwise: in the dynamic range
+    /// (49152 to 65535), which no service is registered in, and above the range Linux hands out
+    /// for outgoing connections by default (32768 to 60999), so no other program's connection
+    /// takes it by chance.
+    /// </summary>
+    public const int DefaultSampleWikiPort = 62840;
 
     private static readonly string[] _Secrets = [nameof(CryptPassword), nameof(CryptSalt)];
 
@@ -189,6 +203,10 @@ public sealed class BuildSettings
         {
             throw new InvalidDataException($"Setting AdLatencyMs must be a whole number of milliseconds from 0 to {MaxAdLatencyMs}, not \"{AdLatencyMs}\".");
         }
+        if (!TryParseSampleWikiPort(SampleWikiPort, out _))
+        {
+            throw new InvalidDataException($"Setting SampleWikiPort must be a port number from 0 to 65535 (0: any free port), not \"{SampleWikiPort}\".");
+        }
         if (DevelopMenu is not ("true" or "false"))
         {
             throw new InvalidDataException($"Setting DevelopMenu must be true or false, not \"{DevelopMenu}\".");
@@ -206,6 +224,10 @@ public sealed class BuildSettings
     /// <summary>An <see cref="AdLatencyMs"/> text as a number: digits only, from 0 to <see cref="MaxAdLatencyMs"/>.</summary>
     public static bool TryParseAdLatencyMs(string text, out int milliseconds) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out milliseconds) && milliseconds <= MaxAdLatencyMs;
+
+    /// <summary>A <see cref="SampleWikiPort"/> text as a number: digits only, from 0 to 65535.</summary>
+    public static bool TryParseSampleWikiPort(string text, out int port) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out port) && port <= 65535;
 
     // The wiki is downloaded from and the links are opened in the browser, which takes only http
     // and https; any other address would fail later, far from the setting that caused it.

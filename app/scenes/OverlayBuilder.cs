@@ -80,8 +80,8 @@ public static class OverlayBuilder
         failed.PanelHeightWithSavedPages = heightWithSavedPages;
     }
 
-    /// <summary>The undo bar: a strip at the bottom, over the banner strip, with its message and an "Undo" button.</summary>
-    public static void BuildUndoBar(SceneObject canvas)
+    /// <summary>The undo bar: a strip at the bottom (raised onto the banner's strip while that is up), with its message and an "Undo" button.</summary>
+    public static RectLayout BuildUndoBar(SceneObject canvas)
     {
         var bar = RectLayout.Create(canvas, "UndoBar");
         bar.AnchorMin = Vector2.Zero;
@@ -106,6 +106,7 @@ public static class OverlayBuilder
         undoBar.Root = bar.Owner;
         undoBar.Message = message;
         bar.Owner.SetActive(false);
+        return bar;
     }
 
     /// <summary>The notice for an address no browser took: the address, "Copy address" and "Close".</summary>

@@ -16,6 +16,12 @@ public static class TitleScene
     private const float TopBarHeight = 64f;
     private const float HeaderHeight = 40f;
 
+    // The home screen's layers, bottom to top: its own canvas (top bar, list, the strip under the
+    // banner), the banner, then every overlay (menus, dialogs, notices, the undo bar), which
+    // therefore stands over the banner, dims it and takes the pointer before it.
+    private const int BannerLayer = 5;
+    private const int OverlayLayer = 10;
+
     public static void Build(World world)
     {
         var events = world.CreateObject(nameof(TemporaryEventSystem));
@@ -54,11 +60,12 @@ public static class TitleScene
         space.Banner = ads.ListBanner;
         space.List = RectLayout.Of(list.Owner);
         space.Strip = BuildBannerStrip(canvas.Owner);
+        space.BannerLayer = BannerLayer;
 
-        var overlays = Theme.Canvas(world, "OverlayCanvas", sortOrder: 10);
+        var overlays = Theme.Canvas(world, "OverlayCanvas", sortOrder: OverlayLayer);
         OverlayBuilder.BuildSubMenu(overlays.Owner, home);
         OverlayBuilder.BuildSearchWindow(overlays.Owner);
-        OverlayBuilder.BuildUndoBar(overlays.Owner);
+        space.OnStrip.Add(OverlayBuilder.BuildUndoBar(overlays.Owner));
         OverlayBuilder.BuildDownloadFailed(overlays.Owner);
         OverlayBuilder.BuildLinkNotice(overlays.Owner);
         OverlayBuilder.BuildDonation(overlays.Owner);

@@ -5,8 +5,10 @@ using Platform.Ui;
 namespace Platform.Ads;
 
 /// <summary>
-/// Draws a world's ads on a canvas of its own over everything else (<see cref="SortOrder"/>),
-/// kept across scene loads. A shown banner is a strip of the window's width at its edge, in a
+/// Draws a world's ads on canvases of their own, kept across scene loads: full-window ads over
+/// everything else (<see cref="SortOrder"/>), banners on a canvas of their own whose sort order
+/// (<see cref="BannerSortOrder"/>) an app sets to put them in the layer of the screen they belong
+/// to, under its dialogs and menus. A shown banner is a strip of the window's width at its edge, in a
 /// quiet colour, with the creative's image fitted into the banner's size and centred; a
 /// full-window ad is a dimmed backdrop over the whole window with the image large, the title
 /// and the text, and a "Close" button in the top-right corner (Escape closes it too). A rewarded
@@ -29,6 +31,7 @@ public sealed class AdPresenter : Component
     private readonly Queue<FullWindow> _waiting = new();
     private FullWindow? _up;
     private Canvas _canvas = null!;
+    private Canvas _bannerCanvas = null!;
 
     private sealed class Strip(IBannerView view, RectLayout layout, Image picture)
     {
@@ -88,13 +91,12 @@ public sealed class AdPresenter : Component
         if (Find(world) is { } found) return found;
         var owner = world.CreateObject("Ads");
         world.KeepAlive(owner);
-        var canvas = owner.AddComponent<Canvas>();
-        canvas.SortOrder = SortOrder;
-        canvas.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        canvas.ReferenceResolution = new Vector2(540, 960);
-        canvas.MatchWidthOrHeight = 0.5f;
+        var canvas = AddCanvas(owner, SortOrder);
+        // A canvas below another starts a tree of its own, drawn in its own sort order.
+        var banners = AddCanvas(world.CreateObject("Banners", owner), SortOrder - 1);
         var presenter = owner.AddComponent<AdPresenter>();
         presenter._canvas = canvas;
+        presenter._bannerCanvas = banners;
         // Kept in the world's registry across scene loads, as its object is.
         world.Registry.Keep(presenter);
         return presenter;
@@ -111,8 +113,23 @@ public sealed class AdPresenter : Component
     /// <summary>Window pixels taken by the shown banners at one edge.</summary>
     public static float BannerInsetPixels(World world, AdPosition position) => Find(world)?.InsetPixels(position) ?? 0f;
 
-    /// <summary>The canvas the ads are drawn on; set its scaling like the app's own canvases.</summary>
+    /// <summary>The canvas the full-window ads are drawn on; set its scaling like the app's own canvases.</summary>
     public Canvas Canvas => _canvas;
+
+    /// <summary>The canvas the banners are drawn on; set its scaling like that of the screen the banners belong to.</summary>
+    public Canvas BannerCanvas => _bannerCanvas;
+
+    /// <summary>
+    /// Where the banners are drawn among the canvases: at first over everything but a full-window
+    /// ad, as a platform's own banner views are. An app puts them in its screen's layer (above the screen's own
+    /// canvas, below its dialogs, menus and bars), so that what stands over the screen stands
+    /// over the banner too, dims it with the rest, and takes the pointer before it.
+    /// </summary>
+    public int BannerSortOrder
+    {
+        get => _bannerCanvas.SortOrder;
+        set => _bannerCanvas.SortOrder = value;
+    }
 
     /// <summary>The full-window ad on screen, if any.</summary>
     public IAd? FullWindowAd => _up?.Ad;
@@ -189,13 +206,23 @@ public sealed class AdPresenter : Component
         {
             if (strip.View.Position == position && strip.View.IsShown) units = MathF.Max(units, strip.View.Size.Height);
         }
-        return units * _canvas.ScaleFor(World.Screen.Width, World.Screen.Height);
+        return units * _bannerCanvas.ScaleFor(World.Screen.Width, World.Screen.Height);
+    }
+
+    private static Canvas AddCanvas(SceneObject owner, int sortOrder)
+    {
+        var canvas = owner.AddComponent<Canvas>();
+        canvas.SortOrder = sortOrder;
+        canvas.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        canvas.ReferenceResolution = new Vector2(540, 960);
+        canvas.MatchWidthOrHeight = 0.5f;
+        return canvas;
     }
 
     private Strip MakeStrip(IBannerView banner)
     {
         var top = banner.Position == AdPosition.Top;
-        var layout = RectLayout.Create(Owner, "Banner " + banner.UnitId);
+        var layout = RectLayout.Create(_bannerCanvas.Owner, "Banner " + banner.UnitId);
         layout.SetAnchors(new Vector2(0, top ? 1 : 0), new Vector2(1, top ? 1 : 0));
         layout.Pivot = new Vector2(0.5f, top ? 1 : 0);
         layout.SizeDelta = new Vector2(0, banner.Size.Height);

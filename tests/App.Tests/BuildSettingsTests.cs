@@ -162,6 +162,29 @@ public sealed class BuildSettingsTests : IDisposable
         Assert.Contains($"\"{value}\"", error.Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData("0", true)]
+    [InlineData("1", true)]
+    [InlineData("65535", true)]
+    [InlineData("65536", false)]
+    [InlineData("-1", false)]
+    [InlineData("", false)]
+    [InlineData(" 8080", false)]
+    [InlineData("8080a", false)]
+    [InlineData("99999999999", false)]
+    public void TheSampleWikiPortIsAPortNumberOrNoneAndDefaultsToTheDocumentedOne(string? value, bool accepted)
+    {
+        if (!accepted)
+        {
+            var error = Assert.Throws<InvalidDataException>(() => BuildSettings.Load(_file, [new("SampleWikiPort", value!)]));
+            Assert.Equal($"Setting SampleWikiPort must be a port number from 0 to 65535 (0: any free port), not \"{value}\".", error.Message);
+            return;
+        }
+        var settings = BuildSettings.Load(_file, value is null ? [] : [new("SampleWikiPort", value)]);
+        Assert.Equal(value ?? BuildSettings.DefaultSampleWikiPort.ToString(System.Globalization.CultureInfo.InvariantCulture), settings.SampleWikiPort);
+    }
+
     [Fact]
     public void TheAdFaultsAreTheOnesTheSampleAdServerKnows() =>
         Assert.Equal(SampleWiki.AdFaultNames.All, BuildSettings.AdFaults);

@@ -222,4 +222,20 @@ public sealed class ServerTests
         await Assert.ThrowsAnyAsync<IOException>(() => rival.StartAsync());
         Assert.Throws<InvalidOperationException>(() => rival.BaseUrl);
     }
+
+    [Fact]
+    public async Task AServerThatCouldNotListenOnATakenPortStartsOnAnother()
+    {
+        await using var server = new SampleWikiServer(SmallWiki.Generator);
+        await server.StartAsync();
+        await using var rival = new SampleWikiServer(SmallWiki.Generator);
+
+        await Assert.ThrowsAnyAsync<IOException>(() => rival.StartAsync(server.Port));
+        await rival.StartAsync(0);
+
+        Assert.NotEqual(server.Port, rival.Port);
+        using var client = Client(rival);
+        Assert.Contains("</html>", await client.GetStringAsync(rival.BaseUrl + SmallWiki.Generator.Truth.Items[0].PagePath.TrimStart('/')), StringComparison.Ordinal);
+        await Assert.ThrowsAsync<InvalidOperationException>(() => rival.StartAsync(0));
+    }
 }

@@ -132,6 +132,25 @@ public sealed class Text : Graphic, ILayoutElement
         }
     }
 
+    /// <summary>
+    /// The <see cref="PreferredWidth"/> this text would have with <paramref name="content"/> in
+    /// place of its own, in canvas units: laid out unwrapped with the same glyphs at the same
+    /// pixel size, so a control that may show several texts in turn (a caption that changes) can
+    /// be made as wide as the widest of them.
+    /// </summary>
+    public float MeasureWidth(string content)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        EnsureLayout();
+        var parsed = new ParsedText();
+        RichTextParser.Parse(content, _richText, parsed);
+        var font = ResolvedFont;
+        var pixelSize = PixelSize;
+        var layout = new TextLayout();
+        TextLayouter.Layout(layout, parsed, font.GetFace(pixelSize), (font.Bold ?? font).GetFace(pixelSize), TextLayouter.NoWrap, _lineSpacing);
+        return layout.MaxWidth / CanvasScale;
+    }
+
     /// <summary>Height of all lines wrapped at the current width, in canvas units.</summary>
     public float PreferredHeight
     {

@@ -226,6 +226,37 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
         SetContentPosition(position);
     }
 
+    /// <summary>
+    /// Runs <paramref name="resize"/>, which changes the viewport's rectangle (a bar beside the
+    /// view comes or goes), so that what the reader looks at stays put: the content keeps its
+    /// place on the screen, moved back only as far as the limits of a clamped view need, and a
+    /// vertical content that was scrolled to its end (taller than the view, its bottom at the
+    /// view's bottom) stays at its end, so its last lines never slip out of view.
+    /// </summary>
+    public void ResizeKeepingPlace(Action resize)
+    {
+        ArgumentNullException.ThrowIfNull(resize);
+        if (_content is null || !UpdateBounds())
+        {
+            resize();
+            return;
+        }
+        var atEnd = _vertical && _contentBounds.Height > _viewBounds.Height + 0.5f && _contentBounds.YMin >= _viewBounds.YMin - 0.5f;
+        var before = _content.CanvasRect.Position;
+        resize();
+        if (!UpdateBounds()) return;
+        if (atEnd)
+        {
+            SetNormalizedPosition(0f, 1);
+            return;
+        }
+        var scale = ViewportLayout._State.Scale;
+        var moved = (before - _content.CanvasRect.Position) / new Vector2(NonZero(scale.X), NonZero(scale.Y));
+        var position = _content.AnchoredPosition + moved * _unit;
+        SetContentPosition(position);
+        if (_movementType == ScrollMovementType.Clamped) SetContentPosition(_content.AnchoredPosition + CalculateOffset(Vector2.Zero));
+    }
+
     public void OnInitializePotentialDrag(PointerEventData data)
     {
         if (data.Button == PointerButton.Left) _velocity = Vector2.Zero;

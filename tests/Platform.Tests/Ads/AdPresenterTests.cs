@@ -71,6 +71,50 @@ public class AdPresenterTests
     }
 
     [Fact]
+    public async Task ABannerIsDrawnUnderFullWindowAdsAndAmongTheAppsCanvasesWhereItsSortOrderPutsIt()
+    {
+        await using var ads = new AdFixture();
+        ads.ServeAd("banner");
+        var dialog = ads.World.CreateObject("Dialog").AddComponent<Canvas>();
+        dialog.ScaleMode = CanvasScaleMode.ConstantPixelSize;
+        dialog.SortOrder = 10;
+        var backdrop = RectLayout.Create(dialog.Owner, "Backdrop");
+        backdrop.Stretch();
+        backdrop.AddComponent<Image>().Color = new Color(0, 0, 0, 0.6f);
+        var banner = ads.Network.CreateBanner("list", AdSize.Banner, AdPosition.Bottom);
+        ads.Load(banner);
+        banner.Show();
+        ads.Input.Frames();
+        var presenter = AdPresenter.Find(ads.World)!;
+        int IndexOf(Func<DrawCommand, bool> match) => Array.FindIndex(ads.Drawn.Commands.ToArray(), c => match(c));
+        int Banner() => IndexOf(c => c.Kind == DrawCommandKind.Image && c.Graphic!.Owner.Parent?.Parent == presenter.BannerCanvas.Owner);
+        int Dialog() => IndexOf(c => c.Graphic?.Owner == backdrop.Owner);
+        var image = Assert.Single(Images(ads)).Destination;
+        var atFirst = presenter.BannerSortOrder;
+
+        // As a platform's banner view: over the app's canvases, and a click on it opens its address.
+        Assert.True(Banner() > Dialog());
+        ads.Input.Click(image.Center);
+        Assert.Equal([AdFixture.ClickUrl], ads.Opener.Opened);
+
+        // Put in the layer under the dialog, the banner is dimmed by its backdrop, which takes the click.
+        presenter.BannerSortOrder = 5;
+        ads.Input.Frames();
+        Assert.True(Banner() < Dialog());
+        ads.Input.Click(image.Center);
+        Assert.Single(ads.Opener.Opened);
+
+        // A full-window ad stands over the banner where it was at first.
+        presenter.BannerSortOrder = atFirst;
+        ads.ServeAd("interstitial", width: 100, height: 100);
+        var interstitial = ads.Network.CreateInterstitial("donate");
+        ads.Load(interstitial);
+        interstitial.Show();
+        ads.Input.Frames();
+        Assert.True(Banner() < IndexOf(c => c.Kind == DrawCommandKind.Image && c.Texture!.Width == 100));
+    }
+
+    [Fact]
     public async Task AnImageOfAnotherShapeKeepsItsShapeInsideTheBanner()
     {
         await using var ads = new AdFixture();

@@ -319,4 +319,45 @@ public class ScrollViewTests
         Assert.Equal(1, copyBar.OnValueChanged.Count);
         Assert.Same(copyBar, copy.GetComponentInChildren<ScrollView>()!.VerticalScrollbar);
     }
+    /// <summary>
+    /// The view (200 wide, 300 tall at window y 100) changes its rectangle to <paramref name="top"/>
+    /// and <paramref name="height"/> with the content at <paramref name="scrolled"/> (700 is its end).
+    /// </summary>
+    [Theory]
+    [InlineData("in the middle, a bar comes below", 300f, 100f, 240f, 300f)]
+    [InlineData("in the middle, a bar comes above", 300f, 140f, 260f, 340f)]
+    [InlineData("at the top, a bar comes below", 0f, 100f, 240f, 0f)]
+    [InlineData("at the end, a bar comes below", 700f, 100f, 240f, 760f)]
+    [InlineData("at the end, a bar comes above", 700f, 140f, 260f, 740f)]
+    [InlineData("near the end, the view grows past it", 650f, 100f, 400f, 600f)]
+    public void AResizeKeepsTheContentInPlaceAndAContentAtItsEndAtItsEnd(string what, float scrolled, float top, float height, float expected)
+    {
+        var (ui, view, content) = Setup();
+        using var _ui = ui;
+        content.AnchoredPosition = new Vector2(0, scrolled);
+        ui.Input.Frames(1);
+        var before = content.WindowRect;
+
+        view.ResizeKeepingPlace(() => Placement.At(view, 100, top, 200, height));
+
+        Assert.True(MathF.Abs(expected - content.AnchoredPosition.Y) < 0.01f, $"{what}: the content is at {content.AnchoredPosition.Y}, not {expected}");
+        ui.Input.Frames(30);
+        Assert.Equal(expected, content.AnchoredPosition.Y, 0.01f);
+        var viewRect = RectLayout.Of(view.Owner).WindowRect;
+        if (scrolled >= 700f)
+        {
+            // The end stays at the view's bottom edge.
+            Assert.Equal(viewRect.YMax, content.WindowRect.YMax, 0.01f);
+        }
+        else if (expected - scrolled == top - 100f)
+        {
+            // Nothing moved on the screen.
+            Assert.Equal(before.Y, content.WindowRect.Y, 0.01f);
+        }
+        else
+        {
+            // Past its end only as far as the view's bottom edge allows.
+            Assert.Equal(viewRect.YMax, content.WindowRect.YMax, 0.01f);
+        }
+    }
 }
