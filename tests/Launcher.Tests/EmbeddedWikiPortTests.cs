@@ -24,8 +24,21 @@ public sealed class EmbeddedWikiPortTests : IDisposable
     /// <summary>Every port asked for, in order.</summary>
     private List<int> Asked { get; } = [];
 
-    /// <summary>Holds a port the system picks (a free one) and returns it.</summary>
-    private int Occupy() => Listen(0) ?? throw new InvalidOperationException("No free port.");
+    /// <summary>
+    /// Holds a free port and returns it. It is taken above the range the system hands out for
+    /// outgoing connections (32768 to 60999 on Linux) and above the default's run of ports, so that
+    /// a port this test frees and asks for again is not taken in between by a connection of a test
+    /// running beside it.
+    /// </summary>
+    private int Occupy()
+    {
+        var start = 63000 + Random.Shared.Next(2000);
+        for (var port = start; port < start + 500; port++)
+        {
+            if (Listen(port) is { } held) return held;
+        }
+        throw new InvalidOperationException("No free port.");
+    }
 
     private void Free(int port)
     {
