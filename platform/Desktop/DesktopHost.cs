@@ -185,7 +185,12 @@ public sealed class DesktopHost
             var events = new GlfwWindowEvents();
             _onDemand = new OnDemandFrames(events, Options.TargetFps, Options.BusyDrawInterval)
             {
-                RestBegins = Options.TraceFrames ? (frame, at) => Trace($"Resting after frame {frame} at {at:F3} s.") : null,
+                // What ends the rest tells a watcher whether the picture can still change without input.
+                RestBegins = Options.TraceFrames
+                    ? (frame, at, until) => Trace(double.IsPositiveInfinity(until)
+                        ? $"Resting after frame {frame} at {at:F3} s until input."
+                        : $"Resting after frame {frame} at {at:F3} s until input or {until:F3} s.")
+                    : null,
             };
             _traceClock = () => events.Now;
             _onDemand.Run(World, () => ShouldStop(limit), (step, rested, draw) => RunFrame(input, step, rested, draw));
