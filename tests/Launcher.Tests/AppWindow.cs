@@ -126,6 +126,33 @@ internal sealed partial class AppWindow : IDisposable
         return -1;
     }
 
+    [GeneratedRegex(@"Position: (-?\d+),(-?\d+).*Geometry: (\d+)x(\d+)", RegexOptions.Singleline)]
+    private static partial Regex GeometryLine();
+
+    /// <summary>Where the X server has the window, and its size.</summary>
+    public (int X, int Y, int Width, int Height) Geometry()
+    {
+        var match = GeometryLine().Match(Display.Xdotool("getwindowgeometry", Id));
+        Assert.True(match.Success, "xdotool gave no geometry for the window.");
+        int Group(int i) => int.Parse(match.Groups[i].Value, CultureInfo.InvariantCulture);
+        return (Group(1), Group(2), Group(3), Group(4));
+    }
+
+    /// <summary>
+    /// Resizes the window as a window manager does and, with a place given, moves it there; then
+    /// waits until the server has it so and the window has drawn itself at its new size and rests.
+    /// </summary>
+    public void Place(int width, int height, (int X, int Y)? at = null)
+    {
+        var before = Geometry();
+        if ((before.Width, before.Height) == (width, height) && (at is null || (before.X, before.Y) == at)) return;
+        var mark = Mark();
+        Display.Xdotool("windowsize", Id, Text(width), Text(height));
+        if (at is { } place) Display.Xdotool("windowmove", Id, Text(place.X), Text(place.Y));
+        Until(() => Geometry() is var now && (now.Width, now.Height) == (width, height) && (at is null || (now.X, now.Y) == at), $"the window to be {width} x {height}{(at is { } p ? $" at {p.X}, {p.Y}" : "")}");
+        Settle(mark);
+    }
+
     /// <summary>Moves the pointer to a window point; with <paramref name="settle"/>, waits for the window to draw what that changes and rest.</summary>
     public void MovePointer(int x, int y, bool settle = true)
     {

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Launcher.Tests;
 
 /// <summary>
@@ -25,21 +23,13 @@ public class ResizeWindowTests
             window.SearchUnique("fire res");
             // The title bar says what is shown.
             window.Until(() => display.Xdotool("getwindowname", window.Id).EndsWith(" results", StringComparison.Ordinal), "the title to count the results");
-            foreach (var (w, h) in sizes)
-            {
-                var mark = window.Mark();
-                display.Xdotool("windowsize", window.Id, Text(w), Text(h));
-                window.Until(() => display.Xdotool("getwindowgeometry", window.Id).Contains($"Geometry: {w}x{h}", StringComparison.Ordinal), $"the window to be {w} x {h}");
-                window.Settle(mark);
-            }
+            foreach (var (w, h) in sizes) window.Place(w, h);
             window.Close();
         }
         Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "artifacts"));
         File.Copy(shot, Path.Combine(AppContext.BaseDirectory, "artifacts", name), overwrite: true);
         return File.ReadAllBytes(shot);
     }
-
-    private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     [SkippableFact]
     public async Task AfterAResizeToAWideWindowAndBackTheCardsAreDrawnAsAFreshSearchDrawsThem()
