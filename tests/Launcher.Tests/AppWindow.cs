@@ -40,7 +40,7 @@ internal sealed partial class AppWindow : IDisposable
     [GeneratedRegex(@"^\[info\] Frame (\d+) drawn ")]
     private static partial Regex Drawn();
 
-    [GeneratedRegex(@"^\[info\] Resting after frame \d+ at [\d.]+ s until input(?<timer> or [\d.]+ s)?\.$")]
+    [GeneratedRegex(@"^\[info\] Resting after frame \d+ at (?<at>[\d.]+) s until input( or (?<due>[\d.]+) s)?\.$")]
     private static partial Regex Resting();
 
     [GeneratedRegex(@"^\[info\] Frame (\d+) takes input: (.*)\.$")]
@@ -82,9 +82,9 @@ internal sealed partial class AppWindow : IDisposable
 
     /// <summary>
     /// Waits until a frame drawn at or after <paramref name="from"/> is followed by a rest that only
-    /// input ends, with nothing drawn since: the picture stands until the next input. The window
-    /// must be at such a rest before each step (no timer to wake it), so that the frames after the
-    /// mark are the step's.
+    /// input ends (or a timer <see cref="FarOff"/> or more away), with nothing drawn since: the
+    /// picture stands until the next input. The window must be at such a rest before each step, so
+    /// that the frames after the mark are the step's.
     /// </summary>
     public void Settle(int from)
     {
@@ -96,7 +96,13 @@ internal sealed partial class AppWindow : IDisposable
         }, "the window to draw and come to rest with nothing due");
     }
 
-    private static bool IsSettledRest(string line) => Resting().Match(line) is { Success: true } m && !m.Groups["timer"].Success;
+    /// <summary>A timer this far off counts as nothing due: longer than any step takes (an ad's reload after a minute, say).</summary>
+    private const double FarOff = 10;
+
+    private static bool IsSettledRest(string line) =>
+        Resting().Match(line) is { Success: true } m && (!m.Groups["due"].Success || Seconds(m.Groups["due"]) - Seconds(m.Groups["at"]) >= FarOff);
+
+    private static double Seconds(Group group) => double.Parse(group.Value, CultureInfo.InvariantCulture);
 
     /// <summary>
     /// Waits until frames at or after <paramref name="from"/> have taken all of <paramref name="events"/>
@@ -161,6 +167,22 @@ internal sealed partial class AppWindow : IDisposable
         if (settle) Settle(mark);
     }
 
+    /// <summary>
+    /// Moves the pointer to a window point and waits for a frame drawn after it and the rest that
+    /// follows, of whatever kind (a timer may be due, as while something is dragged).
+    /// </summary>
+    public void MovePointerAndDraw(int x, int y)
+    {
+        var mark = Mark();
+        Display.Xdotool("mousemove", "--window", Id, Text(x), Text(y));
+        Until(() =>
+        {
+            var lines = App.ErrorLines;
+            var drawn = Find(lines, mark, l => Drawn().IsMatch(l));
+            return drawn >= 0 && Find(lines, drawn, l => Resting().IsMatch(l)) >= 0;
+        }, $"the window to draw the pointer at {x}, {y} and rest");
+    }
+
     /// <summary>Presses and releases the left button at a window point, each taken by the window before the next; returns the index of the release's line.</summary>
     public int Click(int x, int y)
     {
@@ -216,6 +238,9 @@ internal sealed partial class AppWindow : IDisposable
         WaitForLog("cards (Search)", mark);
         Settle(sent);
     }
+
+    /// <summary>The colours the window shows now in an area (what it last drew there), row by row; empty while the area is not inside it.</summary>
+    public List<(byte R, byte G, byte B)> Shown(int x, int y, int width, int height) => ShownPixels.Read(Display, Id, x, y, width, height);
 
     /// <summary>Sends SIGTERM, as a session ending does, and waits for the app to stop; fails unless it stopped with status 0.</summary>
     public LauncherProcess.Result Close()
