@@ -168,8 +168,10 @@ internal sealed partial class AppWindow : IDisposable
     }
 
     /// <summary>
-    /// Moves the pointer to a window point and waits for a frame drawn after it and the rest that
-    /// follows, of whatever kind (a timer may be due, as while something is dragged).
+    /// Moves the pointer to a window point and waits for the window to draw it: a frame drawn after
+    /// the move and the rest that follows, of whatever kind (a timer may be due, as while something
+    /// is dragged); or, while frames run without rest (a finger held on a touch device), the third
+    /// frame drawn after the move, which began after the one before had taken the window's events.
     /// </summary>
     public void MovePointerAndDraw(int x, int y)
     {
@@ -178,9 +180,9 @@ internal sealed partial class AppWindow : IDisposable
         Until(() =>
         {
             var lines = App.ErrorLines;
-            var drawn = Find(lines, mark, l => Drawn().IsMatch(l));
-            return drawn >= 0 && Find(lines, drawn, l => Resting().IsMatch(l)) >= 0;
-        }, $"the window to draw the pointer at {x}, {y} and rest");
+            var drawn = Enumerable.Range(mark, Math.Max(0, lines.Length - mark)).Where(i => Drawn().IsMatch(lines[i])).Take(3).ToList();
+            return drawn.Count == 3 || (drawn.Count > 0 && Find(lines, drawn[0], l => Resting().IsMatch(l)) >= 0);
+        }, $"the window to draw the pointer at {x}, {y}");
     }
 
     /// <summary>Presses and releases the left button at a window point, each taken by the window before the next; returns the index of the release's line.</summary>
