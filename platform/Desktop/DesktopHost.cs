@@ -185,7 +185,12 @@ public sealed class DesktopHost
             var events = new GlfwWindowEvents();
             _onDemand = new OnDemandFrames(events, Options.TargetFps, Options.BusyDrawInterval)
             {
-                RestBegins = Options.TraceFrames ? (frame, at) => Trace($"Resting after frame {frame} at {at:F3} s.") : null,
+                // What ends the rest tells a watcher whether the picture can still change without input.
+                RestBegins = Options.TraceFrames
+                    ? (frame, at, until) => Trace(double.IsPositiveInfinity(until)
+                        ? $"Resting after frame {frame} at {at:F3} s until input."
+                        : $"Resting after frame {frame} at {at:F3} s until input or {until:F3} s.")
+                    : null,
             };
             _traceClock = () => events.Now;
             _onDemand.Run(World, () => ShouldStop(limit), (step, rested, draw) => RunFrame(input, step, rested, draw));
@@ -212,6 +217,7 @@ public sealed class DesktopHost
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         World.Screen.Resize(width, height);
+        if (Options.TraceFrames) TraceInput();
         input?.Feed(World);
         World.BeginFrame(step, rested);
         if (draw)
@@ -237,6 +243,26 @@ public sealed class DesktopHost
         if (!draw) return;
         Trace($"Frame {World.Time.FrameCount} drawn at {_traceClock():F3} s, begun at {beganAt:F3} s (longest frame since the last drawn: {_longestSinceDrawn:F1} ms); next frame for: {World.Demand.Reason ?? "nothing"}.");
         _longestSinceDrawn = 0;
+    }
+
+    // The window's input events the frame is about to take, so a watcher can tell which frame took a key or a click.
+    private void TraceInput()
+    {
+        var pending = GlfwEventHook.Pending;
+        if (pending.Length == 0) return;
+        var taken = new System.Text.StringBuilder();
+        foreach (ref readonly var e in pending)
+        {
+            if (taken.Length > 0) taken.Append(", ");
+            taken.Append(e.Kind switch
+            {
+                WindowEventKind.MouseButton => $"button {e.Code} {(e.Action != 0 ? "down" : "up")}",
+                WindowEventKind.Scroll => $"scroll {e.Value.X:0.##} {e.Value.Y:0.##}",
+                WindowEventKind.Key => $"key {e.Code} {e.Action switch { 0 => "up", 1 => "down", _ => "repeat" }}",
+                _ => $"char {e.Code}",
+            });
+        }
+        Trace($"Frame {World.Time.FrameCount + 1} takes input: {taken}.");
     }
 
     // The frame trace goes to standard error beside the log, not through it: shown in the window

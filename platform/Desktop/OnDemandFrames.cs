@@ -25,8 +25,11 @@ internal sealed class OnDemandFrames(IWindowEvents events, int targetFps, TimeSp
     /// <summary>True while the loop waits for an event with nothing due but a timer.</summary>
     public bool IsResting => Volatile.Read(ref _resting);
 
-    /// <summary>Called as a rest begins, with the frame it follows and the time on <see cref="IWindowEvents.Now"/>.</summary>
-    public Action<long, double>? RestBegins { get; init; }
+    /// <summary>
+    /// Called as a rest begins, with the frame it follows, the time on <see cref="IWindowEvents.Now"/>
+    /// and the time at which a frame is due whatever happens (positive infinity when only an event ends the rest).
+    /// </summary>
+    public Action<long, double, double>? RestBegins { get; init; }
 
     private bool _resting;
 
@@ -90,7 +93,7 @@ internal sealed class OnDemandFrames(IWindowEvents events, int targetFps, TimeSp
     private double Rest(World world, double until, Func<bool> shouldStop)
     {
         var from = events.Now;
-        RestBegins?.Invoke(world.Time.FrameCount, from);
+        RestBegins?.Invoke(world.Time.FrameCount, from, until);
         Volatile.Write(ref _resting, true);
         try
         {

@@ -28,7 +28,7 @@ public class OnDemandFramesTests
         {
             World = new World();
             Work = World.CreateObject("Work").AddComponent<Work>();
-            Frames = new OnDemandFrames(Events, 60, TimeSpan.FromMilliseconds(16));
+            Frames = new OnDemandFrames(Events, 60, TimeSpan.FromMilliseconds(16)) { RestBegins = (frame, at, until) => Rests.Add((frame, at, until)) };
             StopAfter = stopAfterFrames;
         }
 
@@ -43,6 +43,9 @@ public class OnDemandFramesTests
         public int StopAfter { get; set; }
 
         public bool Stop { get; set; }
+
+        /// <summary>The rests begun: the frame each followed, when it began and when a frame was due whatever came.</summary>
+        public List<(long Frame, double At, double Until)> Rests { get; } = [];
 
         /// <summary>Start times of the frames run, and whether each was drawn.</summary>
         public List<(double At, bool Drawn, long Frame, double Rested)> Log { get; } = [];
@@ -151,6 +154,10 @@ public class OnDemandFramesTests
         Assert.True(task.IsDone);
         // And once it ended the window rests again.
         Assert.Equal(woken.Frame, loop.Log[^1].Frame);
+        // The rests say what ends them: the first waits for the timer as well as for input, the last for input alone.
+        Assert.InRange(loop.Rests[0].Until, 2.0 - 1e-9, 2.0 + 2 * FrameCost + 1e-9);
+        Assert.Equal((woken.Frame, double.PositiveInfinity), (loop.Rests[^1].Frame, loop.Rests[^1].Until));
+        Assert.All(loop.Rests.SkipLast(1), r => Assert.True(r.Until < 2.1, $"The rest after frame {r.Frame} waits for no timer."));
         // Nothing else ran between the first settling frames and the timer's frame.
         Assert.True(loop.Log.IndexOf(woken) <= 3, $"The timer's frame was frame {loop.Log.IndexOf(woken) + 1}.");
     }

@@ -1,4 +1,4 @@
-using static Launcher.Tests.WindowDriver;
+using System.Text.RegularExpressions;
 
 namespace Launcher.Tests;
 
@@ -8,89 +8,78 @@ namespace Launcher.Tests;
 /// counting down (the interstitial's unit is left empty, so its loads fail and a donation can only
 /// show the rewarded ad). The screenshots are kept as test artifacts.
 /// </summary>
-public class AdsWindowTests
+public partial class AdsWindowTests
 {
     // Where the controls are in a 540 x 960 window.
     private const int MenuX = 490, MenuY = 31, SupportX = 390, SupportY = 392, OkX = 360, OkY = 525;
 
-    private static PngImage Run(string data, string name, Action<PrivateDisplay, string, RunningLauncher> act, out string log)
+    // A rest that a timer ends, with what is due: the frames before it ran the step, and the picture
+    // now waits for the next timed change (a pause in the dialog's typing, a second of the countdown).
+    [GeneratedRegex(@"Resting after frame \d+ at [\d.]+ s until input or [\d.]+ s\.")]
+    private static partial Regex TimedRest();
+
+    private static (PngImage Image, string Log) Run(string name, Action<AppWindow> act)
     {
+        var data = DownloadedData.NewCopy();
         using var display = PrivateDisplay.Start();
         var shot = Path.Combine(data, name);
-        using var app = LauncherProcess.Start(display, "--data-dir", data, "--set", "DonationInterstitialUnitId=", "--screenshot", shot);
-        LauncherProcess.Result result;
-        try
+        string log;
+        using (var window = AppWindow.Open(display, ["--data-dir", data, "--set", "DonationInterstitialUnitId=", "--screenshot", shot]))
         {
-            app.WaitForError("cards (Bookmark)");
-            string window = "";
-            WaitFor(() => (window = display.Xdotool("search", "--onlyvisible", "--name", "Wiki Companion").Split('\n')[0]).Length > 0, "the window", 30);
-            act(display, window, app);
+            window.WaitForLog("cards (Bookmark)");
+            window.Settle(0);
+            act(window);
+            log = window.Close().Error;
         }
-        finally
-        {
-            app.Terminate();
-            result = app.Finish();
-        }
-        Assert.True(result.ExitCode == 0, result.Error);
-        log = result.Error;
         Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "artifacts"));
         File.Copy(shot, Path.Combine(AppContext.BaseDirectory, "artifacts", name), overwrite: true);
-        return PngImage.Load(shot);
+        return (PngImage.Load(shot), log);
     }
 
     private static bool Warm((byte R, byte G, byte B) p) => p.R > 150 && p.R > p.B + 60;
 
-    /// <summary>Opens the dialog from the side menu and answers "Yes" to its first question, once its buttons are up.</summary>
-    private static void OpenDonation(PrivateDisplay display, string window, RunningLauncher app)
+    /// <summary>Waits for a drawn frame at or after <paramref name="from"/> and then a rest that a timer ends.</summary>
+    private static void WaitForTimedRest(AppWindow window, int from, string what) =>
+        window.Until(() => window.App.ErrorLines is var lines && from < lines.Length && Array.FindIndex(lines, from, l => TimedRest().IsMatch(l)) >= 0, what);
+
+    /// <summary>Opens the dialog from the side menu and answers "Yes" to its first question, once its buttons are up; returns the index of the answer's line.</summary>
+    private static int OpenDonation(AppWindow window)
     {
-        // A click just after the window appeared can be missed: the menu and its entry are tried again until the dialog asks.
-        var asked = false;
-        for (var attempt = 0; attempt < 4 && !asked; attempt++)
-        {
-            Click(display, window, MenuX, MenuY);
-            Thread.Sleep(800);
-            Click(display, window, SupportX, SupportY);
-            // "Are you sure?" is typed out, then "No" and "Yes" pop in (the app logs when they are up).
-            asked = app.TryWaitForError("waits for an answer in phase 1", TimeSpan.FromSeconds(6));
-        }
-        Assert.True(asked, "The donation dialog never opened.");
-        Thread.Sleep(1200);
-        Click(display, window, OkX, OkY);
+        window.Settle(window.Click(MenuX, MenuY));
+        var asked = window.Click(SupportX, SupportY);
+        // "Are you sure?" is typed out, then "No" and "Yes" pop in (the app logs when they are up)
+        // and the window rests once they stand.
+        window.Settle(window.WaitForLog("waits for an answer in phase 1", asked));
+        return window.Click(OkX, OkY);
     }
 
     [SkippableFact]
-    public void TheBannerTheDialogAndARewardedAdShowInTheWindow()
+    public async Task TheBannerTheDialogAndARewardedAdShowInTheWindow()
     {
         Skip.If(!PrivateDisplay.IsAvailable, "Xvfb and xdotool are not installed (.ci/run installs them).");
-        var data = LauncherProcess.NewDataDir();
-        var download = LauncherProcess.Run("--headless", "--data-dir", data, "--print-bookmarks");
-        Assert.True(download.ExitCode == 0, download.Error);
+        // Three windows at once, each on a display and a copy of the downloaded data of its own.
+        // The banner comes over the network beside the list's load; the last frame is taken once the window shows it.
+        var banner = Task.Run(() => Run("ads-banner.png", window => window.Until(() => window.Shown(110, 912, 320, 46).Any(Warm), "the banner to be shown")));
+        // Mid-conversation: the first pause after "Yes" comes once the buttons have shrunk away and the first message is out.
+        var dialog = Task.Run(() => Run("ads-dialog.png", window => WaitForTimedRest(window, OpenDonation(window), "the dialog's first pause after the answer")));
+        // OK to the offer: the rewarded ad comes up and counts down; its close button and reward come later.
+        var rewarded = Task.Run(() => Run("ads-rewarded.png", window =>
+        {
+            var answered = OpenDonation(window);
+            // The offer is typed out before its buttons pop in.
+            window.Settle(window.WaitForLog("waits for an answer in phase 3", answered));
+            var shown = window.WaitForLog("Showing the rewarded ad", window.Click(OkX, OkY));
+            WaitForTimedRest(window, shown, "the rewarded ad's countdown");
+        }));
 
         // The banner fills the strip under the list: the house banners are drawn in the app's gold and orange.
-        var banner = Run(data, "ads-banner.png", (_, _, _) => Thread.Sleep(1500), out _);
-        Assert.Contains(banner.Area(110, 912, 320, 46), Warm);
-
-        // Mid-conversation: the dialog's message is being typed, its buttons are gone.
-        var dialog = Run(data, "ads-dialog.png", (display, window, app) =>
-        {
-            OpenDonation(display, window, app);
-            Thread.Sleep(2200);
-        }, out var dialogLog);
+        Assert.Contains((await banner).Image.Area(110, 912, 320, 46), Warm);
+        // The dialog's message is being typed, its buttons are gone.
+        var (dialogImage, dialogLog) = await dialog;
         Assert.DoesNotContain("waits for an answer in phase 3", dialogLog, StringComparison.Ordinal);
-        Assert.Contains(dialog.Area(90, 350, 360, 60), p => p.R > 200 && p.G > 200 && p.B > 200);
-
-        // OK to the offer: the rewarded ad comes up and counts down; its close button and reward come later.
-        var rewarded = Run(data, "ads-rewarded.png", (display, window, app) =>
-        {
-            OpenDonation(display, window, app);
-            // The offer is typed out before its buttons pop in.
-            app.WaitForError("waits for an answer in phase 3");
-            Thread.Sleep(1200);
-            Click(display, window, OkX, OkY);
-            app.WaitForError("Showing the rewarded ad");
-            Thread.Sleep(1500);
-        }, out var log);
+        Assert.Contains(dialogImage.Area(90, 350, 360, 60), p => p.R > 200 && p.G > 200 && p.B > 200);
+        var (rewardedImage, log) = await rewarded;
         Assert.DoesNotContain("Reward : ", log, StringComparison.Ordinal);
-        Assert.Contains(rewarded.Area(70, 190, 400, 520), Warm);
+        Assert.Contains(rewardedImage.Area(70, 190, 400, 520), Warm);
     }
 }

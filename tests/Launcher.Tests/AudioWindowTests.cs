@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using Platform.Desktop;
-using static Launcher.Tests.WindowDriver;
 
 namespace Launcher.Tests;
 
@@ -11,12 +9,8 @@ namespace Launcher.Tests;
 /// </summary>
 public class AudioWindowTests
 {
-    private static RunningLauncher Start(PrivateDisplay display, string data, params string[] args)
-    {
-        var start = display.Command("dotnet", [LauncherProcess.Dll, "--data-dir", data, .. args]);
-        start.Environment[DesktopOptions.SoundRecordVariable] = Path.Combine(data, "calls.txt");
-        return new RunningLauncher(Process.Start(start)!, string.Join(' ', args));
-    }
+    private static AppWindow Open(PrivateDisplay display, string data, params string[] args) =>
+        AppWindow.Open(display, ["--data-dir", data, .. args], new Dictionary<string, string> { [DesktopOptions.SoundRecordVariable] = Path.Combine(data, "calls.txt") });
 
     private static string[] Played(string data) =>
         File.Exists(Path.Combine(data, "calls.txt"))
@@ -24,18 +18,6 @@ public class AudioWindowTests
             : [];
 
     private static string[] Warnings(string log) => [.. log.Split('\n').Where(l => l.StartsWith("[warning]", StringComparison.Ordinal))];
-
-    // A click in the window's first moments, or on a machine busy with other tests, may be missed: it is tried again.
-    private static void ClickUntil(PrivateDisplay display, string window, int x, int y, Func<bool> heard, string what)
-    {
-        for (var attempt = 0; attempt < 5 && !heard(); attempt++)
-        {
-            Click(display, window, x, y);
-            var waited = System.Diagnostics.Stopwatch.StartNew();
-            while (!heard() && waited.Elapsed < TimeSpan.FromSeconds(2)) Thread.Sleep(100);
-        }
-        Assert.True(heard(), $"No click brought {what}.");
-    }
 
     private static void Keep(string shot)
     {
@@ -51,21 +33,15 @@ public class AudioWindowTests
         var data = LauncherProcess.NewDataDir();
         var shot = Path.Combine(data, "audio-lab.png");
         LauncherProcess.Result result;
-        using (var app = Start(display, data, "--scene", "AudioLab", "--screenshot", shot))
+        using (var window = Open(display, data, "--scene", "AudioLab", "--screenshot", shot))
         {
-            try
-            {
-                string window = "";
-                WaitFor(() => (window = display.Xdotool("search", "--onlyvisible", "--name", "Wiki Companion").Split('\n')[0]).Length > 0, "the window", 30);
-                // In a 540 x 960 window: "Chord (mix)" and "Pad (loop)" in the two-column grid of banks.
-                ClickUntil(display, window, 393, 229, () => Played(data).Contains("audio/lab/note_c"), "the chord");
-                ClickUntil(display, window, 147, 321, () => Played(data).Contains("audio/lab/pad_loop"), "the pad's loop to be scheduled");
-            }
-            finally
-            {
-                app.Terminate();
-                result = app.Finish();
-            }
+            window.Settle(0);
+            // In a 540 x 960 window: "Chord (mix)" and "Pad (loop)" in the two-column grid of banks.
+            window.Click(393, 229);
+            window.Until(() => Played(data).Contains("audio/lab/note_g"), "the chord");
+            window.Click(147, 321);
+            window.Until(() => Played(data).Contains("audio/lab/pad_loop"), "the pad's loop to be scheduled");
+            result = window.Close();
         }
 
         Assert.True(result.ExitCode == 0, result.Error);
@@ -91,24 +67,18 @@ public class AudioWindowTests
         File.WriteAllText(settings, """{ "sound": true, "soundVolume": 0.4 }""");
         LauncherProcess.Result result;
         // Nothing answers on a closed port of 127.0.0.2, so the download fails at once.
-        using (var app = Start(display, data, "--set", "WikiBaseUrl=http://127.0.0.2:9/"))
+        using (var window = Open(display, data, "--set", "WikiBaseUrl=http://127.0.0.2:9/"))
         {
-            try
-            {
-                string window = "";
-                WaitFor(() => (window = display.Xdotool("search", "--onlyvisible", "--name", "Wiki Companion").Split('\n')[0]).Length > 0, "the window", 30);
-                WaitFor(() => Played(data).Contains("audio/low_tone"), "the low tone of the failed download", 30);
-                // The first tone (half a second) is over before the retry; the bank allows one voice and would refuse another.
-                Thread.Sleep(700);
-                // "Download again" in the middle of the failure panel: a click, and the second failure's tone.
-                ClickUntil(display, window, 270, 572, () => Played(data).Contains("audio/click"), "the retry button's click");
-                WaitFor(() => Played(data).Length == 3, "the second low tone", 30);
-            }
-            finally
-            {
-                app.Terminate();
-                result = app.Finish();
-            }
+            var failed = window.WaitForLog("The download failed");
+            window.Until(() => Played(data).Contains("audio/low_tone"), "the low tone of the failed download");
+            // The window rests once the tone (half a second) is over; the bank allows one voice and
+            // would refuse another.
+            window.Settle(failed);
+            // "Download again" in the middle of the failure panel: a click, and the second failure's tone.
+            window.Click(270, 572);
+            window.Until(() => Played(data).Contains("audio/click"), "the retry button's click");
+            window.Until(() => Played(data).Length == 3, "the second low tone");
+            result = window.Close();
         }
 
         Assert.True(result.ExitCode == 0, result.Error);
@@ -127,9 +97,11 @@ public class AudioWindowTests
         using var display = PrivateDisplay.Start();
         var data = LauncherProcess.NewDataDir();
         LauncherProcess.Result result;
-        using (var app = Start(display, data, "--set", "WikiBaseUrl=http://127.0.0.2:9/", "--frames", "90"))
+        using (var window = Open(display, data, "--set", "WikiBaseUrl=http://127.0.0.2:9/"))
         {
-            result = app.Finish();
+            // The failure panel is up and the window rests: whatever it plays, it has played.
+            window.Settle(window.WaitForLog("The download failed"));
+            result = window.Close();
         }
 
         Assert.True(result.ExitCode == 0, result.Error);

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using static Launcher.Tests.WindowDriver;
 
 namespace Launcher.Tests;
 
@@ -21,47 +19,31 @@ public class CardHeaderWindowTests
     public void TheSetStarShowsFilledHoveredAndExplainedAtEverySize(int width, int height)
     {
         Skip.If(!PrivateDisplay.IsAvailable, "Xvfb and xdotool are not installed (.ci/run installs them).");
-        var data = LauncherProcess.NewDataDir();
-        var download = LauncherProcess.Run("--headless", "--data-dir", data, "--search-unique", "fire res");
-        Assert.True(download.ExitCode == 0, download.Error);
+        var data = DownloadedData.NewCopy();
         using var display = PrivateDisplay.Start();
         var shot = Path.Combine(data, $"card-star-{width}x{height}.png");
-        using var app = new RunningLauncher(Process.Start(display.Command("dotnet", LauncherProcess.Dll, "--frames", "1800", "--data-dir", data, "--screenshot", shot))!, shot);
         // The canvas scales from 540 x 960 by the geometric mean of the two ratios; the first row's
         // right-hand card (the only card of a portrait window's row) has its star 46 units from
         // the right edge and 146 from the top, under the results header.
         var scale = Math.Sqrt(width * height / (540.0 * 960.0));
         var starX = (int)Math.Round(width - 46 * scale);
         var starY = (int)Math.Round(146 * scale);
-        try
+        using (var window = AppWindow.Open(display, ["--data-dir", data, "--screenshot", shot]))
         {
-            string window = "";
-            WaitFor(() => (window = display.Xdotool("search", "--onlyvisible", "--name", "Wiki Companion").Split('\n')[0]).Length > 0, "the window", 30);
-            display.Xdotool("windowsize", window, width.ToString(), height.ToString());
-            // At the screen's corner, so that the whole window is on the screen and
-            // pointer moves are not cut at its edge; the window places itself once it is shown,
-            // so the move is repeated until it holds.
-            WaitFor(() =>
-            {
-                display.Xdotool("windowmove", window, "0", "0");
-                Thread.Sleep(200);
-                return display.Xdotool("getwindowgeometry", window).Contains("Position: 0,0", StringComparison.Ordinal);
-            }, "the window to move to the corner", 20);
             // The load ends a moment after the window opens (the app logs it); until then Ctrl+F is ignored.
-            app.WaitForError("The wiki data is loaded");
-            display.Xdotool("mousemove", "--window", window, (width / 2).ToString(), (height / 2).ToString());
-            WindowSearch.Run(display, app, "fire res");
-            Thread.Sleep(300);
-            Click(display, window, starX, starY);
-            Thread.Sleep(300);
-            display.Xdotool("mousemove", "--window", window, (width / 3).ToString(), (height / 2).ToString());
-            Thread.Sleep(300);
-            display.Xdotool("mousemove", "--window", window, starX.ToString(), starY.ToString());
-        }
-        finally
-        {
-            var result = app.Finish();
-            Assert.True(result.ExitCode == 0, result.Error);
+            window.WaitForLog("cards (Bookmark)");
+            window.Settle(0);
+            // At the screen's corner, so that the whole window is on the screen and pointer moves
+            // are not cut at its edge.
+            window.Place(width, height, at: (0, 0));
+            window.MovePointer(width / 2, height / 2);
+            window.SearchUnique("fire res");
+            // The click sets the bookmark; the pointer leaves, and comes back to rest on the star
+            // until its tooltip shows (the window rests only once nothing more is due).
+            window.Settle(window.Click(starX, starY));
+            window.MovePointer(width / 3, height / 2);
+            window.MovePointer(starX, starY);
+            window.Close();
         }
         Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "artifacts"));
         File.Copy(shot, Path.Combine(AppContext.BaseDirectory, "artifacts", Path.GetFileName(shot)), overwrite: true);

@@ -1,6 +1,3 @@
-using System.Globalization;
-using static Launcher.Tests.WindowDriver;
-
 namespace Launcher.Tests;
 
 /// <summary>
@@ -12,14 +9,6 @@ namespace Launcher.Tests;
 public class DevelopMenuWindowTests
 {
     private const string Ready = "The developer menu is ready";
-
-    private static string PreparedData()
-    {
-        var data = LauncherProcess.NewDataDir();
-        var first = LauncherProcess.Run("--headless", "--data-dir", data, "--print-bookmarks");
-        Assert.True(first.ExitCode == 0, first.Error);
-        return data;
-    }
 
     private static PngImage Save(string shot, string name)
     {
@@ -46,24 +35,32 @@ public class DevelopMenuWindowTests
         return (left, top, right, bottom, count);
     }
 
+    // The home screen once it is loaded and at rest, with the arguments given; returns the screenshot and the log.
+    private static (string Shot, string Log) Shoot(string name, params string[] args)
+    {
+        var data = DownloadedData.NewCopy();
+        var shot = Path.Combine(data, name);
+        using var display = PrivateDisplay.Start();
+        using var window = AppWindow.Open(display, ["--data-dir", data, "--screenshot", shot, .. args]);
+        window.WaitForLog("cards (Bookmark)");
+        window.Settle(0);
+        return (shot, window.Close().Error);
+    }
+
     [SkippableFact]
-    public void TheMenuOpensOverTheHomeScreenWithTheLogAndTheAppWindows()
+    public async Task TheMenuOpensOverTheHomeScreenWithTheLogAndTheAppWindows()
     {
         Skip.If(!PrivateDisplay.IsAvailable, "Xvfb and xdotool are not installed (.ci/run installs them).");
-        using var display = PrivateDisplay.Start();
-        var data = PreparedData();
-        var withMenu = Path.Combine(data, "develop-menu.png");
-        var plain = Path.Combine(data, "no-develop-menu.png");
+        // Both windows at once, each on a display and a copy of the downloaded data of its own.
+        var withMenu = Task.Run(() => Shoot("develop-menu.png", "--develop-menu"));
+        var plain = Task.Run(() => Shoot("no-develop-menu.png"));
+        var (openedShot, opened) = await withMenu;
+        var (plainShot, without) = await plain;
+        Assert.Contains(Ready, opened, StringComparison.Ordinal);
+        Assert.DoesNotContain(Ready, without, StringComparison.Ordinal);
 
-        var opened = LauncherProcess.Run(display, "--develop-menu", "--frames", "240", "--data-dir", data, "--screenshot", withMenu);
-        Assert.True(opened.ExitCode == 0, opened.Error);
-        Assert.Contains(Ready, opened.Error, StringComparison.Ordinal);
-        var without = LauncherProcess.Run(display, "--frames", "240", "--data-dir", data, "--screenshot", plain);
-        Assert.True(without.ExitCode == 0, without.Error);
-        Assert.DoesNotContain(Ready, without.Error, StringComparison.Ordinal);
-
-        var menu = Save(withMenu, "develop-menu.png");
-        var home = Save(plain, "no-develop-menu.png");
+        var menu = Save(openedShot, "develop-menu.png");
+        var home = Save(plainShot, "no-develop-menu.png");
         Assert.Equal((540, 960), (menu.Width, menu.Height));
         // The two raised tabs, the log's close button, and the app window's below it.
         foreach (var (x, y, w, h) in new[] { (4, 4, 136, 40), (153, 4, 136, 40), (432, 72, 24, 24), (432, 480, 24, 24) })
@@ -93,38 +90,29 @@ public class DevelopMenuWindowTests
     }
 
     [SkippableFact]
-    public void AtRenderScaleHalfTheHomeScreenIsDrawnCoarseAcrossTheWholeWindow()
+    public async Task AtRenderScaleHalfTheHomeScreenIsDrawnCoarseAcrossTheWholeWindow()
     {
         Skip.If(!PrivateDisplay.IsAvailable, "Xvfb and xdotool are not installed (.ci/run installs them).");
-        using var display = PrivateDisplay.Start();
-        var data = PreparedData();
-        var full = Path.Combine(data, "scale-1.png");
-        var half = Path.Combine(data, "scale-half.png");
-
-        void Run(string shot, bool halve)
+        // The app window's "Render scale" drop-down, then its last choice, 0.5, in the list that
+        // opens above it; or Escape, which leaves the scale as it is. The pointer then leaves the menu.
+        string Run(string name, bool halve)
         {
-            using var app = LauncherProcess.Start(display, "--develop-menu", "--data-dir", data, "--screenshot", shot);
-            string window = "";
-            WaitFor(() => (window = display.Xdotool("search", "--onlyvisible", "--name", "Wiki Companion").Split('\n')[0]).Length > 0, "the window", 30);
-            app.WaitForError(Ready);
-            app.WaitForError("cards (Bookmark)");
-            Thread.Sleep(500);
-            // The app window's "Render scale" drop-down, then its last choice, 0.5, in the list that opens above it.
-            Click(display, window, 338, 820);
-            // A press and release that land in one long frame (the list's first opening) would be lost.
-            Thread.Sleep(1500);
-            if (halve) Click(display, window, 290, 763);
-            else display.Xdotool("key", "Escape");
-            // Moved away at once: the release still counts where it happened.
-            display.Xdotool("mousemove", "--window", window, "530", "950");
-            Thread.Sleep(600);
-            app.Terminate();
-            var result = app.Finish();
-            Assert.True(result.ExitCode == 0, result.Error);
+            var data = DownloadedData.NewCopy();
+            var shot = Path.Combine(data, name);
+            using var display = PrivateDisplay.Start();
+            using var window = AppWindow.Open(display, ["--develop-menu", "--data-dir", data, "--screenshot", shot]);
+            window.WaitForLog(Ready);
+            window.WaitForLog("cards (Bookmark)");
+            window.Settle(0);
+            window.Settle(window.Click(338, 820));
+            window.Settle(halve ? window.Click(290, 763) : window.Key("Escape", AppWindow.Escape));
+            window.MovePointer(530, 950);
+            window.Close();
+            return shot;
         }
 
-        Run(full, halve: false);
-        Run(half, halve: true);
+        var runs = await Task.WhenAll(Task.Run(() => Run("scale-1.png", halve: false)), Task.Run(() => Run("scale-half.png", halve: true)));
+        var (full, half) = (runs[0], runs[1]);
         var sharp = Save(full, "render-scale-1.png");
         var coarse = Save(half, "render-scale-half.png");
 
@@ -139,48 +127,38 @@ public class DevelopMenuWindowTests
     }
 
     [SkippableFact]
-    public void AWindowDraggedByItsTitleBarMovesByTheDrag()
+    public async Task AWindowDraggedByItsTitleBarMovesByTheDrag()
     {
         Skip.If(!PrivateDisplay.IsAvailable, "Xvfb and xdotool are not installed (.ci/run installs them).");
-        using var display = PrivateDisplay.Start();
-        var data = PreparedData();
-        var still = Path.Combine(data, "still.png");
-        var dragged = Path.Combine(data, "dragged.png");
         const int dx = 48, dy = 96;
 
-        void Run(string shot, bool drag)
+        string Run(string name, bool drag)
         {
-            using var app = LauncherProcess.Start(display, "--develop-menu", "--data-dir", data, "--screenshot", shot);
-            string window = "";
-            WaitFor(() => (window = display.Xdotool("search", "--onlyvisible", "--name", "Wiki Companion").Split('\n')[0]).Length > 0, "the window", 30);
-            app.WaitForError(Ready);
-            app.WaitForError("The wiki data is loaded");
+            var data = DownloadedData.NewCopy();
+            var shot = Path.Combine(data, name);
+            using var display = PrivateDisplay.Start();
+            using var window = AppWindow.Open(display, ["--develop-menu", "--data-dir", data, "--screenshot", shot]);
+            window.WaitForLog(Ready);
+            window.WaitForLog("cards (Bookmark)");
+            window.Settle(0);
             if (drag)
             {
-                // Pressed on the title, left of the close button; moved in steps, as a hand does.
-                display.Xdotool("mousemove", "--window", window, "200", "84");
-                display.Xdotool("mousedown", "1");
-                Thread.Sleep(100);
-                for (var step = 1; step <= 8; step++)
-                {
-                    var x = (200 + dx * step / 8).ToString(CultureInfo.InvariantCulture);
-                    var y = (84 + dy * step / 8).ToString(CultureInfo.InvariantCulture);
-                    display.Xdotool("mousemove", "--window", window, x, y);
-                    Thread.Sleep(50);
-                }
-                Thread.Sleep(100);
+                // Pressed on the title, left of the close button; moved in steps, as a hand does,
+                // each drawn before the next; released once the last is drawn.
+                window.Press(200, 84);
+                for (var step = 1; step <= 8; step++) window.MovePointerAndDraw(200 + dx * step / 8, 84 + dy * step / 8);
+                var mark = window.Mark();
                 display.Xdotool("mouseup", "1");
+                window.WaitForInput(mark, "button 0 up");
             }
             // The pointer leaves the menu so that nothing is lit when the last frame is taken.
-            display.Xdotool("mousemove", "--window", window, "530", "950");
-            Thread.Sleep(500);
-            app.Terminate();
-            var result = app.Finish();
-            Assert.True(result.ExitCode == 0, result.Error);
+            window.MovePointer(530, 950);
+            window.Close();
+            return shot;
         }
 
-        Run(still, drag: false);
-        Run(dragged, drag: true);
+        var runs = await Task.WhenAll(Task.Run(() => Run("still.png", drag: false)), Task.Run(() => Run("dragged.png", drag: true)));
+        var (still, dragged) = (runs[0], runs[1]);
 
         var before = BrightBox(Save(still, "develop-menu-still.png"), 420, 60, 48, 48);
         var after = BrightBox(Save(dragged, "develop-menu-dragged.png"), 420 + dx, 60 + dy, 48, 48);

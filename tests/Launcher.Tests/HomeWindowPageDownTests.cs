@@ -1,6 +1,3 @@
-using System.Text.RegularExpressions;
-using static Launcher.Tests.WindowDriver;
-
 namespace Launcher.Tests;
 
 /// <summary>
@@ -8,39 +5,23 @@ namespace Launcher.Tests;
 /// result list: the window is shot after a search for everything, once as it came and once after
 /// Page Down, and only the list differs. Both pictures are kept as artifacts.
 /// </summary>
-public partial class HomeWindowPageDownTests
+public class HomeWindowPageDownTests
 {
-    [GeneratedRegex(@"Resting after frame (\d+)")]
-    private static partial Regex Resting();
-
-    private static void WaitForRest(RunningLauncher app, int from) =>
-        WaitFor(() => app.ErrorLines.Skip(from).Any(l => Resting().IsMatch(l)), "the window to rest", 30);
-
-    private static PngImage Shoot(PrivateDisplay display, string data, string shot, bool pageDown)
+    private static PngImage Shoot(string name, bool pageDown)
     {
-        using var app = LauncherProcess.Start(display, "--data-dir", data, "--trace-frames", "--screenshot", shot);
-        try
+        var data = DownloadedData.NewCopy();
+        var shot = Path.Combine(data, name);
+        using var display = PrivateDisplay.Start();
+        using (var window = AppWindow.Open(display, ["--data-dir", data, "--screenshot", shot]))
         {
-            app.WaitForError("cards (Bookmark)");
-            var window = "";
-            WaitFor(() => (window = display.Xdotool("search", "--onlyvisible", "--name", "Wiki Companion").Split('\n')[0]).Length > 0, "the window", 30);
-            display.Xdotool("mousemove", "--window", window, "270", "700");
-            WindowSearch.Run(display, app, "*");
-            WaitForRest(app, app.ErrorLines.Length - 1);
-            if (pageDown)
-            {
-                // The window rests, so the next rest comes after the frame that took the key.
-                var sent = app.ErrorLines.Length - 1;
-                display.Xdotool("key", "Next");
-                WaitForRest(app, sent);
-            }
+            window.WaitForLog("cards (Bookmark)");
+            window.Settle(0);
+            window.MovePointer(270, 700);
+            window.SearchUnique("*");
+            // The frames after the key scroll the list; the window rests once it stands.
+            if (pageDown) window.Settle(window.Key("Next", AppWindow.PageDown));
+            window.Close();
         }
-        finally
-        {
-            app.Terminate();
-        }
-        var result = app.Finish();
-        Assert.True(result.ExitCode == 0, result.Error);
         Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "artifacts"));
         File.Copy(shot, Path.Combine(AppContext.BaseDirectory, "artifacts", Path.GetFileName(shot)), overwrite: true);
         return PngImage.Load(shot);
@@ -60,16 +41,14 @@ public partial class HomeWindowPageDownTests
     }
 
     [SkippableFact]
-    public void PageDownScrollsTheResultList()
+    public async Task PageDownScrollsTheResultList()
     {
         Skip.If(!PrivateDisplay.IsAvailable, "Xvfb and xdotool are not installed (.ci/run installs them).");
-        var data = LauncherProcess.NewDataDir();
-        var download = LauncherProcess.Run("--headless", "--data-dir", data, "--print-bookmarks");
-        Assert.True(download.ExitCode == 0, download.Error);
-        using var display = PrivateDisplay.Start();
-
-        var still = Shoot(display, data, Path.Combine(data, "home-search-all.png"), pageDown: false);
-        var paged = Shoot(display, data, Path.Combine(data, "home-search-all-page-down.png"), pageDown: true);
+        // Two windows at once, each on a display and a copy of the downloaded data of its own.
+        var shots = await Task.WhenAll(
+            Task.Run(() => Shoot("home-search-all.png", pageDown: false)),
+            Task.Run(() => Shoot("home-search-all-page-down.png", pageDown: true)));
+        var (still, paged) = (shots[0], shots[1]);
 
         Assert.Equal((still.Width, still.Height), (paged.Width, paged.Height));
         // The top bar and the results header (104 units) are the same; the cards under them moved.

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using static Launcher.Tests.WindowDriver;
 
 namespace Launcher.Tests;
 
@@ -23,43 +21,28 @@ public class HomeWindowSearchKeysTests
         using var display = PrivateDisplay.Start();
         var data = LauncherProcess.NewDataDir();
         var shot = Path.Combine(data, "home-name-search.png");
-        using var app = Process.Start(display.Command("dotnet", LauncherProcess.Dll, "--frames", "1500", "--data-dir", data, "--screenshot", shot))!;
-        var errors = app.StandardError.ReadToEndAsync();
-        try
+        using (var window = AppWindow.Open(display, ["--data-dir", data, "--screenshot", shot]))
         {
-            string window = "";
-            WaitFor(() => (window = display.Xdotool("search", "--onlyvisible", "--name", "Wiki Companion").Split('\n')[0]).Length > 0, "the window", 30);
-            WaitFor(() => Directory.GetFiles(data, "*.wda").Length == 82, "the download", 60);
-            // Keys are ignored until the load after the download ends, so the steps are tried again
-            // until the click has saved a bookmark.
-            var backup = Path.Combine(data, "player_0.bak");
-            for (var attempt = 0; attempt < 5 && !File.Exists(backup); attempt++)
-            {
-                Thread.Sleep(2000);
-                display.Xdotool("mousemove", "--window", window, "270", "700");
-                display.Xdotool("key", "slash");
-                Thread.Sleep(400);
-                display.Xdotool("key", "ctrl+a");
-                display.Xdotool("type", "--delay", "40", "of");
-                Thread.Sleep(200);
-                // The search window's third button, right of "Unique items" and "Modifiers".
-                Click(display, window, 405, 520);
-                Thread.Sleep(1500);
-                display.Xdotool("key", "slash");
-                Thread.Sleep(400);
-                display.Xdotool("key", "Escape");
-                Thread.Sleep(400);
-                // The first card's bookmark mark, at the right of its title; covered while the window is up.
-                Click(display, window, 494, 140);
-                Thread.Sleep(500);
-            }
-            WaitFor(() => File.Exists(backup), "the bookmark to be saved", 10);
+            // Keys are ignored until the load after the download ends.
+            window.WaitForLog("cards (Bookmark)");
+            Assert.Equal(82, Directory.GetFiles(data, "*.wda").Length);
+            window.Settle(0);
+            window.MovePointer(270, 700);
+            var mark = window.Mark();
+            window.Key("slash", AppWindow.Slash);
+            window.Type("of");
+            // The search window's third button, right of "Unique items" and "Modifiers".
+            var clicked = window.Click(405, 520);
+            window.WaitForLog("cards (Search)", mark);
+            window.Settle(clicked);
+            window.Key("slash", AppWindow.Slash);
+            // Escape closes it again: the caret stops blinking and the window rests.
+            window.Settle(window.Key("Escape", AppWindow.Escape));
+            // The first card's bookmark mark, at the right of its title; covered while the window is up.
+            window.Settle(window.Click(494, 140));
+            Assert.True(File.Exists(Path.Combine(data, "player_0.bak")), "The click saved no bookmark.");
+            window.Close();
         }
-        finally
-        {
-            if (!app.WaitForExit(TimeSpan.FromSeconds(60))) app.Kill(entireProcessTree: true);
-        }
-        Assert.True(app.ExitCode == 0, errors.Result);
         Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "artifacts"));
         File.Copy(shot, Path.Combine(AppContext.BaseDirectory, "artifacts", Path.GetFileName(shot)), overwrite: true);
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using static Launcher.Tests.WindowDriver;
 
 namespace Launcher.Tests;
 
@@ -15,9 +14,6 @@ public partial class InputLabWindowTests
 
     [GeneratedRegex(@"Input lab: stick \((-?[0-9.]+), (-?[0-9.]+)\)")]
     private static partial Regex StickLine();
-
-    [GeneratedRegex(@"Geometry: (\d+)x(\d+)")]
-    private static partial Regex Geometry();
 
     // The knob is the only gold thing on the stick's side below the title: dimmed at rest, bright while held.
     private static (double X, double Y) KnobCentre(PngImage image)
@@ -39,13 +35,6 @@ public partial class InputLabWindowTests
         return (x / count, y / count);
     }
 
-    private static string WaitForWindow(PrivateDisplay display)
-    {
-        var window = "";
-        WaitFor(() => (window = display.Xdotool("search", "--onlyvisible", "--name", "Wiki Companion").Split('\n')[0]).Length > 0, "the window", 30);
-        return window;
-    }
-
     private static void Keep(string shot)
     {
         Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "artifacts"));
@@ -61,37 +50,25 @@ public partial class InputLabWindowTests
         var before = Path.Combine(data, "input-lab-before.png");
         var after = Path.Combine(data, "input-lab-after.png");
 
-        using (var app = LauncherProcess.Start(display, "--scene", "InputLab", "--data-dir", data, "--screenshot", before, "--trace-frames"))
+        using (var window = AppWindow.Open(display, ["--scene", "InputLab", "--data-dir", data, "--screenshot", before]))
         {
-            WaitForWindow(display);
-            app.WaitForError("Resting after frame");
-            app.Terminate();
-            var result = app.Finish();
-            Assert.True(result.ExitCode == 0, result.Error);
+            window.Settle(0);
+            window.Close();
         }
         var rest = KnobCentre(PngImage.Load(before));
 
-        using (var app = LauncherProcess.Start(display, "--scene", "InputLab", "--data-dir", data, "--screenshot", after, "--trace-frames"))
+        using (var window = AppWindow.Open(display, ["--scene", "InputLab", "--data-dir", data, "--screenshot", after]))
         {
-            var window = WaitForWindow(display);
-            app.WaitForError("Resting after frame");
-            var height = int.Parse(Geometry().Match(display.Xdotool("getwindowgeometry", window)).Groups[2].Value, CultureInfo.InvariantCulture);
+            window.Settle(0);
             // The stick's full deflection is 0.09 of the window's height.
-            var expected = DragPixels / (0.09 * height);
+            var expected = DragPixels / (0.09 * window.Geometry().Height);
             int x = (int)Math.Round(rest.X), y = (int)Math.Round(rest.Y);
-            display.Xdotool("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
-            display.Xdotool("mousedown", "1");
-            Thread.Sleep(100);
-            for (var step = 1; step <= 4; step++)
-            {
-                display.Xdotool("mousemove", "--window", window, (x + DragPixels * step / 4).ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
-                Thread.Sleep(50);
-            }
-            WaitFor(() => app.ErrorLines.Select(l => StickLine().Match(l)).Any(m => m.Success && Math.Abs(double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) - expected) < 0.02), $"the stick to read {expected:0.00} across", 30);
+            // Pressed on the knob and moved in steps, each drawn before the next.
+            window.Press(x, y);
+            for (var step = 1; step <= 4; step++) window.MovePointerAndDraw(x + DragPixels * step / 4, y);
+            window.Until(() => window.App.ErrorLines.Select(l => StickLine().Match(l)).Any(m => m.Success && Math.Abs(double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) - expected) < 0.02), $"the stick to read {expected:0.00} across");
             // Shot with the button still held, so the last frame shows the knob pulled.
-            app.Terminate();
-            var result = app.Finish();
-            Assert.True(result.ExitCode == 0, result.Error);
+            window.Close();
         }
         Keep(before);
         Keep(after);
@@ -107,32 +84,27 @@ public partial class InputLabWindowTests
         Skip.If(!PrivateDisplay.IsAvailable, "Xvfb and xdotool are not installed (.ci/run installs them).");
         var data = LauncherProcess.NewDataDir();
         using var display = PrivateDisplay.Start();
-        using var app = LauncherProcess.Start(display, "--scene", "InputLab", "--data-dir", data, "--trace-frames");
+        using var window = AppWindow.Open(display, ["--scene", "InputLab", "--data-dir", data]);
         try
         {
-            var window = WaitForWindow(display);
-            app.WaitForError("Resting after frame");
-            display.Xdotool("windowfocus", "--sync", window);
+            window.Settle(0);
+            display.Xdotool("windowfocus", "--sync", window.Id);
             // The middle of the stick pad of a 540 x 960 window, then a little to the right.
-            display.Xdotool("mousemove", "--window", window, "138", "275");
-            display.Xdotool("mousedown", "1");
-            Thread.Sleep(100);
-            display.Xdotool("mousemove", "--window", window, "170", "275");
-            WaitFor(() => app.ErrorLines.Any(l => StickLine().Match(l) is { Success: true } m && m.Groups[1].Value != "0.00"), "the stick to move", 30);
+            window.Press(138, 275);
+            display.Xdotool("mousemove", "--window", window.Id, "170", "275");
+            window.Until(() => window.App.ErrorLines.Any(l => StickLine().Match(l) is { Success: true } m && m.Groups[1].Value != "0.00"), "the stick to move");
 
             // The root window takes the keyboard focus; the button is never released.
             var root = display.Xdotool("search", "--maxdepth", "0", "--name", "").Split('\n')[0];
             display.Xdotool("windowfocus", root);
 
-            app.WaitForError("Input lab: finger 0 cancelled");
-            WaitFor(() => app.ErrorLines.Reverse().Select(l => StickLine().Match(l)).First(m => m.Success).Groups[1].Value == "0.00", "the stick to let go", 30);
+            window.WaitForLog("Input lab: finger 0 cancelled");
+            window.Until(() => window.App.ErrorLines.Reverse().Select(l => StickLine().Match(l)).First(m => m.Success).Groups[1].Value == "0.00", "the stick to let go");
         }
         finally
         {
             display.Xdotool("mouseup", "1");
-            app.Terminate();
         }
-        var result = app.Finish();
-        Assert.True(result.ExitCode == 0, result.Error);
+        window.Close();
     }
 }

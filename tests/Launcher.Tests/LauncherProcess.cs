@@ -49,7 +49,27 @@ internal static class LauncherProcess
     public static RunningLauncher Start(PrivateDisplay? display, params string[] args) =>
         new(Process.Start(StartInfo(Dll, display, args))!, string.Join(' ', args));
 
-    public static string NewDataDir() => Directory.CreateTempSubdirectory("launcher-tests-").FullName;
+    /// <summary>A new empty folder for a test's data.</summary>
+    public static string NewDataDir() => Directory.CreateDirectory(Path.Combine(_RunFolder.Value, Guid.NewGuid().ToString("N"))).FullName;
+
+    // The folders the tests make lie in one temporary folder of the test run, removed when the run
+    // ends: a data folder holds some 40 MB of page files, and runs would otherwise fill the disk.
+    private static readonly Lazy<string> _RunFolder = new(() =>
+    {
+        var folder = Directory.CreateTempSubdirectory("launcher-tests-").FullName;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+            {
+                // A temporary folder: the system clears it in the end.
+            }
+        };
+        return folder;
+    });
 
     private static ProcessStartInfo StartInfo(string dll, PrivateDisplay? display, string[] args)
     {

@@ -1,5 +1,5 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
-using static Launcher.Tests.WindowDriver;
 
 namespace Launcher.Tests;
 
@@ -11,77 +11,71 @@ namespace Launcher.Tests;
 /// </summary>
 public partial class RestingWindowTests
 {
+    private const int Blinks = 4;
+
     [GeneratedRegex(@"Frame (\d+) drawn")]
     private static partial Regex Drawn();
 
-    [GeneratedRegex(@"Resting after frame (\d+)")]
+    [GeneratedRegex(@"Resting after frame (\d+) at ([\d.]+) s until input( or [\d.]+ s)?\.")]
     private static partial Regex Resting();
 
-    private static int DrawnCount(RunningLauncher app) => app.ErrorLines.Count(l => Drawn().IsMatch(l));
+    private static int DrawnCount(AppWindow window) => window.App.ErrorLines.Count(l => Drawn().IsMatch(l));
 
-    /// <summary>Waits for the window to rest after everything logged so far.</summary>
-    private static void WaitForRest(RunningLauncher app)
-    {
-        var from = app.ErrorLines.Length;
-        WaitFor(() => app.ErrorLines.Skip(from - 1).Any(l => Resting().IsMatch(l)), "the window to rest", 30);
-    }
+    private static double At(string restLine) => double.Parse(Resting().Match(restLine).Groups[2].Value, CultureInfo.InvariantCulture);
 
     [SkippableFact]
     public void ARestingWindowDrawsNothingAndHandlesAKeyInTheNextFrame()
     {
         Skip.If(!PrivateDisplay.IsAvailable, "Xvfb and xdotool are not installed (.ci/run installs them).");
-        var data = LauncherProcess.NewDataDir();
-        var download = LauncherProcess.Run("--headless", "--data-dir", data, "--print-bookmarks");
-        Assert.True(download.ExitCode == 0, download.Error);
+        // Two windows side by side: one stays on the home screen with nothing to do while the
+        // other's caret blinks, so the idle one is watched for as long as the blinks take.
+        var data = DownloadedData.NewCopy();
+        using var idleDisplay = PrivateDisplay.Start();
         using var display = PrivateDisplay.Start();
-        using var app = LauncherProcess.Start(display, "--data-dir", data, "--trace-frames");
-        LauncherProcess.Result? result = null;
-        try
+        using var idle = AppWindow.Open(idleDisplay, ["--data-dir", DownloadedData.NewCopy()]);
+        using var window = AppWindow.Open(display, ["--data-dir", data]);
+        foreach (var each in new[] { idle, window })
         {
-            app.WaitForError("cards (Bookmark)");
-            WaitForRest(app);
-            // Two seconds of the home screen with nothing to do: no frame at all (a handful would be a fault already).
-            var before = DrawnCount(app);
-            Thread.Sleep(2000);
-            var idle = DrawnCount(app) - before;
-            Assert.True(idle <= 2, $"The resting window drew {idle} frames in 2 s.");
-
-            // The search window's caret blinks: a frame at each change, not sixty a second.
-            string window = "";
-            WaitFor(() => (window = display.Xdotool("search", "--onlyvisible", "--name", "Wiki Companion").Split('\n')[0]).Length > 0, "the window", 30);
-            display.Xdotool("mousemove", "--window", window, "270", "700");
-            display.Xdotool("keydown", "ctrl");
-            display.Xdotool("key", "f");
-            display.Xdotool("keyup", "ctrl");
-            display.Xdotool("type", "--delay", "40", "fire res");
-            WaitForRest(app);
-            before = DrawnCount(app);
-            Thread.Sleep(2000);
-            var blinking = DrawnCount(app) - before;
-            Assert.True(blinking <= 8, $"The blinking caret took {blinking} frames in 2 s.");
-
-            // Enter on a resting window: the frame right after the rest starts the search.
-            var sent = app.ErrorLines.Length - 1;
-            display.Xdotool("key", "Return");
-            app.WaitForError("cards (Search)");
-            var lines = app.ErrorLines;
-            var busy = Array.FindIndex(lines, sent, l => l.Contains("next frame for: busy notice", StringComparison.Ordinal));
-            Assert.True(busy > 0, "No busy frame was traced.");
-            var rest = Array.FindLastIndex(lines, busy, l => Resting().IsMatch(l));
-            Assert.True(rest >= 0, $"The window never rested before the search: {string.Join(" | ", lines[Math.Max(0, busy - 20)..(busy + 1)])}");
-            var drawnBetween = lines[(rest + 1)..busy].Count(l => Drawn().IsMatch(l));
-            Assert.True(drawnBetween == 0, $"Frames ran between the rest and the search: {string.Join(" | ", lines[rest..(busy + 1)])}");
-            var restedFrame = long.Parse(Resting().Match(lines[rest]).Groups[1].Value);
-            var busyFrame = long.Parse(Drawn().Match(lines[busy]).Groups[1].Value);
-            Assert.Equal(restedFrame + 1, busyFrame);
-            WaitForRest(app);
+            each.WaitForLog("cards (Bookmark)");
+            each.Settle(0);
         }
-        finally
-        {
-            app.Terminate();
-            result = app.Finish();
-        }
-        Assert.True(result.ExitCode == 0, result.Error);
+        var idleBefore = DrawnCount(idle);
+
+        // The search window's caret blinks: a frame at each change, not sixty a second.
+        window.MovePointer(270, 700);
+        window.Key("ctrl+f", AppWindow.LeftControl, 'F');
+        var typed = window.Type("fire res");
+        string[] lines = [];
+        window.Until(() => (lines = window.App.ErrorLines).Skip(typed).Count(l => Resting().IsMatch(l)) > Blinks, $"the caret to blink {Blinks} times");
+        var rests = Enumerable.Range(typed, lines.Length - typed).Where(i => Resting().IsMatch(lines[i])).Take(Blinks + 1).ToList();
+        var blinking = lines[rests[0]..rests[^1]].Count(l => Drawn().IsMatch(l));
+        var seconds = At(lines[rests[^1]]) - At(lines[rests[0]]);
+        Assert.True(seconds > 1.5, $"{Blinks} blinks took only {seconds:F2} s.");
+        Assert.True(blinking <= 2 * Blinks, $"The blinking caret took {blinking} frames in {seconds:F2} s.");
+        // Meanwhile the other window, resting on the home screen, drew nothing (a handful would be a fault already).
+        var idleFrames = DrawnCount(idle) - idleBefore;
+        Assert.True(idleFrames <= 2, $"The resting window drew {idleFrames} frames in {seconds:F2} s.");
+
+        // Enter on a resting window: the frame right after the rest starts the search. The key goes
+        // as a rest begins, so that it arrives well before the caret's next blink would end the rest.
+        var sent = window.Mark();
+        window.Until(() => window.App.ErrorLines is var now && now.Length - 2 >= sent && Resting().IsMatch(now[^2]), "the window to begin a rest");
+        window.Display.Xdotool("key", "Return");
+        window.WaitForLog("cards (Search)", sent);
+        lines = window.App.ErrorLines;
+        var busy = Array.FindIndex(lines, sent, l => l.Contains("next frame for: busy notice", StringComparison.Ordinal));
+        Assert.True(busy > 0, "No busy frame was traced.");
+        var rest = Array.FindLastIndex(lines, busy, l => Resting().IsMatch(l));
+        Assert.True(rest >= 0, $"The window never rested before the search: {string.Join(" | ", lines[Math.Max(0, busy - 20)..(busy + 1)])}");
+        var drawnBetween = lines[(rest + 1)..busy].Count(l => Drawn().IsMatch(l));
+        Assert.True(drawnBetween == 0, $"Frames ran between the rest and the search: {string.Join(" | ", lines[rest..(busy + 1)])}");
+        var restedFrame = long.Parse(Resting().Match(lines[rest]).Groups[1].Value, CultureInfo.InvariantCulture);
+        var busyFrame = long.Parse(Drawn().Match(lines[busy]).Groups[1].Value, CultureInfo.InvariantCulture);
+        Assert.Equal(restedFrame + 1, busyFrame);
+        window.Settle(busy);
+
+        idle.Close();
+        window.Close();
         // Closed by the signal as by its button: the window's place is saved.
         Assert.Contains("\"width\": 540", File.ReadAllText(Path.Combine(data, "window.json")), StringComparison.Ordinal);
     }

@@ -72,6 +72,21 @@ internal sealed class RunningLauncher : IDisposable
         }
     }
 
+    /// <summary>Waits until standard error has more than <paramref name="lines"/> whole lines, it ends, or <paramref name="patience"/> runs out.</summary>
+    public void WaitForMoreThan(int lines, TimeSpan patience)
+    {
+        var deadline = Stopwatch.StartNew();
+        lock (_gate)
+        {
+            while (!_errorEnded && _error.ToString().Count(c => c == '\n') <= lines)
+            {
+                var left = patience - deadline.Elapsed;
+                if (left <= TimeSpan.Zero) return;
+                Monitor.Wait(_gate, left);
+            }
+        }
+    }
+
     private string Error
     {
         get

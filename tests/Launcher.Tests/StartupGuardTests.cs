@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Diagnostics;
 using Platform;
+using Platform.Desktop;
 using SampleWiki;
 
 namespace Launcher.Tests;
@@ -121,20 +122,19 @@ public class StartupGuardTests
 
         run.WaitForError("Wiki Companion is already running");
         var watch = Stopwatch.StartNew();
+        void Within(string what)
+        {
+            Assert.False(run.HasExited, $"The app stopped while waiting for {what}.");
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60), $"Timed out waiting for {what}.");
+            // Between looks, a pause that any line the app writes ends early.
+            run.WaitForMoreThan(run.ErrorLines.Length - 1, TimeSpan.FromMilliseconds(20));
+        }
         var window = "";
-        while (window.Length == 0 && !run.HasExited)
-        {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60), "The notice window did not open.");
-            window = display.Xdotool("search", "--onlyvisible", "--name", "Wiki Companion").Split('\n')[0];
-        }
+        while ((window = display.Xdotool("search", "--onlyvisible", "--name", "Wiki Companion").Split('\n')[0]).Length == 0) Within("the notice window to open");
         // Without a frame limit only a dismissal ends it. A click that lands before the notice is on
-        // screen is not taken for one, so the click is repeated until the window goes.
-        while (!run.HasExited)
-        {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60), "The notice window did not close on a click.");
-            display.Xdotool("mousemove", "--window", window, "260", "150", "click", "1");
-            Thread.Sleep(200);
-        }
+        // screen is not taken for one: the click goes once the window shows the notice's text.
+        while (!ShownPixels.Read(display, window, 0, 0, NoticeWindow.Width, NoticeWindow.Height).Any(p => p.R > 200 && p.G > 200 && p.B > 200)) Within("the notice to be shown");
+        display.Xdotool("mousemove", "--window", window, "260", "150", "click", "1");
 
         var result = run.Finish();
         Assert.Equal(1, result.ExitCode);

@@ -1,6 +1,3 @@
-using System.Text.RegularExpressions;
-using static Launcher.Tests.WindowDriver;
-
 namespace Launcher.Tests;
 
 /// <summary>
@@ -8,32 +5,17 @@ namespace Launcher.Tests;
 /// fits it, a moved and resized window opens where it was left, and on a smaller screen the
 /// remembered place is brought back inside it.
 /// </summary>
-public partial class WindowPlacementWindowTests
+public class WindowPlacementWindowTests
 {
-    [GeneratedRegex(@"Position: (-?\d+),(-?\d+).*Geometry: (\d+)x(\d+)", RegexOptions.Singleline)]
-    private static partial Regex Geometry();
-
-    private static (int X, int Y, int W, int H) Open(string data, string screen, Action<PrivateDisplay, string>? act = null)
+    private static (int X, int Y, int W, int H) Open(string data, string screen, Action<AppWindow>? act = null)
     {
         using var display = PrivateDisplay.Start(screen);
-        using var app = LauncherProcess.Start(display, "--data-dir", data);
-        (int, int, int, int) seen;
-        LauncherProcess.Result result;
-        try
-        {
-            app.WaitForError("cards (Bookmark)");
-            string window = "";
-            WaitFor(() => (window = display.Xdotool("search", "--onlyvisible", "--name", "Wiki Companion").Split('\n')[0]).Length > 0, "the window", 30);
-            var match = Geometry().Match(display.Xdotool("getwindowgeometry", window));
-            seen = (int.Parse(match.Groups[1].Value), int.Parse(match.Groups[2].Value), int.Parse(match.Groups[3].Value), int.Parse(match.Groups[4].Value));
-            act?.Invoke(display, window);
-        }
-        finally
-        {
-            app.Terminate();
-            result = app.Finish();
-        }
-        Assert.True(result.ExitCode == 0, result.Error);
+        using var window = AppWindow.Open(display, ["--data-dir", data]);
+        window.WaitForLog("cards (Bookmark)");
+        window.Settle(0);
+        var seen = window.Geometry();
+        act?.Invoke(window);
+        window.Close();
         return seen;
     }
 
@@ -41,17 +23,10 @@ public partial class WindowPlacementWindowTests
     public void TheWindowFitsTheScreenAndOpensWhereItWasLeft()
     {
         Skip.If(!PrivateDisplay.IsAvailable, "Xvfb and xdotool are not installed (.ci/run installs them).");
-        var data = LauncherProcess.NewDataDir();
-        var download = LauncherProcess.Run("--headless", "--data-dir", data, "--print-bookmarks");
-        Assert.True(download.ExitCode == 0, download.Error);
+        var data = DownloadedData.NewCopy();
 
         // A 768-pixel laptop screen: no taller than 90% of it, portrait 9:16, centred.
-        var first = Open(data, "1366x768x24", (display, window) =>
-        {
-            display.Xdotool("windowsize", window, "450", "700");
-            display.Xdotool("windowmove", window, "100", "40");
-            WaitFor(() => display.Xdotool("getwindowgeometry", window).Contains("Position: 100,40", StringComparison.Ordinal), "the move", 10);
-        });
+        var first = Open(data, "1366x768x24", window => window.Place(450, 700, at: (100, 40)));
         Assert.Equal((489, 38, 388, 691), first);
 
         // Where it was left.
