@@ -29,9 +29,20 @@ if [ $# -eq 0 ]; then
 fi
 
 # The code's conventions (.editorconfig) are part of the test: a file that formatting would change
-# fails the run. The check runs beside the build and the tests, on build folders of its own (the
-# artifacts layout under the results), so that neither reads a file the other is writing.
-start_beside bash -c 'UseArtifactsOutput=true ArtifactsPath="$1/format" dotnet format WikiCompanion.slnx --verify-no-changes > "$1/format.log" 2>&1; echo $? > "$1/format.status"' format "$results"
+# fails the run. Of the three parts of dotnet format --verify-no-changes, this runs the layout
+# (whitespace: indentation, spacing, line ends, final newlines, the character set) and the code
+# style (style: the IDE rules, some of which the build leaves out, such as this. and predefined
+# type names, and the order of the usings). The third, analyzers, runs the build's own analyzers,
+# and any warning of theirs fails the build already (warnings are errors). The check runs beside
+# the build and the tests, on build folders of its own (the artifacts layout under the results),
+# so that neither reads a file the other is writing.
+start_beside bash -c '
+  export UseArtifactsOutput=true ArtifactsPath="$1/format"
+  dotnet format whitespace WikiCompanion.slnx --verify-no-changes > "$1/format.log" 2>&1
+  layout=$?
+  dotnet format style WikiCompanion.slnx --verify-no-changes --no-restore >> "$1/format.log" 2>&1
+  style=$?
+  echo $((layout + style)) > "$1/format.status"' format "$results"
 format_pid=${background[-1]}
 
 command=(dotnet test WikiCompanion.slnx --logger trx --results-directory "$results" "$@")
