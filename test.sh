@@ -5,14 +5,45 @@
 set -u
 cd "$(dirname "$0")"
 results=$(mktemp -d)
-trap 'rm -rf "$results"' EXIT
 
-# The code's conventions (.editorconfig) are part of the test: a file that formatting would change fails the run.
-format_failed=0
-if ! dotnet format WikiCompanion.slnx --verify-no-changes; then
-  format_failed=1
-  echo "failed: dotnet format --verify-no-changes (run dotnet format WikiCompanion.slnx to fix)"
+# Work that runs beside the build and the tests, each in a process group of its own, so that it can
+# be stopped whole when the run ends early.
+background=()
+start_beside() {
+  setsid "$@" &
+  background+=($!)
+}
+stop_beside() {
+  for pid in "${background[@]}"; do kill -- -"$pid" 2>/dev/null; done
+  wait
+  rm -rf "$results"
+}
+trap stop_beside EXIT
+
+# The launcher published for linux-x64 (a Release build of its own, with the runtime compiled ahead
+# of time) takes longer than any test: for a run of the whole suite it starts now, and the tests of
+# the published app wait for it rather than publish again (see tests/Launcher.Tests/PublishedApp.cs).
+if [ $# -eq 0 ]; then
+  start_beside tests/Launcher.Tests/publish-app.sh "$results/published" > /dev/null 2>&1
+  export WIKI_COMPANION_PUBLISHED="$results/published"
 fi
+
+# The code's conventions (.editorconfig) are part of the test: a file that formatting would change
+# fails the run. Of the three parts of dotnet format --verify-no-changes, this runs the layout
+# (whitespace: indentation, spacing, line ends, final newlines, the character set) and the code
+# style (style: the IDE rules, some of which the build leaves out, such as this. and predefined
+# type names, and the order of the usings). The third, analyzers, runs the build's own analyzers,
+# and any warning of theirs fails the build already (warnings are errors). The check runs beside
+# the build and the tests, on build folders of its own (the artifacts layout under the results),
+# so that neither reads a file the other is writing.
+start_beside bash -c '
+  export UseArtifactsOutput=true ArtifactsPath="$1/format"
+  dotnet format whitespace WikiCompanion.slnx --verify-no-changes > "$1/format.log" 2>&1
+  layout=$?
+  dotnet format style WikiCompanion.slnx --verify-no-changes --no-restore >> "$1/format.log" 2>&1
+  style=$?
+  echo $((layout + style)) > "$1/format.status"' format "$results"
+format_pid=${background[-1]}
 
 command=(dotnet test WikiCompanion.slnx --logger trx --results-directory "$results" "$@")
 if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
@@ -20,6 +51,14 @@ if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
 fi
 "${command[@]}"
 status=$?
+
+wait "$format_pid"
+format_failed=0
+if [ "$(cat "$results/format.status" 2>/dev/null)" != "0" ]; then
+  format_failed=1
+  cat "$results/format.log" 2>/dev/null
+  echo "failed: dotnet format --verify-no-changes (run dotnet format WikiCompanion.slnx to fix)"
+fi
 
 passed=0
 failed=0

@@ -182,7 +182,7 @@ public sealed class DesktopHost
         {
             // The host keeps the pace itself: Raylib would wait inside every drawn frame, busy or not.
             Raylib.SetTargetFPS(0);
-            var events = new GlfwWindowEvents();
+            var events = new GlfwWindowEvents(InputWaiting);
             _onDemand = new OnDemandFrames(events, Options.TargetFps, Options.BusyDrawInterval)
             {
                 // What ends the rest tells a watcher whether the picture can still change without input.
@@ -208,6 +208,16 @@ public sealed class DesktopHost
 
     private Func<double> _traceClock = () => 0;
 
+    // What the last frame was given: the pointer, the window's size and focus.
+    private (System.Numerics.Vector2 Pointer, int Width, int Height, bool Focused) _fed;
+
+    /// <summary>
+    /// Whether the poll at the end of the last frame took input that no frame has seen: events in
+    /// the hook's queue, or a pointer, size or focus other than the frame was given.
+    /// </summary>
+    private bool InputWaiting() =>
+        GlfwEventHook.Pending.Length > 0 || _fed != (Raylib.GetMousePosition(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.IsWindowFocused());
+
     /// <summary>One frame: size and input in, the update half, drawing (or not), the closing half.</summary>
     private void RunFrame(IWindowInput? input, double step, double rested, bool draw)
     {
@@ -217,6 +227,7 @@ public sealed class DesktopHost
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         World.Screen.Resize(width, height);
+        _fed = (Raylib.GetMousePosition(), width, height, Raylib.IsWindowFocused());
         if (Options.TraceFrames) TraceInput();
         input?.Feed(World);
         World.BeginFrame(step, rested);

@@ -3,9 +3,11 @@ using System.Diagnostics;
 namespace Platform.Desktop;
 
 /// <summary>The window's events through GLFW's own wait, on a steady clock started with it.</summary>
-internal sealed class GlfwWindowEvents : IWindowEvents
+internal sealed class GlfwWindowEvents(Func<bool> inputWaiting) : IWindowEvents
 {
     private readonly Stopwatch _watch = Stopwatch.StartNew();
+
+    public bool InputWaiting => inputWaiting();
 
     public double Now => _watch.Elapsed.TotalSeconds;
 

@@ -10,6 +10,8 @@ namespace Platform.Desktop;
 /// <see cref="GameTime"/>). The frame after a rest is always drawn, as is the first; and the window
 /// never rests or paces on a frame it did not draw (the last of some busy work, run too soon after a
 /// drawn one): another frame runs at once and is drawn, so the window shows the latest picture.
+/// Nor does it rest while input that came during a frame waits for the next one (see
+/// <see cref="IWindowEvents.InputWaiting"/>).
 /// </summary>
 internal sealed class OnDemandFrames(IWindowEvents events, int targetFps, TimeSpan busyDrawInterval)
 {
@@ -72,6 +74,13 @@ internal sealed class OnDemandFrames(IWindowEvents events, int targetFps, TimeSp
             if (demand.NextFrame)
             {
                 WaitUntil(start + Period, shouldStop);
+                continue;
+            }
+            // Input that came while the frame ran was taken by its own poll: no rest would end for it.
+            if (events.InputWaiting)
+            {
+                WaitUntil(start + Period, shouldStop);
+                mustDraw = true;
                 continue;
             }
             rested = Rest(world, demand.WakeIn is { } wake ? start + wake : double.PositiveInfinity, shouldStop);

@@ -44,6 +44,9 @@ public class OnDemandFramesTests
 
         public bool Stop { get; set; }
 
+        /// <summary>Runs at the end of each frame, as the window system's poll does.</summary>
+        public Action? AfterFrame { get; set; }
+
         /// <summary>The rests begun: the frame each followed, when it began and when a frame was due whatever came.</summary>
         public List<(long Frame, double At, double Until)> Rests { get; } = [];
 
@@ -55,6 +58,7 @@ public class OnDemandFramesTests
             World.Step(step, rested);
             Log.Add((Events.Now, draw, World.Time.FrameCount, rested));
             Events.Now += FrameCost;
+            AfterFrame?.Invoke();
         });
     }
 
@@ -138,6 +142,41 @@ public class OnDemandFramesTests
         Assert.Equal(index + 2, loop.Log.Count);
         Assert.True(loop.World.Time.UnscaledTime > 5);
         Assert.True(loop.World.Time.UnscaledDeltaTime < 0.1f);
+    }
+
+    [Fact]
+    public void InputTakenByTheLastFramesOwnPollIsSeenByAFrameRightAwayNotAfterARest()
+    {
+        var loop = new Loop();
+        loop.Events.At(5, () => loop.World.Input.FeedKey(Platform.Input.Key.A, true));
+        loop.Events.At(50, () => loop.Stop = true);
+        long? seenIn = null;
+        var armed = false;
+        loop.AfterFrame = () =>
+        {
+            if (loop.Events.InputWaiting)
+            {
+                loop.Events.InputWaiting = false;
+                seenIn = loop.Log[^1].Frame;
+            }
+            // A click comes while the frame after the key's is drawn, the last before the window
+            // would rest again: that frame's own poll takes it.
+            else if (!armed && loop.Log.Count >= 2 && loop.Log[^2].Rested > 1)
+            {
+                armed = true;
+                loop.Events.InputWaiting = true;
+            }
+        };
+
+        loop.Run();
+
+        var taken = loop.Log.FindIndex(f => f.Frame == seenIn);
+        Assert.True(taken > 0, "No frame saw the input taken during a frame.");
+        var (before, after) = (loop.Log[taken - 1], loop.Log[taken]);
+        // The next frame, at the target rate and drawn, with no rest between: not at the next event, 45 s later.
+        Assert.Equal(before.Frame + 1, after.Frame);
+        Assert.InRange(after.At - before.At, 0, 1.0 / 60 + 1e-9);
+        Assert.True(after.Drawn && after.Rested == 0);
     }
 
     [Fact]

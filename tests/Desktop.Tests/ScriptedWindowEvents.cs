@@ -9,6 +9,9 @@ internal sealed class ScriptedWindowEvents : IWindowEvents
 
     public double Now { get; set; }
 
+    /// <summary>Input taken outside a wait (by a frame's own poll) that no frame has seen yet; the script sets and clears it.</summary>
+    public bool InputWaiting { get; set; }
+
     /// <summary>Every wait asked for, in seconds.</summary>
     public List<double> Waits { get; } = [];
 

@@ -74,6 +74,7 @@ public class AudioWindowTests
             // The window rests once the tone (half a second) is over; the bank allows one voice and
             // would refuse another.
             window.Settle(failed);
+            Assert.Equal(["audio/low_tone"], Played(data));
             // "Download again" in the middle of the failure panel: a click, and the second failure's tone.
             window.Click(270, 572);
             window.Until(() => Played(data).Contains("audio/click"), "the retry button's click");

@@ -3,10 +3,11 @@ using System.Runtime.Versioning;
 namespace Launcher.Tests;
 
 /// <summary>packaging/install.sh --user, in a home and data folder of the test's own.</summary>
-[Collection(PublishedAppCollection.Name)]
 [SupportedOSPlatform("linux")]
-public class InstallScriptTests(PublishedApp app)
+public class InstallScriptTests
 {
+    private readonly PublishedApp app = PublishedApp.Shared;
+
     private static readonly int[] _IconSizes = [48, 128, 256];
 
     [Fact]

@@ -2,32 +2,46 @@ namespace Launcher.Tests;
 
 /// <summary>
 /// The launcher published the way the README installs it (self-contained single file for
-/// linux-x64), once, into a temporary folder that goes away after the tests that share it.
+/// linux-x64), once for every test that uses it, by publish-app.sh beside this file. test.sh starts
+/// that publish beside its own build and names its folder in <see cref="FolderVariable"/>; without
+/// it the first test that asks publishes into a temporary folder. Either way the tests wait for the
+/// publish's status and check it. The folder the tests make things in goes away when they end.
 /// </summary>
-public sealed class PublishedApp : IDisposable
+public sealed class PublishedApp
 {
     public const string ExecutableName = "WikiCompanion";
 
-    public PublishedApp()
+    /// <summary>The folder publish-app.sh was started on beforehand, if any.</summary>
+    public const string FolderVariable = "WIKI_COMPANION_PUBLISHED";
+
+    // Only guards against a hang: a publish of its own compiles the whole runtime ahead of time.
+    private static readonly TimeSpan _Patience = TimeSpan.FromMinutes(8);
+
+    private static readonly Lazy<PublishedApp> _Shared = new(() =>
+    {
+        var app = new PublishedApp();
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => TryDelete(app.Root);
+        return app;
+    });
+
+    private PublishedApp()
     {
         Root = Directory.CreateTempSubdirectory("published-app-").FullName;
-        Folder = Path.Combine(Root, "publish");
         Repository = FindRepository();
-        // Build folders of its own, so the publish never rewrites the obj folders of the build under
-        // test; no build servers, which would outlive the publish holding its output pipes.
-        PublishResult = ExternalProcess.Run(
-            "dotnet",
-            [
-                "publish", Path.Combine(Repository, "launcher", "Launcher.csproj"), "-c", "Release", "-r", "linux-x64",
-                "-o", Folder, "--artifacts-path", Path.Combine(Root, "artifacts"), "--disable-build-servers",
-            ],
-            workingDirectory: Repository,
-            timeout: TimeSpan.FromMinutes(8));
-        // The build folders are large and no test reads them.
-        TryDelete(Path.Combine(Root, "artifacts"));
+        var made = Environment.GetEnvironmentVariable(FolderVariable);
+        var output = string.IsNullOrEmpty(made) ? Path.Combine(Root, "made") : made;
+        if (string.IsNullOrEmpty(made))
+        {
+            ExternalProcess.Run("bash", [Path.Combine(Repository, "tests", "Launcher.Tests", "publish-app.sh"), output], workingDirectory: Repository, timeout: _Patience);
+        }
+        PublishResult = WaitForStatus(output);
+        Folder = Path.Combine(output, "publish");
     }
 
-    /// <summary>The temporary folder that holds the publish folder and anything the tests make.</summary>
+    /// <summary>The one publish, started by the first test that asks for it.</summary>
+    public static PublishedApp Shared => _Shared.Value;
+
+    /// <summary>The temporary folder that holds anything the tests make.</summary>
     public string Root { get; }
 
     /// <summary>The publish folder.</summary>
@@ -50,7 +64,22 @@ public sealed class PublishedApp : IDisposable
     /// <summary>A new empty folder under <see cref="Root"/>.</summary>
     public string NewFolder(string name) => Directory.CreateDirectory(Path.Combine(Root, $"{name}-{Guid.NewGuid():N}")).FullName;
 
-    public void Dispose() => TryDelete(Root);
+    // The status file is written last, once the publish is over; until then it is watched for.
+    private static LauncherProcess.Result WaitForStatus(string output)
+    {
+        Directory.CreateDirectory(output);
+        var status = Path.Combine(output, "status");
+        using var watcher = new FileSystemWatcher(output, "status");
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!File.Exists(status))
+        {
+            Assert.True(waited.Elapsed < _Patience, $"The publish in {output} did not end.");
+            watcher.WaitForChanged(WatcherChangeTypes.Created | WatcherChangeTypes.Renamed, TimeSpan.FromSeconds(1));
+        }
+        var log = Path.Combine(output, "log");
+        var code = int.TryParse(File.ReadAllText(status).Trim(), System.Globalization.CultureInfo.InvariantCulture, out var exit) ? exit : -1;
+        return new LauncherProcess.Result(code, File.Exists(log) ? File.ReadAllText(log) : "", "");
+    }
 
     private static string FindRepository()
     {
@@ -67,7 +96,7 @@ public sealed class PublishedApp : IDisposable
         {
             if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         }
-        catch (IOException)
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             // A temporary folder; the system clears it in the end.
         }

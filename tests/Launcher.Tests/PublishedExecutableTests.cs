@@ -7,10 +7,11 @@ using Tests.Shared;
 namespace Launcher.Tests;
 
 /// <summary>The published single file: what lies beside it, and that it runs from anywhere, even through a link.</summary>
-[Collection(PublishedAppCollection.Name)]
 [SupportedOSPlatform("linux")]
-public class PublishedExecutableTests(PublishedApp app)
+public class PublishedExecutableTests
 {
+    private readonly PublishedApp app = PublishedApp.Shared;
+
     [Fact]
     public void ThePublishFolderHoldsOneExecutableWithTheRuntimeAndRaylibInsideBesideSettingsAndAssets()
     {
