@@ -6,27 +6,27 @@ namespace Launcher.Tests;
 [SupportedOSPlatform("linux")]
 public class InstallScriptTests
 {
-    private readonly PublishedApp app = PublishedApp.Shared;
+    private readonly PublishedApp _app = PublishedApp.Shared;
 
     private static readonly int[] _IconSizes = [48, 128, 256];
 
     [Fact]
     public void InstallPutsTheAppItsLinkIconsAndMenuEntryInPlaceAndUninstallTakesThemAway()
     {
-        app.RequireExecutable();
+        _app.RequireExecutable();
         // Spaces, a quote and a dollar sign in the paths show that the script and the entry quote them.
-        var home = Path.Combine(app.NewFolder("home"), "the \"user's\" $HOME");
-        var data = Path.Combine(app.NewFolder("xdg"), "data home");
+        var home = Path.Combine(_app.NewFolder("home"), "the \"user's\" $HOME");
+        var data = Path.Combine(_app.NewFolder("xdg"), "data home");
         Directory.CreateDirectory(home);
         var env = Environment(home, data);
 
-        var install = Script(env, "--user", "--from", app.Folder);
+        var install = Script(env, "--user", "--from", _app.Folder);
         Assert.True(install.ExitCode == 0, install.Error);
 
         var lib = Path.Combine(home, ".local", "lib", "wiki-companion");
         var executable = Path.Combine(lib, PublishedApp.ExecutableName);
         Assert.True(File.GetUnixFileMode(executable).HasFlag(UnixFileMode.UserExecute));
-        Assert.Equal(File.ReadAllBytes(Path.Combine(app.Folder, "settings.json")), File.ReadAllBytes(Path.Combine(lib, "settings.json")));
+        Assert.Equal(File.ReadAllBytes(Path.Combine(_app.Folder, "settings.json")), File.ReadAllBytes(Path.Combine(lib, "settings.json")));
         var link = new FileInfo(Path.Combine(home, ".local", "bin", "wiki-companion"));
         Assert.Equal(executable, link.LinkTarget);
         var icons = _IconSizes.Select(size => Path.Combine(data, "icons", "hicolor", $"{size}x{size}", "apps", "wiki-companion.png")).ToList();
@@ -51,7 +51,7 @@ public class InstallScriptTests
 
         // The installed copy finds its settings and assets when started by its link from elsewhere.
         var appData = Path.Combine(data, "wiki-companion");
-        var run = ExternalProcess.Run(link.FullName, ["--headless", "--print-bookmarks", "--data-dir", appData], app.NewFolder("cwd"), env);
+        var run = ExternalProcess.Run(link.FullName, ["--headless", "--print-bookmarks", "--data-dir", appData], _app.NewFolder("cwd"), env);
         Assert.True(run.ExitCode == 0, run.Error);
         Assert.EndsWith("0 cards\n", run.Output.Replace("\r", "", StringComparison.Ordinal), StringComparison.Ordinal);
         // The runtime unpacked the native library into the bundle cache under HOME.
@@ -73,14 +73,14 @@ public class InstallScriptTests
     [Fact]
     public void ALinkOrFileOfAnotherProgramAtTheCommandNameIsLeftAlone()
     {
-        app.RequireExecutable();
-        var home = app.NewFolder("home");
+        _app.RequireExecutable();
+        var home = _app.NewFolder("home");
         var env = Environment(home, Path.Combine(home, "data"));
         var bin = Directory.CreateDirectory(Path.Combine(home, ".local", "bin")).FullName;
         var own = Path.Combine(bin, "wiki-companion");
         File.WriteAllText(own, "#!/bin/sh\n");
 
-        var install = Script(env, "--user", "--from", app.Folder);
+        var install = Script(env, "--user", "--from", _app.Folder);
 
         Assert.NotEqual(0, install.ExitCode);
         Assert.Contains("is not a link", install.Error, StringComparison.Ordinal);
@@ -103,7 +103,7 @@ public class InstallScriptTests
     [InlineData("--user --from EMPTY", "home", "no published app in")]
     public void ItRefusesWhatItCannotDoAndWritesNothing(string args, string homeCase, string reason)
     {
-        var home = app.NewFolder("home");
+        var home = _app.NewFolder("home");
         var env = Environment(home, Path.Combine(home, "data"));
         env["HOME"] = homeCase switch
         {
@@ -111,7 +111,7 @@ public class InstallScriptTests
             "relative" => "some/where",
             _ => home,
         };
-        var empty = app.NewFolder("empty");
+        var empty = _app.NewFolder("empty");
         var argv = args.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(a => a == "EMPTY" ? empty : a).ToArray();
 
         var result = Script(env, argv);
@@ -130,5 +130,5 @@ public class InstallScriptTests
     };
 
     private LauncherProcess.Result Script(Dictionary<string, string?> env, params string[] args) =>
-        ExternalProcess.Run(Path.Combine(app.Repository, "packaging", "install.sh"), args, app.Root, env);
+        ExternalProcess.Run(Path.Combine(_app.Repository, "packaging", "install.sh"), args, _app.Root, env);
 }

@@ -10,23 +10,23 @@ namespace Launcher.Tests;
 [SupportedOSPlatform("linux")]
 public class PublishedExecutableTests
 {
-    private readonly PublishedApp app = PublishedApp.Shared;
+    private readonly PublishedApp _app = PublishedApp.Shared;
 
     [Fact]
     public void ThePublishFolderHoldsOneExecutableWithTheRuntimeAndRaylibInsideBesideSettingsAndAssets()
     {
-        var executable = app.RequireExecutable();
-        var top = Directory.EnumerateFileSystemEntries(app.Folder).Select(Path.GetFileName).Order(StringComparer.Ordinal);
+        var executable = _app.RequireExecutable();
+        var top = Directory.EnumerateFileSystemEntries(_app.Folder).Select(Path.GetFileName).Order(StringComparer.Ordinal);
         Assert.Equal(["WikiCompanion", "assets", "settings.json"], top);
         Assert.True(File.GetUnixFileMode(executable).HasFlag(UnixFileMode.UserExecute));
         Assert.DoesNotContain(
-            Directory.EnumerateFiles(Path.Combine(app.Folder, "assets"), "*", SearchOption.AllDirectories),
+            Directory.EnumerateFiles(Path.Combine(_app.Folder, "assets"), "*", SearchOption.AllDirectories),
             f => Path.GetExtension(f) is ".dll" or ".so" or ".pdb" or ".py");
         foreach (var size in new[] { 48, 128, 256 })
         {
-            Assert.True(File.Exists(Path.Combine(app.Folder, "assets", "icon", $"wiki-companion-{size}.png")), $"icon {size}");
+            Assert.True(File.Exists(Path.Combine(_app.Folder, "assets", "icon", $"wiki-companion-{size}.png")), $"icon {size}");
         }
-        Assert.True(File.Exists(Path.Combine(app.Folder, "assets", "fonts", "DejaVuSans.ttf")));
+        Assert.True(File.Exists(Path.Combine(_app.Folder, "assets", "fonts", "DejaVuSans.ttf")));
 
         // The bundle's manifest names every file it carries.
         var bytes = File.ReadAllBytes(executable);
@@ -40,11 +40,11 @@ public class PublishedExecutableTests
     [Fact]
     public void StartedThroughALinkFromAnotherFolderItDownloadsTheSampleWikiAndShowsNoBookmarks()
     {
-        var executable = app.RequireExecutable();
-        var elsewhere = app.NewFolder("elsewhere");
-        var link = Path.Combine(app.NewFolder("bin"), "wiki-companion");
+        var executable = _app.RequireExecutable();
+        var elsewhere = _app.NewFolder("elsewhere");
+        var link = Path.Combine(_app.NewFolder("bin"), "wiki-companion");
         File.CreateSymbolicLink(link, executable);
-        var data = Path.Combine(app.NewFolder("data"), "fresh");
+        var data = Path.Combine(_app.NewFolder("data"), "fresh");
 
         var result = Run(link, elsewhere, "--headless", "--print-bookmarks", "--data-dir", data);
 
@@ -58,10 +58,10 @@ public class PublishedExecutableTests
     [Fact]
     public void ASearchPrintsItsCardsWithTheMatchingLinesMarked()
     {
-        var executable = app.RequireExecutable();
-        var data = app.NewFolder("data");
+        var executable = _app.RequireExecutable();
+        var data = _app.NewFolder("data");
 
-        var result = Run(executable, app.NewFolder("cwd"), "--headless", "--search-unique", "fire res", "--data-dir", data);
+        var result = Run(executable, _app.NewFolder("cwd"), "--headless", "--search-unique", "fire res", "--data-dir", data);
 
         Assert.True(result.ExitCode == 0, result.Error);
         var lines = Lines(result.Output);
@@ -76,12 +76,12 @@ public class PublishedExecutableTests
     [Fact]
     public async Task NamesAndLinesSpeltAsCharacterReferencesPrintAsTheirLetters()
     {
-        var executable = app.RequireExecutable();
+        var executable = _app.RequireExecutable();
         await using var server = new SampleWikiServer(SampleWikiSize.Small);
         await server.StartAsync();
         var (unique, _) = ReferencePages.Serve(server);
 
-        var result = Run(executable, app.NewFolder("cwd"), "--headless", "--search-unique", "kaé's <b>", "--data-dir", app.NewFolder("data"), "--set", "WikiBaseUrl=" + server.BaseUrl);
+        var result = Run(executable, _app.NewFolder("cwd"), "--headless", "--search-unique", "kaé's <b>", "--data-dir", _app.NewFolder("data"), "--set", "WikiBaseUrl=" + server.BaseUrl);
 
         Assert.True(result.ExitCode == 0, result.Error);
         Assert.Equal([$"Why? #1 & 100% Kaé ({unique.Category})", "> +10 to Kaé's <b>Fury</b> & ½ Rage", "  Plain line", "", "1 cards"], Lines(result.Output));
@@ -91,7 +91,7 @@ public class PublishedExecutableTests
         ExternalProcess.Run(executable, args, workingDirectory, new Dictionary<string, string?>
         {
             // The runtime unpacks Raylib here rather than under the user's home.
-            ["DOTNET_BUNDLE_EXTRACT_BASE_DIR"] = Path.Combine(app.Root, "bundle"),
+            ["DOTNET_BUNDLE_EXTRACT_BASE_DIR"] = Path.Combine(_app.Root, "bundle"),
         });
 
     private static string[] Lines(string output) =>
