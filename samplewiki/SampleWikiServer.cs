@@ -166,10 +166,13 @@ public sealed class SampleWikiServer : IAsyncDisposable, IDisposable
             {
                 await app.StartAsync(cancellationToken).ConfigureAwait(false);
             }
-            catch
+            catch (Exception error)
             {
                 // A port in use or a cancelled start leaves nothing running behind.
                 await app.DisposeAsync().ConfigureAwait(false);
+                // Kestrel reports a taken port as an IOException when the bind fails, but as the
+                // socket's own error when another process took it between the bind and the listen.
+                if (error is System.Net.Sockets.SocketException socket) throw new IOException($"Port {port} of 127.0.0.1 cannot be listened on: {socket.Message}", socket);
                 throw;
             }
             var address = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.First();
