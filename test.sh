@@ -22,9 +22,9 @@ trap stop_beside EXIT
 
 # The launcher published for linux-x64 (a Release build of its own, with the runtime compiled ahead
 # of time) takes longer than any test: for a run of the whole suite it starts now, and the tests of
-# the published app wait for it rather than publish again (see tests/Launcher.Tests/PublishedApp.cs).
+# the published app wait for it rather than publish again (see tests/Packaging.Tests/PublishedApp.cs).
 if [ $# -eq 0 ]; then
-  start_beside tests/Launcher.Tests/publish-app.sh "$results/published" > /dev/null 2>&1
+  start_beside tests/Packaging.Tests/publish-app.sh "$results/published" > /dev/null 2>&1
   export WIKI_COMPANION_PUBLISHED="$results/published"
 fi
 

@@ -1,6 +1,7 @@
 using System.Runtime.Versioning;
+using Launcher.Tests;
 
-namespace Launcher.Tests;
+namespace Packaging.Tests;
 
 /// <summary>packaging/install.sh --user, in a home and data folder of the test's own.</summary>
 [SupportedOSPlatform("linux")]
@@ -129,6 +130,6 @@ public class InstallScriptTests
         ["DOTNET_BUNDLE_EXTRACT_BASE_DIR"] = null,
     };
 
-    private LauncherProcess.Result Script(Dictionary<string, string?> env, params string[] args) =>
+    private ExternalProcess.Result Script(Dictionary<string, string?> env, params string[] args) =>
         ExternalProcess.Run(Path.Combine(_app.Repository, "packaging", "install.sh"), args, _app.Root, env);
 }

@@ -1,15 +1,17 @@
 using System.Diagnostics;
 
-namespace Launcher.Tests;
+namespace Packaging.Tests;
 
-/// <summary>Runs a program other than the launcher's built DLL (dotnet publish, the published executable, the install script).</summary>
+/// <summary>Runs a program (the publish, the published executable, the install script) and collects what it printed.</summary>
 internal static class ExternalProcess
 {
+    public sealed record Result(int ExitCode, string Output, string Error);
+
     /// <summary>
     /// Runs <paramref name="fileName"/> to its end and returns what it printed. <paramref name="environment"/>
     /// sets variables (a null value removes one). The time-out only guards against a hang.
     /// </summary>
-    public static LauncherProcess.Result Run(
+    public static ExternalProcess.Result Run(
         string fileName,
         IEnumerable<string> args,
         string? workingDirectory = null,
@@ -40,7 +42,7 @@ internal static class ExternalProcess
         }
         // A child left running with the same pipes would hold them open; what was printed so far is enough then.
         Task.WaitAll([output, error], TimeSpan.FromSeconds(30));
-        return new LauncherProcess.Result(
+        return new Result(
             process.ExitCode,
             output.IsCompletedSuccessfully ? output.Result : "",
             error.IsCompletedSuccessfully ? error.Result : "");

@@ -1,4 +1,4 @@
-namespace Launcher.Tests;
+namespace Packaging.Tests;
 
 /// <summary>
 /// The launcher published the way the README installs it (self-contained single file for
@@ -32,7 +32,7 @@ public sealed class PublishedApp
         var output = string.IsNullOrEmpty(made) ? Path.Combine(Root, "made") : made;
         if (string.IsNullOrEmpty(made))
         {
-            ExternalProcess.Run("bash", [Path.Combine(Repository, "tests", "Launcher.Tests", "publish-app.sh"), output], workingDirectory: Repository, timeout: _Patience);
+            ExternalProcess.Run("bash", [Path.Combine(Repository, "tests", "Packaging.Tests", "publish-app.sh"), output], workingDirectory: Repository, timeout: _Patience);
         }
         PublishResult = WaitForStatus(output);
         Folder = Path.Combine(output, "publish");
@@ -50,7 +50,7 @@ public sealed class PublishedApp
     /// <summary>The checkout the tests were built from.</summary>
     public string Repository { get; }
 
-    internal LauncherProcess.Result PublishResult { get; }
+    internal ExternalProcess.Result PublishResult { get; }
 
     public string Executable => Path.Combine(Folder, ExecutableName);
 
@@ -65,7 +65,7 @@ public sealed class PublishedApp
     public string NewFolder(string name) => Directory.CreateDirectory(Path.Combine(Root, $"{name}-{Guid.NewGuid():N}")).FullName;
 
     // The status file is written last, once the publish is over; until then it is watched for.
-    private static LauncherProcess.Result WaitForStatus(string output)
+    private static ExternalProcess.Result WaitForStatus(string output)
     {
         Directory.CreateDirectory(output);
         var status = Path.Combine(output, "status");
@@ -78,7 +78,7 @@ public sealed class PublishedApp
         }
         var log = Path.Combine(output, "log");
         var code = int.TryParse(File.ReadAllText(status).Trim(), System.Globalization.CultureInfo.InvariantCulture, out var exit) ? exit : -1;
-        return new LauncherProcess.Result(code, File.Exists(log) ? File.ReadAllText(log) : "", "");
+        return new ExternalProcess.Result(code, File.Exists(log) ? File.ReadAllText(log) : "", "");
     }
 
     private static string FindRepository()

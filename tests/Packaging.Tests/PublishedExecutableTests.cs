@@ -4,7 +4,7 @@ using System.Text;
 using SampleWiki;
 using Tests.Shared;
 
-namespace Launcher.Tests;
+namespace Packaging.Tests;
 
 /// <summary>The published single file: what lies beside it, and that it runs from anywhere, even through a link.</summary>
 [SupportedOSPlatform("linux")]
@@ -87,7 +87,7 @@ public class PublishedExecutableTests
         Assert.Equal([$"Why? #1 & 100% Kaé ({unique.Category})", "> +10 to Kaé's <b>Fury</b> & ½ Rage", "  Plain line", "", "1 cards"], Lines(result.Output));
     }
 
-    private LauncherProcess.Result Run(string executable, string workingDirectory, params string[] args) =>
+    private ExternalProcess.Result Run(string executable, string workingDirectory, params string[] args) =>
         ExternalProcess.Run(executable, args, workingDirectory, new Dictionary<string, string?>
         {
             // The runtime unpacks Raylib here rather than under the user's home.

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Launcher.Tests;
+namespace Packaging.Tests;
 
 /// <summary>The [Desktop Entry] group of a desktop entry file, read as a menu would read it.</summary>
 internal sealed class DesktopEntry
