@@ -35,8 +35,8 @@ fi
 # type names, and the order of the usings). The third, analyzers, runs the build's own analyzers,
 # and any warning of theirs fails the build already (warnings are errors). The check runs beside
 # the build and the tests, on build folders of its own (the artifacts layout under the results),
-# so that neither reads a file the other is writing.
-start_beside bash -c '
+# so that neither reads a file the other is writing, and gives way to them: it has time to spare.
+start_beside nice -n 10 bash -c '
   export UseArtifactsOutput=true ArtifactsPath="$1/format"
   dotnet format whitespace WikiCompanion.slnx --verify-no-changes > "$1/format.log" 2>&1
   layout=$?

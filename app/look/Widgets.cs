@@ -9,8 +9,9 @@ public static class Widgets
     public static Button TextButton(SceneObject parent, string name, string caption, Action? onClick, int fontSize = 16, Color? tint = null)
     {
         var button = UiFactory.Button(parent, name, caption, Theme.ButtonLook(fontSize, tint));
-        if (onClick is not null) button.OnClick.Add(onClick);
+        // The click sounds first: what the button does may sound at once too (a retry that fails straight away).
         button.OnClick.Add(GuiSound.Click);
+        if (onClick is not null) button.OnClick.Add(onClick);
         return button;
     }
 

@@ -159,12 +159,12 @@ internal sealed partial class AppWindow : IDisposable
         Settle(mark);
     }
 
-    /// <summary>Moves the pointer to a window point; with <paramref name="settle"/>, waits for the window to draw what that changes and rest.</summary>
-    public void MovePointer(int x, int y, bool settle = true)
+    /// <summary>Moves the pointer to a window point (somewhere else than it is) and waits for the window to draw what that changes and rest.</summary>
+    public void MovePointer(int x, int y)
     {
         var mark = Mark();
         Display.Xdotool("mousemove", "--window", Id, Text(x), Text(y));
-        if (settle) Settle(mark);
+        Settle(mark);
     }
 
     /// <summary>

@@ -10,7 +10,7 @@ public class TerminalModeTests
     [Fact]
     public void ASearchPrintsEveryCardWithItsHighlightsAndAToggledBookmarkSurvivesARestart()
     {
-        var data = LauncherProcess.NewDataDir();
+        var data = DownloadedData.NewCopy();
         var search = LauncherProcess.Run("--headless", "--data-dir", data, "--search-unique", "fire res", "--toggle-bookmark", "2");
         Assert.True(search.ExitCode == 0, search.Error);
         var lines = search.Output.Split('\n').Select(l => l.TrimEnd('\r')).ToArray();
@@ -50,7 +50,7 @@ public class TerminalModeTests
     [Fact]
     public void ModifierSearchesPrintBoldHeadingsWithoutTheirTags()
     {
-        var data = LauncherProcess.NewDataDir();
+        var data = DownloadedData.NewCopy();
         var result = LauncherProcess.Run("--headless", "--data-dir", data, "--search-mod", "life");
         Assert.True(result.ExitCode == 0, result.Error);
         Assert.DoesNotContain("<b>", result.Output, StringComparison.Ordinal);

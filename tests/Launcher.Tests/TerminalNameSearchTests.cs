@@ -17,7 +17,7 @@ public class TerminalNameSearchTests
     [Fact]
     public void ANameSearchPrintsTheItemsWhoseNameMatchesInCatalogueOrderWithoutHighlights()
     {
-        var data = LauncherProcess.NewDataDir();
+        var data = DownloadedData.NewCopy();
         var all = LauncherProcess.Run("--headless", "--data-dir", data, "--search-name", "*");
         Assert.True(all.ExitCode == 0, all.Error);
         var every = Titles(Lines(all));
