@@ -50,27 +50,40 @@ internal static class AppLauncher
         }
         // The lock comes before anything else starts, so nothing reads or writes the folder without it.
         InstanceLock? instance = null;
+        InstanceChannel? channel = null;
+        WindowHandOver? handOver = null;
         try
         {
-            instance = LockDataFolder(options, dataDir);
+            instance = InstanceLock.TryAcquire(dataDir);
+            if (instance is null && !options.Headless) return HandOverToRunning(options, dataDir);
+            instance ??= LockDataFolderWaiting(dataDir);
             if (instance is null) return Unavailable;
             // Under the lock no other process writes here, so every temporary file is a dead one's.
             var removed = AtomicFile.RemoveStaleTemporaryFiles(dataDir);
             if (removed > 0) Log.Info($"Removed {removed} temporary file(s) that a stopped process left in {dataDir}.");
+            // A window is what another start brings forward; it listens from now on, so that a start
+            // just after this one finds it even before the window is open.
+            if (!options.Headless)
+            {
+                handOver = new WindowHandOver();
+                channel = InstanceChannel.Listen(dataDir, handOver.ShowAsync);
+            }
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
+            channel?.Dispose();
             instance?.Dispose();
             Console.Error.WriteLine($"The data folder {dataDir} cannot be used: {error.Message}");
             return Unusable;
         }
         using (instance)
+        using (channel)
         {
-            return RunWorld(options, settings, dataDir);
+            return RunWorld(options, settings, dataDir, handOver);
         }
     }
 
-    private static int RunWorld(LaunchOptions options, BuildSettings settings, string dataDir)
+    private static int RunWorld(LaunchOptions options, BuildSettings settings, string dataDir, WindowHandOver? handOver)
     {
         using var wiki = EmbeddedWiki.StartIfWanted(settings, dataDir);
         Log.Info($"House ads come from {AdServerBaseUrl(settings)}");
@@ -100,7 +113,7 @@ internal static class AppLauncher
         }
         frames = options.Headless
             ? new HeadlessHost(world, new RealClock()) { TargetFrameRate = 60 }.Run(options.Frames)
-            : DesktopLauncher.Run(world, Title, options);
+            : DesktopLauncher.Run(world, Title, options, handOver);
         Log.Info($"Stopped after {frames} frames in scene {world.ActiveScene.Name}.");
         return world.ExitCode;
     }
@@ -133,21 +146,42 @@ internal static class AppLauncher
         return null;
     }
 
+    /// <summary>How long a second start waits for the running instance to say that its window came forward.</summary>
+    public static readonly TimeSpan HandOverWait = TimeSpan.FromSeconds(5);
+
     /// <summary>
-    /// Takes the data folder's instance lock. With a window, a folder in use ends the start at once
-    /// (the other window is the one to use); without one, the run waits a while, as a script started
-    /// just after another would want. Null when the folder stayed in use; the user has been told.
+    /// A start with a window on a folder in use: the window to use is the running instance's, which
+    /// is asked to come forward (status 0). When it cannot be reached, the user is told, on standard
+    /// error and in a small window that closes by itself after a while (status 1).
     /// </summary>
-    private static InstanceLock? LockDataFolder(LaunchOptions options, string dataDir)
+    private static int HandOverToRunning(LaunchOptions options, string dataDir)
     {
-        if (InstanceLock.TryAcquire(dataDir) is { } free) return free;
-        var running = $"{Title} is already running (data folder {dataDir}).";
-        if (!options.Headless)
+        var outcome = InstanceChannel.AskToShowAsync(dataDir, HandOverWait).GetAwaiter().GetResult();
+        if (outcome == ShowOutcome.Shown)
         {
-            Console.Error.WriteLine(running);
-            ShowInWindow(running, options);
-            return null;
+            Console.Out.WriteLine($"{Title} is already running: brought its window forward.");
+            return 0;
         }
+        var running = $"{Title} is already running (data folder {dataDir}).";
+        Console.Error.WriteLine(running);
+        Log.Info(outcome switch
+        {
+            ShowOutcome.NotListening => "Its window could not be brought forward: nothing listens on its socket.",
+            ShowOutcome.NoAnswer => $"Its window could not be brought forward: it did not answer within {HandOverWait.TotalSeconds:0} s.",
+            _ => "Its window could not be brought forward: what answered on its socket is not this app.",
+        });
+        ShowInWindow($"{running} Its window could not be brought forward.", options);
+        return Unavailable;
+    }
+
+    /// <summary>
+    /// A run without a window on a folder in use waits a while for the other instance to let go, as
+    /// a script started just after another would want. Null when the folder stayed in use; the user
+    /// has been told.
+    /// </summary>
+    private static InstanceLock? LockDataFolderWaiting(string dataDir)
+    {
+        var running = $"{Title} is already running (data folder {dataDir}).";
         var seconds = (int)InstanceWait.TotalSeconds;
         Console.Error.WriteLine($"{Title} is already running on the data folder {dataDir}: waiting up to {seconds} s for it to stop.");
         var held = InstanceLock.Acquire(dataDir, InstanceWait);
@@ -160,7 +194,7 @@ internal static class AppLauncher
     {
         try
         {
-            var frames = DesktopLauncher.ShowNotice(Title, message, options.Frames, options.Screenshot);
+            var frames = DesktopLauncher.ShowNotice(Title, message, options.Frames, options.Screenshot, options.NoticeTime);
             Log.Info($"The notice window closed after {frames} frames.");
         }
         catch (Exception error) when (error is InvalidOperationException or ArgumentException)

@@ -8,7 +8,7 @@ namespace WikiCompanion.Launcher;
 internal static class DesktopLauncher
 {
     /// <summary>Returns the number of frames run.</summary>
-    public static int Run(World world, string title, LaunchOptions options)
+    public static int Run(World world, string title, LaunchOptions options, WindowHandOver? handOver = null)
     {
         var host = new DesktopHost(world, new DesktopOptions
         {
@@ -22,6 +22,7 @@ internal static class DesktopLauncher
         });
         host.Layers.Add(new UiLayer());
         host.Layers.Add(new NoticeLayer());
+        handOver?.Opened(host);
         // A session that ends, or Ctrl+C in the terminal, closes the window as its close button
         // would: the frame ends and everything is saved on the way out.
         void Close(PosixSignalContext context)
@@ -38,7 +39,7 @@ internal static class DesktopLauncher
         return host.FramesRun;
     }
 
-    /// <summary>Shows <paramref name="message"/> in a small window until it is dismissed; returns the number of frames run.</summary>
-    public static int ShowNotice(string title, string message, int? frames, string? screenshot) =>
-        NoticeWindow.Show(title, message, frames, screenshot);
+    /// <summary>Shows <paramref name="message"/> in a small window until it is dismissed or <paramref name="closeAfter"/> has passed; returns the number of frames run.</summary>
+    public static int ShowNotice(string title, string message, int? frames, string? screenshot, TimeSpan closeAfter) =>
+        NoticeWindow.Show(title, message, frames, screenshot, closeAfter);
 }

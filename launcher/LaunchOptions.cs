@@ -16,6 +16,7 @@ internal sealed class LaunchOptions
           --screenshot FILE   with a window: save the last frame as a PNG before quitting
           --trace-frames      with a window: log every frame drawn (and why) and every rest
           --develop-menu      build the developer menu (as --set DevelopMenu=true) and open it at start
+          --notice-seconds N  with a window: how long the "already running" notice stays at most (default 10)
         With --headless, print the result list on standard output and exit (1 when the data
         cannot be downloaded or loaded):
           --print-bookmarks   the bookmark view
@@ -46,6 +47,13 @@ internal sealed class LaunchOptions
 
     /// <summary>Build the developer menu and show it from the first frame.</summary>
     public bool DevelopMenu { get; private set; }
+
+    /// <summary>How long the window that says another instance is running stays before it closes by itself.</summary>
+    public TimeSpan NoticeTime { get; private set; } = TimeSpan.FromSeconds(DefaultNoticeSeconds);
+
+    public const int DefaultNoticeSeconds = 10;
+
+    private const int MaxNoticeSeconds = 3600;
 
     /// <summary>Terminal mode: information lines go to standard error too, not only warnings and errors.</summary>
     public bool Verbose { get; private set; }
@@ -116,6 +124,14 @@ internal sealed class LaunchOptions
                     break;
                 case "--trace-frames":
                     options.TraceFrames = true;
+                    break;
+                case "--notice-seconds":
+                    var seconds = Value();
+                    if (!int.TryParse(seconds, NumberStyles.None, CultureInfo.InvariantCulture, out var noticeSeconds) || noticeSeconds is <= 0 or > MaxNoticeSeconds)
+                    {
+                        throw new ArgumentException($"--notice-seconds needs a whole number of seconds from 1 to {MaxNoticeSeconds}, not \"{seconds}\".");
+                    }
+                    options.NoticeTime = TimeSpan.FromSeconds(noticeSeconds);
                     break;
                 case "--develop-menu":
                     options.DevelopMenu = true;

@@ -14,10 +14,20 @@ using Color = Raylib_cs.Color;
 /// and the world's cameras show it in the window (see <see cref="SceneDrawing"/>). The host stops
 /// when the window is closed, the world quits or the frame limit is reached. Raylib keeps a
 /// single window per process, so only one host can run at a time.
+/// <para>
+/// The window opens hidden and shows with its first picture: the first frame in which a layer has
+/// one (<see cref="IWindowLayer.HasPicture"/>) is drawn into the hidden window, and the window
+/// shows just before that frame reaches the screen, so the user never sees it blank while the
+/// world builds its first screen. A world that comes to rest without a picture, or has none after
+/// <see cref="ShowAtTheLatest"/>, shows what it has.
+/// </para>
 /// </summary>
 public sealed class DesktopHost
 {
     private static int _Running;
+
+    /// <summary>How long after its creation a window with no picture yet shows all the same.</summary>
+    public static readonly TimeSpan ShowAtTheLatest = TimeSpan.FromSeconds(2);
 
     private readonly IFrameClock? _clock;
     private readonly SceneDrawing _scene = new();
@@ -90,6 +100,7 @@ public sealed class DesktopHost
                 }
                 finally
                 {
+                    EndShowRequests();
                     World.Waker = null;
                     _scene.Release();
                     ReleaseLastFrame();
@@ -111,16 +122,19 @@ public sealed class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: the interface is quads on whole pixels, whose edges it would not change,
         // and on a software renderer it doubles the cost of every frame drawn.
-        var flags = (ConfigFlags)0;
+        // The window opens hidden: it shows with its first picture, at its place (it does not show
+        // at one size and jump to another).
+        var flags = ConfigFlags.HiddenWindow;
         if (Options.Resizable) flags |= ConfigFlags.ResizableWindow;
-        // A window that is to be placed opens hidden, so it does not show at one size and jump to another.
-        if (Options.Placement is not null) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         using (X11Display.OpenOnLinux())
         {
             Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
         }
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The desktop window could not be opened.");
+        _created = System.Diagnostics.Stopwatch.GetTimestamp();
+        _shown = false;
+        _showAtNextDraw = false;
         var (width, height) = (Options.Width, Options.Height);
         if (Options.Placement is { } store)
         {
@@ -135,7 +149,6 @@ public sealed class DesktopHost
             Raylib.SetWindowMinSize(Math.Min(Options.MinWidth, width), Math.Min(Options.MinHeight, height));
         }
         SetIcon();
-        if (Options.Placement is not null) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         // Escape belongs to the app (it dismisses notices); by default Raylib would close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Options.TargetFps);
@@ -236,9 +249,12 @@ public sealed class DesktopHost
             Raylib.BeginDrawing();
             _scene.Draw(World, Layers, width, height, BackgroundColor);
             if (Options.ScreenshotPath is not null) CaptureFrame();
+            var showing = !_shown && (_showAtNextDraw || HasPicture() || System.Diagnostics.Stopwatch.GetElapsedTime(_created) >= ShowAtTheLatest);
+            if (showing) Show();
             // Swaps the buffers and takes the window's events (into the hook's queue).
             Raylib.EndDrawing();
             FramesDrawn++;
+            if (showing && Options.TraceFrames) TraceFirstShown();
         }
         else
         {
@@ -246,8 +262,15 @@ public sealed class DesktopHost
             GlfwWindowEvents.Poll();
         }
         World.EndFrame();
+        if (!_shown && World.Demand.CanRest)
+        {
+            // A rest would keep a window that has no picture yet hidden until input it cannot get.
+            _showAtNextDraw = true;
+            World.Demand.RequestNextFrame("the window's first showing");
+        }
         ShowTitle();
         _placer?.Follow();
+        ServeShowRequests();
         FramesRun++;
         if (!Options.TraceFrames) return;
         _longestSinceDrawn = Math.Max(_longestSinceDrawn, System.Diagnostics.Stopwatch.GetElapsedTime(began).TotalMilliseconds);
@@ -281,6 +304,104 @@ public sealed class DesktopHost
     private static void Trace(string line) => Console.Error.WriteLine($"[info] {line}");
 
     private double _longestSinceDrawn;
+
+    // When the window was created and shown, and whether it shows yet or is to show with the next frame drawn.
+    private long _created;
+    private long _shownAt;
+    private bool _shown;
+    private bool _showAtNextDraw;
+
+    private bool HasPicture()
+    {
+        for (var i = 0; i < Layers.Count; i++)
+        {
+            if (Layers[i].HasPicture(World)) return true;
+        }
+        return false;
+    }
+
+    // Called between drawing the first picture and swapping it in, so the window shows with it.
+    private void Show()
+    {
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        _shownAt = System.Diagnostics.Stopwatch.GetTimestamp();
+        _shown = true;
+    }
+
+    // How long the window took to show its first picture: from its creation (which the user does
+    // not see, as it is hidden) and from its showing (which the user sees) to the buffer swap.
+    private void TraceFirstShown()
+    {
+        var swapped = System.Diagnostics.Stopwatch.GetTimestamp();
+        static string Ms(long from, long to) => System.Diagnostics.Stopwatch.GetElapsedTime(from, to).TotalMilliseconds.ToString("F1", System.Globalization.CultureInfo.InvariantCulture);
+        var commands = World.Ui.DrawList.Count;
+        Trace($"Frame {World.Time.FrameCount} is the first the window shows: drawn {Ms(_created, swapped)} ms after the window was created and {Ms(_shownAt, swapped)} ms after it was shown, with {commands} interface draw commands.");
+    }
+
+    private readonly object _showGate = new();
+    private List<TaskCompletionSource<bool>> _showRequests = [];
+    private bool _showRequestsEnded;
+
+    /// <summary>
+    /// Asks the window, from any thread, to come forward: restored if it is iconified, shown if it
+    /// was unmapped, raised and given the focus (as far as the window manager lets it). A resting
+    /// window is woken for it; a window that has not shown its first picture yet comes forward once
+    /// it has. The task ends true once that was done, false when the window closed first (or had
+    /// already closed).
+    /// </summary>
+    public Task<bool> RequestShow()
+    {
+        var request = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        lock (_showGate)
+        {
+            if (_showRequestsEnded) request.SetResult(false);
+            else _showRequests.Add(request);
+        }
+        WakeFromAnyThread();
+        return request.Task;
+    }
+
+    private void ServeShowRequests()
+    {
+        if (!_shown) return;
+        List<TaskCompletionSource<bool>> served;
+        lock (_showGate)
+        {
+            if (_showRequests.Count == 0) return;
+            served = _showRequests;
+            _showRequests = [];
+        }
+        BringForward();
+        Log.Info("The window was brought forward, as another start asked.");
+        foreach (var request in served) request.TrySetResult(true);
+    }
+
+    private void EndShowRequests()
+    {
+        List<TaskCompletionSource<bool>> left;
+        lock (_showGate)
+        {
+            _showRequestsEnded = true;
+            left = _showRequests;
+            _showRequests = [];
+        }
+        foreach (var request in left) request.TrySetResult(false);
+    }
+
+    private static unsafe void BringForward()
+    {
+        var window = GlfwNative.Available ? GlfwNative.GetCurrentContext() : 0;
+        if (window == 0)
+        {
+            if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+            Raylib.SetWindowFocused();
+            return;
+        }
+        // Only an iconified window is restored: restoring a maximised one would make it smaller.
+        if (GlfwNative.GetWindowAttrib(window, GlfwNative.Iconified) != 0) GlfwNative.RestoreWindow(window);
+        if (GlfwNative.GetWindowAttrib(window, GlfwNative.Visible) == 0) GlfwNative.ShowWindow(window);
+        GlfwNative.FocusWindow(window);
+    }
 
     private string _shownTitle = "";
 

@@ -7,10 +7,12 @@ namespace Platform.Desktop;
 /// <summary>
 /// Functions of the GLFW that Raylib bundles, for what Raylib does not offer: callbacks of our
 /// own (<see cref="GlfwEventHook"/>), waiting for events with a time-out, waking a waiting
-/// window from another thread, and monitors' work areas. GLFW's functions are not exported by
-/// the shared library Raylib-cs ships; on Linux they are found by name in its symbol table. Where
-/// that cannot be done (another system, a stripped or different library) <see cref="Available"/>
-/// is false and callers do without.
+/// window from another thread, monitors' work areas, and bringing the window forward as it is
+/// (Raylib's RestoreWindow also takes a maximised window out of its maximised state, and its
+/// flags do not see a window that the window manager iconified or unmapped). GLFW's functions
+/// are not exported by the shared library Raylib-cs ships; on Linux they are found by name in
+/// its symbol table. Where that cannot be done (another system, a stripped or different
+/// library) <see cref="Available"/> is false and callers do without.
 /// </summary>
 internal static unsafe class GlfwNative
 {
@@ -21,7 +23,12 @@ internal static unsafe class GlfwNative
         "glfwPollEvents", "glfwWaitEventsTimeout", "glfwPostEmptyEvent",
         "glfwGetMonitors", "glfwGetMonitorWorkarea", "glfwGetMonitorPos", "glfwGetVideoMode",
         "glfwGetWindowFrameSize",
+        "glfwGetWindowAttrib", "glfwShowWindow", "glfwRestoreWindow", "glfwFocusWindow",
     ];
+
+    // Window attributes asked with GetWindowAttrib.
+    public const int Iconified = 0x00020002;
+    public const int Visible = 0x00020004;
 
     private static bool? _found;
 
@@ -38,6 +45,10 @@ internal static unsafe class GlfwNative
     public static delegate* unmanaged<nint, int*, int*, void> GetMonitorPos;
     public static delegate* unmanaged<nint, int*> GetVideoMode;
     public static delegate* unmanaged<nint, int*, int*, int*, int*, void> GetWindowFrameSize;
+    public static delegate* unmanaged<nint, int, int> GetWindowAttrib;
+    public static delegate* unmanaged<nint, void> ShowWindow;
+    public static delegate* unmanaged<nint, void> RestoreWindow;
+    public static delegate* unmanaged<nint, void> FocusWindow;
 
     /// <summary>True when every function was found in the loaded Raylib library.</summary>
     public static bool Available => _found ??= OperatingSystem.IsLinux() && Find();
@@ -71,6 +82,10 @@ internal static unsafe class GlfwNative
             GetMonitorPos = (delegate* unmanaged<nint, int*, int*, void>)At(12);
             GetVideoMode = (delegate* unmanaged<nint, int*>)At(13);
             GetWindowFrameSize = (delegate* unmanaged<nint, int*, int*, int*, int*, void>)At(14);
+            GetWindowAttrib = (delegate* unmanaged<nint, int, int>)At(15);
+            ShowWindow = (delegate* unmanaged<nint, void>)At(16);
+            RestoreWindow = (delegate* unmanaged<nint, void>)At(17);
+            FocusWindow = (delegate* unmanaged<nint, void>)At(18);
             return true;
         }
         finally

@@ -18,6 +18,13 @@ public interface IWindowLayer
     }
 
     /// <summary>
+    /// Whether what this layer drew this frame is a picture worth showing: the window opens hidden
+    /// and shows with the first frame in which a layer has one, so that it never stands blank
+    /// while the world gets its first screen ready. By default a layer always has one.
+    /// </summary>
+    bool HasPicture(World world) => true;
+
+    /// <summary>
     /// Called once before the window closes, while its graphics context still exists, so that a
     /// layer can free what it keeps on the graphics device; a later window starts without it.
     /// </summary>

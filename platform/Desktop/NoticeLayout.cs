@@ -9,8 +9,9 @@ namespace Platform.Desktop;
 /// </summary>
 internal sealed record NoticeLayout(Rectangle Panel, IReadOnlyList<string> Lines, int TextLeft, int TextTop, int HintLeft, int HintTop)
 {
-    public const int FontSize = 20;
-    public const int LineHeight = 28;
+    /// <summary>The text's pixel size; a line's glyph box is this tall.</summary>
+    public const int FontSize = 18;
+    public const int LineHeight = 26;
     public const int Margin = 20;
     public const int Padding = 28;
     public const int MaxPanelWidth = 480;

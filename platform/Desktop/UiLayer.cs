@@ -22,5 +22,12 @@ public sealed class UiLayer : IWindowLayer
         Renderer.Render(ui.DrawList);
     }
 
+    /// <summary>The interface drew something: a world whose first scene is still being built has drawn nothing yet.</summary>
+    public bool HasPicture(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.Ui.DrawList.Count > 0;
+    }
+
     public void WindowClosing() => Renderer.ReleaseTextures();
 }

@@ -66,6 +66,14 @@ public static partial class RegularFile
         return Native.statx(Native.AT_FDCWD, path, 0, Native.STATX_TYPE, ref status) == 0 && (status.Mode & Native.S_IFMT) == Native.S_IFREG;
     }
 
+    /// <summary>True when a socket is at the path itself (a link to one does not count); asking never opens it.</summary>
+    public static bool IsSocket(string path)
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        var status = new Native.StatxBuffer();
+        return Native.statx(Native.AT_FDCWD, path, Native.AT_SYMLINK_NOFOLLOW, Native.STATX_TYPE, ref status) == 0 && (status.Mode & Native.S_IFMT) == Native.S_IFSOCK;
+    }
+
     /// <summary>True when anything at all is at the path: a file, a folder, a FIFO, a link (even one that leads nowhere).</summary>
     public static bool IsPresent(string path)
     {
@@ -134,6 +142,7 @@ public static partial class RegularFile
         public const int O_NONBLOCK = 0x800;
         public const int O_CLOEXEC = 0x80000;
         public const int AT_EMPTY_PATH = 0x1000;
+        public const int AT_SYMLINK_NOFOLLOW = 0x100;
         public const int AT_FDCWD = -100;
         public const uint STATX_TYPE = 0x1;
         public const int S_IFMT = 0xF000;
