@@ -202,4 +202,65 @@ public sealed class DesktopHostWindowTests : IDisposable
 
         Assert.False(File.Exists(path));
     }
+
+    [SkippableTheory]
+    [InlineData(3, true, 4)]
+    [InlineData(1, true, 2)]
+    // Nothing asks for frames but the first picture's change: the frame after it would rest.
+    [InlineData(null, false, 4)]
+    public void Opens_hidden_and_shows_with_the_first_frame_that_has_a_picture_or_before_it_would_rest_without_one(int? pictureFrom, bool worldAsks, int firstSeen)
+    {
+        Display.Require();
+        var world = new World();
+        if (worldAsks) world.CreateObject("Asks").AddComponent<AsksForFrames>();
+        var layer = new PictureLayer(frame => pictureFrom is { } from && frame >= from);
+        var host = new DesktopHost(world, Options(), new FixedClock(Step));
+        host.Layers.Add(layer);
+
+        host.Run();
+
+        // Each frame is drawn hidden until the one that shows the window has been drawn.
+        Assert.Equal(Enumerable.Range(1, 5).Select(frame => frame < firstSeen), layer.HiddenWhileDrawn);
+    }
+
+    [SkippableFact]
+    public async Task Comes_forward_when_asked_once_it_shows_and_says_no_once_it_has_closed()
+    {
+        Display.Require();
+        var world = new World();
+        var host = new DesktopHost(world, Options(), new FixedClock(Step));
+        var beforeItOpened = host.RequestShow();
+        Task<bool>? whileOpen = null;
+        host.Layers.Add(new CallbackLayer(w =>
+        {
+            if (w.Time.FrameCount == 3) whileOpen = host.RequestShow();
+        }));
+
+        host.Run();
+
+        Assert.True(await beforeItOpened.WaitAsync(TimeSpan.FromSeconds(60)));
+        Assert.True(await whileOpen!.WaitAsync(TimeSpan.FromSeconds(60)));
+        Assert.False(await host.RequestShow().WaitAsync(TimeSpan.FromSeconds(60)));
+
+        // A window that closes before it ever showed does not claim to have come forward.
+        var hidden = new DesktopHost(new World(), Options(frames: 1), new FixedClock(Step));
+        hidden.Layers.Add(new PictureLayer(_ => false));
+        var unseen = hidden.RequestShow();
+        hidden.Run();
+        Assert.False(await unseen.WaitAsync(TimeSpan.FromSeconds(60)));
+    }
+
+    private sealed class AsksForFrames : Component
+    {
+        protected override void Update() => World.Demand.RequestNextFrame("a test");
+    }
+
+    private sealed class PictureLayer(Func<long, bool> hasPicture) : IWindowLayer
+    {
+        public List<bool> HiddenWhileDrawn { get; } = [];
+
+        public void Draw(World world, int widthPixels, int heightPixels) => HiddenWhileDrawn.Add(Raylib_cs.Raylib.IsWindowHidden());
+
+        public bool HasPicture(World world) => hasPicture(world.Time.FrameCount);
+    }
 }
