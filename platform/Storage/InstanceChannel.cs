@@ -85,7 +85,11 @@ public sealed partial class InstanceChannel : IDisposable
             Log.Warning($"The path {path} is too long for a local socket: {Unreachable}.");
             return null;
         }
-        var listener = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        if (NewSocketOrNull() is not { } listener)
+        {
+            Log.Warning($"No local socket could be had for {path}: {Unreachable}.");
+            return null;
+        }
         try
         {
             ClearLeftOver(path);
@@ -111,8 +115,10 @@ public sealed partial class InstanceChannel : IDisposable
     {
         var path = System.IO.Path.Combine(folder, FileName);
         if (!Socket.OSSupportsUnixDomainSockets || !RegularFile.IsSocket(path) || Address(path) is not { } address) return ShowOutcome.NotListening;
-        using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
         using var deadline = new CancellationTokenSource(timeout);
+        // No socket to be had (out of descriptors, say) is as good as no one listening.
+        using var socket = NewSocketOrNull();
+        if (socket is null) return ShowOutcome.NotListening;
         try
         {
             await socket.ConnectAsync(address, deadline.Token).ConfigureAwait(false);
@@ -154,6 +160,18 @@ public sealed partial class InstanceChannel : IDisposable
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             // The next instance replaces it.
+        }
+    }
+
+    private static Socket? NewSocketOrNull()
+    {
+        try
+        {
+            return new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        }
+        catch (SocketException)
+        {
+            return null;
         }
     }
 
