@@ -100,7 +100,6 @@ public sealed class DesktopHost
                 }
                 finally
                 {
-                    EndShowRequests();
                     World.Waker = null;
                     _scene.Release();
                     ReleaseLastFrame();
@@ -111,6 +110,8 @@ public sealed class DesktopHost
         }
         finally
         {
+            // A request to come forward that the window never carried out is answered now, whatever ended the run.
+            EndShowRequests();
             Volatile.Write(ref _Running, 0);
         }
         return World.ExitCode;
