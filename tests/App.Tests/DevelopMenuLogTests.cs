@@ -37,15 +37,19 @@ public class DevelopMenuLogTests
     private static bool IsPaused(DevelopMenuSpecialContentLog log) => log.IsPaused;
 
     [Fact]
-    public void TheWindowHasThePauseBoxTheClearButtonAndTheLogArea()
+    public void TheWindowHasThePauseBoxTheClearButtonTheFiltersAndTheLogAreaBelowThem()
     {
         var (menu, log) = Viewer(shown: true);
         var rows = DevelopMenuWorld.Find(menu.WindowOf(log), "Body").GetComponent<DevelopMenuWindowBody>()!.ContentRoot!.Children;
 
-        Assert.Equal(["Toggle Area", "Button Area", "Log Area"], rows.Select(r => r.Name));
+        Assert.Equal(["Toggle Area", "Button Area", "Filter Area"], rows.Select(r => r.Name));
         Assert.Equal("IsPause", DevelopMenuWorld.Find(rows[0], "Label").GetComponent<Text>()!.Content);
         Assert.Equal("ClearLog", DevelopMenuWorld.Find(rows[1], "Text").GetComponent<Text>()!.Content);
-        Assert.Same(rows[2], log.LogRoot);
+        Assert.Equal("Log Area", log.LogRoot!.Name);
+        // Top to bottom, without overlapping: the rows, then the list in the rest of the window.
+        var tops = new[] { rows[0], rows[1], rows[2], log.LogRoot.Parent!.Parent! }.Select(menu.FromTopLeft).ToArray();
+        for (var i = 1; i < tops.Length; i++) Assert.True(tops[i].Y >= tops[i - 1].YMax, $"row {i} starts at {tops[i].Y}, above the end of the one before it at {tops[i - 1].YMax}");
+        Assert.Equal(menu.FromTopLeft(menu.WindowOf(log)).YMax, tops[^1].YMax, 1f);
     }
 
     [Theory]

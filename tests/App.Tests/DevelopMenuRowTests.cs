@@ -210,10 +210,17 @@ public class DevelopMenuRowTests
         Assert.Equal((1, 0), (content.Reloads, replaced));
     }
 
+    /// <summary>Asks for a frame every frame, as an animation does: the window never rests.</summary>
+    private sealed class KeepsDrawing : Component
+    {
+        protected override void Update() => World.Demand.RequestNextFrame("a test that keeps drawing");
+    }
+
     [Fact]
     public void ARecorderShowsTheLastFrameInMillisecondsEveryThirtiethFrame()
     {
         var (menu, content) = Open();
+        menu.World.CreateObject("busy").AddComponent<KeepsDrawing>();
         var readout = Box(menu, content, "FrameTime");
         var marker = menu.World.Profiler.Marker("Test marker");
         menu.Host.RunUntil(() => menu.World.Time.FrameCount % 30 == 28);
