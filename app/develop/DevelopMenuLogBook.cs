@@ -3,7 +3,7 @@ using Platform;
 namespace Game;
 
 /// <summary>The three kinds of entry the log viewer filters by.</summary>
-internal enum DevelopMenuLogLevel
+public enum DevelopMenuLogLevel
 {
     Error,
     Warning,

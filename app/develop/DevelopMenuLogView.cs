@@ -54,13 +54,9 @@ internal sealed class DevelopMenuLogView
     /// </summary>
     public static DevelopMenuLogView Build(SceneObject body, SceneObject rows, Action<string> onFilter, Action<DevelopMenuLogLevel, bool> onLevel)
     {
-        var row = DevelopMenuLayout.Child(rows, "Filter Area");
-        DevelopMenuSprites.AddImage(row, static sprites => sprites.ThinRect, DevelopMenuLook.Outline, fillCenter: false);
-        RectLayout.Of(row).SizeDelta = new Vector2(0f, 100f);
-        var group = row.AddComponent<HorizontalLayoutGroup>();
-        group.Padding = Insets.All(20f);
-        group.Spacing = 10f;
+        var group = DevelopMenuLayout.Row(rows, "Filter Area", 100f);
         group.ForceExpandWidth = false;
+        var row = group.Owner;
 
         var filter = AddFilterField(row);
         filter.OnValueChanged.Add(onFilter);

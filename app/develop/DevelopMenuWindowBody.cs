@@ -30,10 +30,12 @@ public sealed class DevelopMenuWindowBody : Component
     // Frame-time readouts. A window draws frames only when something asks for one, so a figure
     // taken every 30th frame would stay at some busy frame's while the window rests. When a frame
     // ends with nothing asking for another, one more is asked for, which shows the time of the
-    // frame before it and that the window rests, and asks for none itself.
+    // frame before it and that the window rests. Neither that frame nor the one after it (which
+    // the changed picture asks for, to see that it stands) asks again, so the window comes to rest.
     private bool _hasRecorder;
     private bool _restNext;
     private bool _restFrame;
+    private bool _afterRestFrame;
 
     /// <summary>The column holding the rows.</summary>
     internal SceneObject? ContentRoot => _ContentRoot;
@@ -99,6 +101,7 @@ public sealed class DevelopMenuWindowBody : Component
     protected override void Update()
     {
         if (_Content is null) return;
+        _afterRestFrame = _restFrame;
         _restFrame = _restNext;
         _restNext = false;
         _Content.OnWindowUpdate();
@@ -107,13 +110,13 @@ public sealed class DevelopMenuWindowBody : Component
 
     protected override void LateUpdate()
     {
-        if (!_hasRecorder || _restFrame || !World.Services.IsDevelopmentBuild || !World.Demand.CanRest) return;
+        if (!_hasRecorder || _restFrame || _afterRestFrame || !World.Services.IsDevelopmentBuild || !World.Demand.CanRest) return;
         _restNext = true;
         World.Demand.RequestNextFrame("frame time readout");
     }
 
     // A window shown again takes its first figure afresh.
-    protected override void OnDisable() => _restNext = false;
+    protected override void OnDisable() => _restNext = _restFrame = _afterRestFrame = false;
 
     protected override void OnDestroy() => _Content?.OnWindowDestroy();
 
@@ -220,16 +223,7 @@ public sealed class DevelopMenuWindowBody : Component
 
     private void _OnDropdownValueChanged(DevelopMenuField field, int value) => field.m_Info.SetValue(_Content, value);
 
-    private SceneObject _AddRow(string name, float height)
-    {
-        var row = DevelopMenuLayout.Child(_ContentRoot!, name);
-        DevelopMenuSprites.AddImage(row, static sprites => sprites.ThinRect, DevelopMenuLook.Outline, fillCenter: false);
-        RectLayout.Of(row).SizeDelta = new Vector2(0f, height);
-        var group = row.AddComponent<HorizontalLayoutGroup>();
-        group.Padding = Insets.All(20f);
-        group.Spacing = 10f;
-        return row;
-    }
+    private SceneObject _AddRow(string name, float height) => DevelopMenuLayout.Row(_ContentRoot!, name, height).Owner;
 
     private void _AddLabel(SceneObject row, string name)
     {
