@@ -267,6 +267,8 @@ public sealed class DevelopMenuSpecialContentLog : DevelopMenuContent
     {
         top = 0f;
         if (View is not { } view || view.Scroll.Content is not { } content || content.AnchoredPosition.Y <= 0.5f) return null;
+        // Where things are now, a move of the list earlier in the frame included.
+        content.World.Ui.UpdateLayoutIfNeeded();
         var viewTop = view.Scroll.Viewport!.WindowRect.Y;
         foreach (var placed in _placed)
         {

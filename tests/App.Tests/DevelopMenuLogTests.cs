@@ -248,7 +248,24 @@ public class DevelopMenuLogTests
             ["<color=#aa0000ff>Lost</color> <color=#c8a050ff>x4</color>\n<color=#884444ff>at Loader.Run()</color>", "<color=black>EyeJewelis not perfect clone</color> <color=#c8a050ff>x13</color>"],
             Entries(log));
         Assert.Equal(4, log.LogRoot!.Children.Count(c => !c.IsDestroyed));
-        Assert.NotNull(menu.Host.DrawList.FindText("EyeJewelis not perfect clone x13"));
+        // Drawn on the dark panel in the theme's text colour, the count in its accent.
+        var drawn = menu.Host.DrawList.FindText("EyeJewelis not perfect clone x13")!;
+        Assert.Equal((Theme.Text, Theme.Accent), (drawn.Glyphs[0].Color, drawn.Glyphs[^1].Color));
+    }
+
+    [Fact]
+    public void ALineWithoutSpacesLongerThanTheListStaysInsideIt()
+    {
+        var (menu, log) = Viewer(shown: true);
+        _feed.Write("/" + string.Concat(Enumerable.Repeat("a-very-long-path-segment/", 20)) + "file.json", "", LogType.Warning);
+        menu.Host.Step();
+
+        var text = Shown(log)[0];
+        var list = menu.Host.DrawList.FindText("a-very-long-path-segment")!;
+        var view = RectLayout.Of(log.View!.Scroll.Viewport!.Owner).WindowRect;
+        Assert.True(text.LineCount > 3);
+        Assert.True(list.Bounds.XMax <= view.XMax + 0.5f, $"the line runs to {list.Bounds.XMax}, past the list's edge at {view.XMax}");
+        Assert.Equal(text.PreferredHeight, menu.FromTopLeft(text.Owner).Height, 0.5f);
     }
 
     [Fact]
