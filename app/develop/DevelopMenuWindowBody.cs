@@ -11,7 +11,8 @@ namespace Game;
 /// content, built once (labels come without their one leading underscore, see <see cref="DevelopMenuRows"/>). Every frame while the window shows, the rows follow the fields; every
 /// edit goes straight back into its field. An edit that does not make a value of the field's
 /// type (letters, a number out of range, nothing at all) leaves the field as it was, and the box
-/// shows the field's value again.
+/// shows the field's value again. The log viewer's rows do not scroll: they stay at the top, above
+/// its filters and its list, which scrolls on its own (see <see cref="DevelopMenuLogView"/>).
 /// </summary>
 public sealed class DevelopMenuWindowBody : Component
 {
