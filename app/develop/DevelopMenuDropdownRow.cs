@@ -16,15 +16,10 @@ internal static class DevelopMenuDropdownRow
     /// <summary>Builds the row in <paramref name="column"/>; the chosen index starts at <paramref name="value"/> without calling <paramref name="on_end_edit"/>.</summary>
     public static Dropdown Build(SceneObject column, string name, int value, IEnumerable<string> options, Action<int> on_end_edit)
     {
-        var row = DevelopMenuLayout.Child(column, "List Area");
-        DevelopMenuSprites.AddImage(row, static sprites => sprites.ThinRect, Color.Black, fillCenter: false);
-        RectLayout.Of(row).SizeDelta = new Vector2(0f, 100f);
-        var group = row.AddComponent<HorizontalLayoutGroup>();
-        group.Padding = Insets.All(20f);
-        group.Spacing = 10f;
+        var row = DevelopMenuLayout.Row(column, "List Area", 100f).Owner;
 
         var label = DevelopMenuLayout.Child(row, "Label");
-        DevelopMenuWindowBody._SetupText(label, name, Alignment.MiddleLeft);
+        DevelopMenuWindowBody._SetupText(label, name, Alignment.MiddleLeft).Color = DevelopMenuLook.Label;
         DevelopMenuLayout.Prefer(label, width: 450f);
 
         var holder = DevelopMenuLayout.Child(row, "Dropdown");

@@ -38,6 +38,21 @@ internal static class DevelopMenuLayout
         return text;
     }
 
+    /// <summary>
+    /// A row of a window's column: a thin outline of the menu's look, <paramref name="height"/>
+    /// units high, its children side by side with a margin of 20 and 10 between them.
+    /// </summary>
+    public static HorizontalLayoutGroup Row(SceneObject column, string name, float height)
+    {
+        var row = Child(column, name);
+        DevelopMenuSprites.AddImage(row, static sprites => sprites.ThinRect, DevelopMenuLook.Outline, fillCenter: false);
+        RectLayout.Of(row).SizeDelta = new Vector2(0f, height);
+        var group = row.AddComponent<HorizontalLayoutGroup>();
+        group.Padding = Insets.All(20f);
+        group.Spacing = 10f;
+        return group;
+    }
+
     /// <summary>The preferred width or height a layout group gives <paramref name="obj"/>.</summary>
     public static LayoutElement Prefer(SceneObject obj, float width = -1f, float height = -1f)
     {

@@ -15,7 +15,7 @@ public sealed class DevelopMenuTabs : Component
     /// <summary>Builds the strip on this object.</summary>
     public void Setup()
     {
-        DevelopMenuSprites.AddImage(Owner, static sprites => sprites.Rect, new Color(1f, 1f, 1f, 0.25f));
+        DevelopMenuSprites.AddImage(Owner, static sprites => sprites.Rect, DevelopMenuLook.Tabs);
         var scroll = DevelopMenuLayout.AddScrollView(Owner);
         DevelopMenuLayout.Set(Owner, new Vector2(0.5f, 1f), new Vector2(0f, 1f), Vector2.One, Vector2.Zero, new Vector2(0f, 100f));
 

@@ -5,7 +5,7 @@ using Platform.Ui;
 namespace Game;
 
 /// <summary>
-/// A content's window: a translucent panel whose title bar drags it and whose close button hides
+/// A content's window: an opaque panel of the app's dark look whose title bar drags it and whose close button hides
 /// it, above the scrolling body of the content's rows. It opens 50 units in from the left and
 /// 50 below the tab strip. Showing it also shows the overlay; hiding it never hides the overlay.
 /// </summary>
@@ -14,7 +14,7 @@ public sealed class DevelopMenuWindow : Component
     /// <summary>Builds the window for <paramref name="content"/> with the title <paramref name="name"/>, then hides it.</summary>
     public void Setup(DevelopMenuContent content, string name, Vector2 size)
     {
-        DevelopMenuSprites.AddImage(Owner, static sprites => sprites.Rect, new Color(1f, 1f, 1f, 0.25f));
+        DevelopMenuSprites.AddImage(Owner, static sprites => sprites.Rect, DevelopMenuLook.Window);
         DevelopMenuLayout.Set(Owner, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(50f, -150f), size);
 
         var header = DevelopMenuLayout.Child(Owner, "Header");

@@ -11,12 +11,16 @@ namespace Game;
 /// content, built once (labels come without their one leading underscore, see <see cref="DevelopMenuRows"/>). Every frame while the window shows, the rows follow the fields; every
 /// edit goes straight back into its field. An edit that does not make a value of the field's
 /// type (letters, a number out of range, nothing at all) leaves the field as it was, and the box
-/// shows the field's value again.
+/// shows the field's value again. The log viewer's rows do not scroll: they stay at the top, above
+/// its filters and its list, which scrolls on its own (see <see cref="DevelopMenuLogView"/>).
 /// </summary>
 public sealed class DevelopMenuWindowBody : Component
 {
     private const int FontSize = 40;
     private const string NeedDevelopmentBuild = "Need Development Build";
+
+    /// <summary>A frame-time readout on a window that rests: the time of the last frame that ran before the rest.</summary>
+    public const string RestingFormat = "resting, {0:f2} ms";
 
     private SceneObject? _ContentRoot;
     private DevelopMenuContent? _Content;
@@ -24,13 +28,37 @@ public sealed class DevelopMenuWindowBody : Component
     // What each number or text box was last given, so that an unchanged field formats nothing.
     private readonly Dictionary<DevelopMenuField, (object? Value, string Text)> _shown = [];
 
+    // Frame-time readouts. A window draws frames only when something asks for one, so a figure
+    // taken every 30th frame would stay at some busy frame's while the window rests. When a frame
+    // ends with nothing asking for another, one more is asked for, which shows the time of the
+    // frame before it and that the window rests. Neither that frame nor the one after it (which
+    // the changed picture asks for, to see that it stands) asks again, so the window comes to rest.
+    private bool _hasRecorder;
+    private bool _restNext;
+    private bool _restFrame;
+    private bool _afterRestFrame;
+
     /// <summary>The column holding the rows.</summary>
     internal SceneObject? ContentRoot => _ContentRoot;
 
     public void Setup(DevelopMenuContent content)
     {
-        DevelopMenuSprites.AddImage(Owner, null, new Color(1f, 1f, 1f, 0.25f));
+        // Opaque, so that nothing of the app shows through what the window says.
+        DevelopMenuSprites.AddImage(Owner, null, DevelopMenuLook.Window);
         DevelopMenuLayout.Set(Owner, new Vector2(0.5f, 0f), Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(0f, -50f));
+        if (HasSpecialContent(content)) _SetupFixedColumn();
+        else _SetupScrollingColumn();
+
+        _Content = content;
+        _hasRecorder = false;
+        content.OnWindowSetup();
+        _SetupContent();
+        _SetupSpecialContent();
+    }
+
+    /// <summary>The rows in a column that scrolls when the window is too short for them.</summary>
+    private void _SetupScrollingColumn()
+    {
         var scroll = DevelopMenuLayout.AddScrollView(Owner);
 
         var viewport = DevelopMenuLayout.Child(Owner, "Viewport");
@@ -50,19 +78,46 @@ public sealed class DevelopMenuWindowBody : Component
 
         scroll.Viewport = RectLayout.Of(viewport);
         scroll.Content = RectLayout.Of(_ContentRoot);
-
-        _Content = content;
-        content.OnWindowSetup();
-        _SetupContent();
-        _SetupSpecialContent();
     }
+
+    /// <summary>
+    /// The rows at the top of the body, where they stay, and below them whatever the special
+    /// content adds, in the room they leave (the log viewer's list scrolls there on its own).
+    /// </summary>
+    private void _SetupFixedColumn()
+    {
+        var body = Owner.AddComponent<VerticalLayoutGroup>();
+        body.Spacing = 10f;
+        body.ForceExpandHeight = false;
+
+        _ContentRoot = DevelopMenuLayout.Child(Owner, "Content");
+        var column = _ContentRoot.AddComponent<VerticalLayoutGroup>();
+        column.Spacing = 10f;
+        column.ControlChildHeight = false;
+        column.ForceExpandHeight = false;
+    }
+
+    private static bool HasSpecialContent(DevelopMenuContent content) => content.GetType() == typeof(DevelopMenuSpecialContentLog);
 
     protected override void Update()
     {
         if (_Content is null) return;
+        _afterRestFrame = _restFrame;
+        _restFrame = _restNext;
+        _restNext = false;
         _Content.OnWindowUpdate();
         _UpdateContent();
     }
+
+    protected override void LateUpdate()
+    {
+        if (!_hasRecorder || _restFrame || _afterRestFrame || !World.Services.IsDevelopmentBuild || !World.Demand.CanRest) return;
+        _restNext = true;
+        World.Demand.RequestNextFrame("frame time readout");
+    }
+
+    // A window shown again takes its first figure afresh.
+    protected override void OnDisable() => _restNext = _restFrame = _afterRestFrame = false;
 
     protected override void OnDestroy() => _Content?.OnWindowDestroy();
 
@@ -85,20 +140,15 @@ public sealed class DevelopMenuWindowBody : Component
                 _ => null,
             };
             field.SetSubInfo(row.Kind, item);
+            _hasRecorder |= row.Kind == DevelopMenuField.E_TYPE.RECORDER;
         }
     }
 
     private void _SetupSpecialContent()
     {
-        if (_Content!.GetType() != typeof(DevelopMenuSpecialContentLog)) return;
-        var area = DevelopMenuLayout.Child(_ContentRoot!, "Log Area");
-        _SetupRectArea(area);
-        DevelopMenuSprites.AddImage(area, static sprites => sprites.ThinRect, Color.Black, fillCenter: false);
-        var column = area.AddComponent<VerticalLayoutGroup>();
-        column.Padding = Insets.All(20f);
-        column.Spacing = 10f;
-        area.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        ((DevelopMenuSpecialContentLog)_Content).LogRoot = area;
+        if (!HasSpecialContent(_Content!)) return;
+        var log = (DevelopMenuSpecialContentLog)_Content!;
+        log.SetView(DevelopMenuLogView.Build(Owner, _ContentRoot!, log.SetTextFilter, log.SetLevelShown));
     }
 
     private void _UpdateContent()
@@ -118,9 +168,9 @@ public sealed class DevelopMenuWindowBody : Component
                     dropdown.Value = (int)field.m_Info.GetValue(content)!;
                     break;
                 case DevelopMenuField.E_TYPE.RECORDER when field.m_MenuItem is TextField { IsFocused: false } readout:
-                    if (World.Services.IsDevelopmentBuild && World.Time.FrameCount % 30 == 0 && field.m_Info.GetValue(content) is ProfilerRecorder recorder)
+                    if (World.Services.IsDevelopmentBuild && (_restFrame || World.Time.FrameCount % 30 == 0) && field.m_Info.GetValue(content) is ProfilerRecorder recorder)
                     {
-                        readout.SetTextWithoutNotify(string.Format(CultureInfo.CurrentCulture, "{0:f2} ms", recorder.LastValue * 0.000001));
+                        readout.SetTextWithoutNotify(string.Format(CultureInfo.CurrentCulture, _restFrame ? RestingFormat : "{0:f2} ms", recorder.LastValue * 0.000001));
                     }
                     break;
             }
@@ -174,31 +224,22 @@ public sealed class DevelopMenuWindowBody : Component
 
     private void _OnDropdownValueChanged(DevelopMenuField field, int value) => field.m_Info.SetValue(_Content, value);
 
-    private SceneObject _AddRow(string name, float height)
-    {
-        var row = DevelopMenuLayout.Child(_ContentRoot!, name);
-        DevelopMenuSprites.AddImage(row, static sprites => sprites.ThinRect, Color.Black, fillCenter: false);
-        RectLayout.Of(row).SizeDelta = new Vector2(0f, height);
-        var group = row.AddComponent<HorizontalLayoutGroup>();
-        group.Padding = Insets.All(20f);
-        group.Spacing = 10f;
-        return row;
-    }
+    private SceneObject _AddRow(string name, float height) => DevelopMenuLayout.Row(_ContentRoot!, name, height).Owner;
 
     private void _AddLabel(SceneObject row, string name)
     {
         var label = DevelopMenuLayout.Child(row, "Label");
-        _SetupText(label, name, Alignment.MiddleLeft);
+        _SetupText(label, name, Alignment.MiddleLeft).Color = DevelopMenuLook.Label;
         DevelopMenuLayout.Prefer(label, width: 450f);
     }
 
     private void _AddLabelArea(string name)
     {
         var row = DevelopMenuLayout.Child(_ContentRoot!, "Label Area");
-        DevelopMenuSprites.AddImage(row, null, new Color(0.7f, 0.7f, 0.7f, 1f));
+        DevelopMenuSprites.AddImage(row, null, DevelopMenuLook.HeaderRow);
         RectLayout.Of(row).SizeDelta = new Vector2(0f, 50f);
         var label = DevelopMenuLayout.Child(row, "Label");
-        _SetupText(label, name, Alignment.MiddleCenter);
+        _SetupText(label, name, Alignment.MiddleCenter).Color = DevelopMenuLook.HeaderText;
     }
 
     private Toggle _AddToggleArea(string name, bool value, bool is_readonly, Action<bool> on_end_edit)

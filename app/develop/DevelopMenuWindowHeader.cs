@@ -9,11 +9,11 @@ public sealed class DevelopMenuWindowHeader : Component
 {
     public void Setup(string name, Action<PointerEventData> on_drag, Action on_close)
     {
-        DevelopMenuSprites.AddImage(Owner, static sprites => sprites.Rect, new Color(0.3f, 0.3f, 0.3f, 0.5f));
+        DevelopMenuSprites.AddImage(Owner, static sprites => sprites.Rect, DevelopMenuLook.TitleBar);
         DevelopMenuLayout.Set(Owner, new Vector2(0.5f, 1f), new Vector2(0f, 1f), Vector2.One, Vector2.Zero, new Vector2(0f, 50f));
 
         var title = DevelopMenuLayout.Child(Owner, "Text");
-        DevelopMenuLayout.AddText(title, name, Alignment.MiddleCenter, 48, Color.White);
+        DevelopMenuLayout.AddText(title, name, Alignment.MiddleCenter, 48, DevelopMenuLook.Title);
         DevelopMenuLayout.Fill(title);
 
         Owner.AddComponent<EventTrigger>().Add(UiEventKind.Drag, on_drag);

@@ -210,10 +210,17 @@ public class DevelopMenuRowTests
         Assert.Equal((1, 0), (content.Reloads, replaced));
     }
 
+    /// <summary>Asks for a frame every frame, as an animation does: the window never rests.</summary>
+    private sealed class KeepsDrawing : Component
+    {
+        protected override void Update() => World.Demand.RequestNextFrame("a test that keeps drawing");
+    }
+
     [Fact]
     public void ARecorderShowsTheLastFrameInMillisecondsEveryThirtiethFrame()
     {
         var (menu, content) = Open();
+        menu.World.CreateObject("busy").AddComponent<KeepsDrawing>();
         var readout = Box(menu, content, "FrameTime");
         var marker = menu.World.Profiler.Marker("Test marker");
         menu.Host.RunUntil(() => menu.World.Time.FrameCount % 30 == 28);
@@ -230,6 +237,45 @@ public class DevelopMenuRowTests
         Assert.Equal("1.23 ms", readout.Text);
     }
 
+    /// <summary>Runs frames as a window does: one, then more for as long as the world asks for them; returns how many ran.</summary>
+    private static int RunUntilRest(DevelopMenuWorld menu)
+    {
+        var frames = 0;
+        do
+        {
+            menu.Host.Step();
+            frames++;
+        }
+        while (!menu.World.Demand.CanRest && frames < 100);
+        return frames;
+    }
+
+    [Fact]
+    public void ARecorderOnAWindowThatComesToRestShowsTheLastFramesTimeAndThatItRests()
+    {
+        var (menu, content) = Open();
+        var readout = Box(menu, content, "FrameTime");
+        var marker = menu.World.Profiler.Marker("Test marker");
+        var busy = menu.World.CreateObject("busy").AddComponent<KeepsDrawing>();
+        marker.Record(41_550_000);
+        menu.Host.RunFrames(40);
+        Assert.Equal("0.00 ms", readout.Text);
+
+        // The last frame of some work: nothing asks for another but the readout, whose frame
+        // shows what the last one took; the window then rests.
+        busy.Enabled = false;
+        marker.Record(4_200_000);
+        menu.Host.Step();
+        Assert.Equal(("0.00 ms", false, "frame time readout"), (readout.Text, menu.World.Demand.CanRest, menu.World.Demand.Reason));
+        Assert.InRange(RunUntilRest(menu), 1, 3);
+        Assert.Equal("resting, 4.20 ms", readout.Text);
+
+        // Woken by input, it says so again once the input's frames are done, and rests again.
+        menu.Input.MoveTo(990, 1000);
+        Assert.InRange(RunUntilRest(menu), 1, 4);
+        Assert.Equal("resting, 0.00 ms", readout.Text);
+    }
+
     [Fact]
     public void OutsideADevelopmentBuildARecorderAsksForOne()
     {
@@ -238,6 +284,7 @@ public class DevelopMenuRowTests
         menu.Host.RunFrames(61);
 
         Assert.Equal("Need Development Build", readout.Text);
+        Assert.True(menu.World.Demand.CanRest);
     }
 
     [Fact]

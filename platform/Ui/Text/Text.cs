@@ -103,6 +103,12 @@ public sealed class Text : Graphic, ILayoutElement
     }
 
     /// <summary>
+    /// Turns the colour a rich-text colour tag asks for into the colour drawn: text written for
+    /// one look (black on a light face, say) can be shown on another. Null draws the tags' colours as written.
+    /// </summary>
+    public Func<Color, Color>? TagColors { get; set; }
+
+    /// <summary>
     /// Moves the lines (and the carets) by this much, in own units (y up), without changing the
     /// rectangle: a text field scrolls its content this way to keep the caret in view. Applied
     /// in whole pixels.
@@ -289,7 +295,7 @@ public sealed class Text : Graphic, ILayoutElement
                     originY + (baseline + glyph.OffsetY) * stretch.Y,
                     glyph.Width * stretch.X,
                     glyph.Height * stretch.Y);
-                var color = Faded(styleRun.HasColor ? styleRun.Color : Color, context.Alpha);
+                var color = Faded(styleRun.HasColor ? TagColors?.Invoke(styleRun.Color) ?? styleRun.Color : Color, context.Alpha);
                 if (color.A <= 0f) continue;
                 run.Add(styleRun.Bold ? boldAtlas : atlas, placed.CharIndex, new GlyphQuad(glyph.Source, destination, color, placed.CodePoint));
             }

@@ -81,6 +81,13 @@ public class TextTests
         Assert.Contains("r:" + new Color(1, 0, 0), colours);
         Assert.Contains("b:" + new Color(0, 0, 1), colours);
         Assert.Contains("a:" + Color.Black, colours);
+
+        // Tag colours can be read for another look; text outside tags keeps the text's colour.
+        text.TagColors = tagged => tagged == new Color(1, 0, 0) ? Color.White : tagged;
+        colours = Drawn(ui, text).Glyphs.Select(g => (char)g.CodePoint + ":" + g.Color).ToList();
+        Assert.Contains("r:" + Color.White, colours);
+        Assert.Contains("b:" + new Color(0, 0, 1), colours);
+        Assert.Contains("a:" + Color.Black, colours);
     }
 
     [Theory]
