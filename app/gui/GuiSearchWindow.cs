@@ -34,8 +34,15 @@ public sealed class GuiSearchWindow : Singleton<GuiSearchWindow>
 
     public bool IsOpen => Root is not null && Root.ActiveSelf;
 
-    public void Call(Action<string>? callbackOnSearchUnique, Action<string>? callbackOnSearchMod, Action<string>? callbackOnSearchName = null)
+    /// <summary>
+    /// Where the window hands a whole search (its patterns, class and order); when set it is used
+    /// instead of the action of the pressed button, which gets the first pattern alone.
+    /// </summary>
+    public Action<SearchRequest>? CallbackOnSearch;
+
+    public void Call(Action<string>? callbackOnSearchUnique, Action<string>? callbackOnSearchMod, Action<string>? callbackOnSearchName = null, Action<SearchRequest>? callbackOnSearch = null)
     {
+        CallbackOnSearch = callbackOnSearch;
         CallbackOnSearchUnique = callbackOnSearchUnique;
         CallbackOnSearchMod = callbackOnSearchMod;
         CallbackOnSearchName = callbackOnSearchName;
@@ -53,11 +60,11 @@ public sealed class GuiSearchWindow : Singleton<GuiSearchWindow>
 
     public void OnCancel() => Root?.SetActive(false);
 
-    public void OnSearchUnique() => Search(CallbackOnSearchUnique);
+    public void OnSearchUnique() => Search(EResultKind.UniqueByLine, CallbackOnSearchUnique);
 
-    public void OnSearchMod() => Search(CallbackOnSearchMod);
+    public void OnSearchMod() => Search(EResultKind.ModByName, CallbackOnSearchMod);
 
-    public void OnSearchName() => Search(CallbackOnSearchName);
+    public void OnSearchName() => Search(EResultKind.UniqueByName, CallbackOnSearchName);
 
     private void ShowNextTip()
     {
@@ -68,10 +75,11 @@ public sealed class GuiSearchWindow : Singleton<GuiSearchWindow>
         if (SearchField?.Placeholder is Text placeholder) placeholder.Content = Tip.Example.Length > 0 ? $"e.g. {Tip.Example}" : $"e.g. {SearchTips.BuiltIn.Example}";
     }
 
-    private void Search(Action<string>? callback)
+    private void Search(EResultKind kind, Action<string>? callback)
     {
         OnCancel();
-        callback?.Invoke(SearchText ?? "");
+        if (CallbackOnSearch is { } search) search(new SearchRequest(new SearchQuery(kind, SearchText ?? "")));
+        else callback?.Invoke(SearchText ?? "");
     }
 
     private void SetButtons(string? text)
