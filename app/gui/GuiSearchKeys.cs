@@ -3,7 +3,10 @@ using Platform.Input;
 
 namespace Game;
 
-/// <summary>While the search window is open, Enter runs the unique-item search (Escape is the home screen's, see <see cref="GuiHomeKeys"/>).</summary>
+/// <summary>
+/// While the search window is open, Enter runs the unique-item search, and Up and Down in its first
+/// field walk the search history (Escape is the home screen's, see <see cref="GuiHomeKeys"/>).
+/// </summary>
 public sealed class GuiSearchKeys : Component
 {
     public GuiSearchWindow? Window;
@@ -12,5 +15,14 @@ public sealed class GuiSearchKeys : Component
     {
         if (Window is null || !Window.IsOpen) return;
         if (World.Input.WasPressed(Key.Enter) && Window.SearchUniqueButton is { Interactable: true }) Window.OnSearchUnique();
+    }
+
+    // After the field has taken the key (it moves its caret), so the recalled text's caret ends at its end.
+    protected override void LateUpdate()
+    {
+        if (Window is not { IsOpen: true, SearchField.IsFocused: true }) return;
+        var up = World.Input.WasPressed(Key.Up);
+        if (up == World.Input.WasPressed(Key.Down)) return;
+        Window.WalkHistory(older: up);
     }
 }

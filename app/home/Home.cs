@@ -179,7 +179,17 @@ public sealed class Home : Component
 
     // ---- search ---------------------------------------------------------------------------------
 
-    public void OnCallSearchWindow() => GuiSearchWindow.I!.Call(OnSearchUnique, OnSearchMod, OnSearchName, Search);
+    public void OnCallSearchWindow() => GuiSearchWindow.I!.Call(OnSearchUnique, OnSearchMod, OnSearchName, Search, LiveSearch.OnEdit);
+
+    /// <summary>What runs the searches typed live.</summary>
+    public HomeLiveSearch LiveSearch => GetComponent<HomeLiveSearch>() ?? AddLiveSearch();
+
+    private HomeLiveSearch AddLiveSearch()
+    {
+        var live = Owner.AddComponent<HomeLiveSearch>();
+        live.Home = this;
+        return live;
+    }
 
     public void OnSearchUnique(string search) => Search(new SearchRequest(new SearchQuery(EResultKind.UniqueByLine, search)));
 
