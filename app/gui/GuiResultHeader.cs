@@ -69,10 +69,11 @@ public sealed class GuiResultHeader : Component
             EResultKind.ModByName => ("modifier", "modifiers", "named"),
             _ => ("unique item", "unique items", "named"),
         };
-        // Several patterns share the room of one.
+        // Several patterns share the room of one, and the words before them are fewer.
         var texts = query.Texts.Count > 1 ? query.Texts : [query.Text];
+        if (texts.Count > 1) how = query.Kind == EResultKind.UniqueByLine ? "matching" : "named";
         var room = Math.Max(8, ShownTextLength / texts.Count);
-        var shown = string.Join(" and ", texts.Select(text => $"'{Cut(text, room)}'"));
+        var shown = string.Join(" + ", texts.Select(text => $"'{Cut(text, room)}'"));
         var found = count switch
         {
             0 => $"No {many}",

@@ -1,5 +1,6 @@
 using Platform;
 using Platform.Input;
+using Platform.Ui;
 
 namespace Game;
 
@@ -14,8 +15,13 @@ public sealed class GuiSearchKeys : Component
     protected override void Update()
     {
         if (Window is null || !Window.IsOpen) return;
-        if (World.Input.WasPressed(Key.Enter) && Window.SearchUniqueButton is { Interactable: true }) Window.OnSearchUnique();
+        if (World.Input.WasPressed(Key.Enter) && Window.SearchUniqueButton is { Interactable: true } && !EnterIsTaken()) Window.OnSearchUnique();
     }
+
+    // A drop-down, its open list, a button or a toggle with the keyboard takes Enter for itself.
+    private static bool EnterIsTaken() =>
+        UiEventDispatcher.Current?.Selected is { } selected
+        && (selected.GetComponent<Dropdown>() is not null || selected.GetComponent<Button>() is not null || selected.GetComponent<Toggle>() is not null);
 
     // After the field has taken the key (it moves its caret), so the recalled text's caret ends at its end.
     protected override void LateUpdate()

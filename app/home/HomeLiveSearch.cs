@@ -25,14 +25,19 @@ public sealed class HomeLiveSearch : Component
         else _debouncer.Changed(request with { Live = true }, World.Time.UnscaledTime);
     }
 
-    /// <summary>Enter: <paramref name="request"/> runs in this frame's late update, without the pause.</summary>
+    /// <summary>Enter: <paramref name="request"/> runs without the pause, in this frame's late update at the latest.</summary>
     public void Submit(SearchRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
         _debouncer.Submit(request with { Live = true }, World.Time.UnscaledTime);
     }
 
-    protected override void LateUpdate()
+    // Before the late updates, so that the header above the list reads the new search in the frame it starts.
+    protected override void Update() => Poll();
+
+    protected override void LateUpdate() => Poll();
+
+    private void Poll()
     {
         var now = World.Time.UnscaledTime;
         if (_debouncer.TakeDue(now) is { } request && Home is not null && GuiNotify.I?.Root?.ActiveSelf != true && !Shows(request)) Home.Search(request);

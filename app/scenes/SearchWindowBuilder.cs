@@ -34,7 +34,7 @@ public static class SearchWindowBuilder
         const float fieldRight = Width - 20 - SideButtonWidth - 6;
         SearchFieldBuilder.Build(panel.Owner, window, new Rect(20, FirstLineTop, fieldRight - 20 - HistoryWidth - 6, FieldHeight));
         window.HistoryChooser = History(panel.Owner, window, fieldRight - HistoryWidth, fieldRight - 20);
-        window.AddLineButton = Widgets.TextButton(panel.Owner, "AddLine", "+ line", window.OnAddLine, 15);
+        window.AddLineButton = Widgets.TextButton(panel.Owner, "AddLine", "+ line", window.OnAddLine, 15, Theme.Border);
         Theme.Place(window.AddLineButton, Width - 20 - SideButtonWidth, FirstLineTop, SideButtonWidth, FieldHeight);
         window.AddLineButton.AddComponent<Tooltip>().Text = "Add a pattern: items must match each";
         for (var i = 1; i < GuiSearchWindow.MaxPatterns; i++) window.MoreLines.Add(Line(panel.Owner, window, i, fieldRight));
@@ -90,7 +90,7 @@ public static class SearchWindowBuilder
         field.CharacterLimit = 200;
         field.OnValueChanged.Add(window.OnChangeLine);
         line.Field = field;
-        var remove = Widgets.TextButton(row.Owner, "RemoveLine", "Remove", line.OnRemove, 14);
+        var remove = Widgets.TextButton(row.Owner, "RemoveLine", "Remove", line.OnRemove, 14, Theme.Border);
         Theme.Place(remove, Width - 20 - SideButtonWidth, 0, SideButtonWidth, FieldHeight);
         remove.AddComponent<Tooltip>().Text = "Remove this pattern";
         row.Owner.SetActive(false);
