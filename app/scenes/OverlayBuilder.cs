@@ -304,6 +304,31 @@ public static class OverlayBuilder
         root.AddComponent<GuiSearchKeys>().Window = window;
     }
 
+    /// <summary>The list of keyboard shortcuts: a row a shortcut, its keys in the accent colour, and Close.</summary>
+    public static void BuildShortcuts(SceneObject canvas, bool developMenu)
+    {
+        const float width = 440, rowHeight = 30, top = 62;
+        var rows = developMenu ? [.. GuiShortcuts.Rows, GuiShortcuts.DevelopMenuRow] : GuiShortcuts.Rows.ToList();
+        var height = top + rows.Count * rowHeight + 76;
+        var (root, panel) = Modal(canvas, "Shortcuts", width, height);
+        var title = Theme.Label(panel.Owner, "Title", "<b>Keyboard shortcuts</b>", 20, Theme.Accent);
+        Theme.Place(title, 20, 18, width - 40, 28);
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var keys = Theme.Label(panel.Owner, $"Keys{i}", rows[i].Keys, 14, Theme.Accent, Alignment.MiddleLeft);
+            Theme.Place(keys, 20, top + i * rowHeight, 124, rowHeight);
+            keys.RichText = false;
+            var what = Theme.Label(panel.Owner, $"What{i}", rows[i].What, 14, Theme.Text, Alignment.MiddleLeft);
+            Theme.Place(what, 150, top + i * rowHeight, width - 170, rowHeight);
+            what.Ellipsis = true;
+        }
+        var shortcuts = canvas.AddComponent<GuiShortcuts>();
+        var close = Widgets.TextButton(panel.Owner, "ShortcutsClose", "Close", shortcuts.Stop, 15, Theme.Border);
+        PlaceAtBottom(close, (width - 140) / 2);
+        close.AddComponent<Tooltip>().Text = GuiShortcuts.Tooltip("Close", GuiShortcuts.CloseKey);
+        shortcuts.Root = root;
+    }
+
     public static void BuildDialogs(SceneObject canvas)
     {
         var okHolder = RectLayout.Create(canvas, "DialogOk");

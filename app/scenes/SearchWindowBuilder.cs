@@ -53,14 +53,14 @@ public static class SearchWindowBuilder
         sortLabel.RaycastTarget = false;
 
         var searchTint = Theme.Accent with { A = 0.85f };
-        window.SearchUniqueButton = SearchButton(below.Owner, "SearchUnique", "Unique items", window.OnSearchUnique, searchTint, 20, "Items with a line matching (Enter)");
+        window.SearchUniqueButton = SearchButton(below.Owner, "SearchUnique", "Unique items", window.OnSearchUnique, searchTint, 20, GuiShortcuts.Tooltip("Items with a line matching", "Enter"));
         window.SearchModButton = SearchButton(below.Owner, "SearchMod", "Modifiers", window.OnSearchMod, searchTint, 156, "Modifiers by name");
         window.SearchNameButton = SearchButton(below.Owner, "SearchName", "Item names", window.OnSearchName, searchTint, 292, "Items by name");
         var scope = Theme.Label(below.Owner, "Scope", "Enter searches unique items by their lines.", 13, Theme.TextDim, Alignment.MiddleLeft);
         Theme.Place(scope, 20, 108, 296, 42);
         var cancel = Widgets.TextButton(below.Owner, "Cancel", "Cancel", window.OnCancel, 14);
         Theme.Place(cancel, 330, 112, 90, 34);
-        cancel.AddComponent<Tooltip>().Text = "Close (Esc)";
+        cancel.AddComponent<Tooltip>().Text = GuiShortcuts.Tooltip("Close", GuiShortcuts.CloseKey);
 
         window.Panel = panel.Layout;
         window.PanelHeight = Height;
@@ -130,7 +130,7 @@ public static class SearchWindowBuilder
         list.SizeDelta = list.SizeDelta with { X = listWidth - HistoryWidth };
         list.AnchoredPosition = list.AnchoredPosition with { X = -(listWidth - HistoryWidth) / 2 };
         chooser.OnValueChanged.Add(window.OnChooseHistory);
-        chooser.AddComponent<Tooltip>().Text = "Recent searches (Up, Down)";
+        chooser.AddComponent<Tooltip>().Text = GuiShortcuts.Tooltip("Recent searches", "Up, Down");
         return chooser;
     }
 }
