@@ -197,6 +197,9 @@ public sealed class Home : Component
 
     public void OnSearchName(string search) => Search(new SearchRequest(new SearchQuery(EResultKind.UniqueByName, search)));
 
+    /// <summary>Cards a search typed live adds in one frame at most, so that typing on stays smooth.</summary>
+    public const int LiveCardsPerFrame = 40;
+
     // The search running now, dropped when the next one starts.
     private TaskHandle? _search;
 
@@ -244,7 +247,7 @@ public sealed class Home : Component
         yield return null;
         if (!ReferenceEquals(list.Query, query)) yield break;
         var matcher = new SearchMatcher(request.Query);
-        foreach (var batch in SearchScan.Run(WikiData.I!, matcher, request.Order))
+        foreach (var batch in SearchScan.Run(WikiData.I!, matcher, request.Order, request.Live ? LiveCardsPerFrame : null))
         {
             if (batch.Items is { } items) list.Add(items);
             if (batch.Mods is { } mods) list.Add(mods);

@@ -147,6 +147,38 @@ public class SearchCoreTests
     }
 
     [Theory]
+    [InlineData(EResultKind.UniqueByLine, ESearchOrder.Data, 5)]
+    [InlineData(EResultKind.UniqueByLine, ESearchOrder.Data, 1)]
+    [InlineData(EResultKind.UniqueByLine, ESearchOrder.Name, 7)]
+    [InlineData(EResultKind.ModByName, ESearchOrder.Data, 4)]
+    public void ALimitAFrameCutsBatchesIntoPartsInTheSameOrderAndNeverHandsOverMoreBetweenPauses(EResultKind kind, ESearchOrder order, int perFrame)
+    {
+        _ = new World();
+        var data = new SceneObject("data").AddComponent<WikiData>();
+        foreach (var (itemClass, count) in new[] { ("A", 4), ("B", 7), ("C", 0), ("D", 12), ("E", 3), ("F", 9) })
+        {
+            WikiDataStore.AddUniques(data, itemClass, Enumerable.Range(0, count).Select(i => Item($"{(char)('z' - i)}{itemClass}", itemClass, ["Life"])).ToList());
+        }
+        for (var i = 0; i < 23; i++) data.Mods[$"m{i:D2}"] = Mod($"m{i:D2}", (EModType.Prefix, "A", "x"));
+        var matcher = new SearchMatcher(new SearchQuery(kind, kind == EResultKind.ModByName ? "m" : "life"));
+        static IEnumerable<object> Records(IEnumerable<SearchBatch> batches) => batches.SelectMany(b => (b.Items ?? []).Cast<object>().Concat(b.Mods ?? []));
+
+        var whole = SearchScan.Run(data, matcher, order).ToList();
+        var cut = SearchScan.Run(data, matcher, order, perFrame).ToList();
+
+        Assert.Equal(Records(whole), Records(cut));
+        var since = 0;
+        foreach (var batch in cut)
+        {
+            since += (batch.Items?.Count ?? 0) + (batch.Mods?.Count ?? 0);
+            Assert.True(since <= perFrame, $"{since} records between two pauses");
+            if (batch.PauseAfter) since = 0;
+        }
+        // The pauses of the whole batches stay.
+        Assert.True(cut.Count(b => b.PauseAfter) >= whole.Count(b => b.PauseAfter));
+    }
+
+    [Theory]
     [InlineData(new[] { "gore" }, "Gore Cleaver", "0:4")]
     [InlineData(new[] { "cleaver", "gore" }, "Gore Cleaver", "0:4,5:7")]
     // Overlapping and touching runs are one mark.
