@@ -31,7 +31,7 @@ public sealed class GuiShortcuts : Singleton<GuiShortcuts>
     ];
 
     /// <summary>The row shown only where the developer menu is built.</summary>
-    public static readonly (string Keys, string What) DevelopMenuRow = ("F12", "Show or hide the developer menu");
+    public static readonly (string Keys, string What) DeveloperMenuShortcut = ("F12", "Show or hide the developer menu");
 
     public SceneObject? Root;
 

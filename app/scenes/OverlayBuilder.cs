@@ -308,7 +308,7 @@ public static class OverlayBuilder
     public static void BuildShortcuts(SceneObject canvas, bool developMenu)
     {
         const float width = 440, rowHeight = 30, top = 62;
-        var rows = developMenu ? [.. GuiShortcuts.Rows, GuiShortcuts.DevelopMenuRow] : GuiShortcuts.Rows.ToList();
+        var rows = developMenu ? [.. GuiShortcuts.Rows, GuiShortcuts.DeveloperMenuShortcut] : GuiShortcuts.Rows.ToList();
         var height = top + rows.Count * rowHeight + 76;
         var (root, panel) = Modal(canvas, "Shortcuts", width, height);
         var title = Theme.Label(panel.Owner, "Title", "<b>Keyboard shortcuts</b>", 20, Theme.Accent);
