@@ -52,7 +52,7 @@ public sealed class SearchHistory
         var history = new SearchHistory(files, Path.Combine(folder, FileName));
         var read = Read(files, history._path!, out var entries);
         if (read.Problem is not null) Log.Warning($"The search history in {history._path} could not be read ({read.Problem}); it starts empty.");
-        history._entries.AddRange(entries.Take(Capacity));
+        history._entries.AddRange(entries);
         return history;
     }
 
@@ -114,6 +114,8 @@ public sealed class SearchHistory
         foreach (var entry in file.Searches)
         {
             if (entry?.ToQuery() is { } query && !entries.Contains(query)) entries.Add(query);
+            // A file of thousands of small entries is read no further than the history keeps.
+            if (entries.Count == Capacity) break;
         }
         return read;
     }

@@ -97,6 +97,18 @@ public class SearchHistoryTests
     }
 
     [Fact]
+    public void AFileOfMoreSearchesThanTheHistoryKeepsGivesTheFirstThirty()
+    {
+        var folder = Folder();
+        var entries = Enumerable.Range(0, 1000).Select(i => $"{{\"kind\": \"ModByName\", \"patterns\": [\"m{i}\"]}}");
+        File.WriteAllText(FileIn(folder), "{\"searches\": [" + string.Join(",", entries) + "]}");
+
+        var history = SearchHistory.Load(DiskFileSystem.Instance, folder);
+
+        Assert.Equal(Enumerable.Range(0, SearchHistory.Capacity).Select(i => new SearchQuery(EResultKind.ModByName, $"m{i}")), history.Entries);
+    }
+
+    [Fact]
     public void ASaveTheDiskRefusesIsOneWarningAndTheHistoryStaysInMemory()
     {
         var folder = Folder();
