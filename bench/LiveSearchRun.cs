@@ -37,27 +37,9 @@ internal static class LiveSearchRun
         }
     }
 
-    private static (World World, HeadlessHost Host) Start(string folder, SampleWikiServer server)
-    {
-        var settings = new BuildSettings();
-        settings.Set(nameof(BuildSettings.WikiBaseUrl), server.BaseUrl);
-        var services = new WorldServices { PersistentDataPath = folder };
-        services.Set(settings);
-        services.Set(new SaveCrypt("bench-passphrase", "bench-salt-16ch!"));
-        var world = new World(services);
-        AppScenes.Register(world.Scenes);
-        var host = new HeadlessHost(world, new FixedClock());
-        host.Resize(540, 960);
-        world.LoadScene(AppScenes.First);
-        while (!Settled())
-        {
-            if (GuiDownloadFailed.I?.Root is { ActiveSelf: true }) throw new InvalidOperationException("The sample wiki could not be downloaded.");
-            host.Step();
-        }
-        return (world, host);
-    }
+    private static (World World, HeadlessHost Host) Start(string folder, SampleWikiServer server) => BenchHome.Start(folder, server);
 
-    private static bool Settled() => GuiItemList.I is { IsRunning: true } && GuiNotify.I?.Root is { ActiveSelf: false } && WikiDataLoader.I is { IsBusy: false };
+    private static bool Settled() => BenchHome.Settled();
 
     private static bool Complete(SearchQuery query) => Settled() && query.Equals(GuiItemList.I!.Query?.Search);
 
