@@ -32,22 +32,8 @@ internal static class HomeRun
     private static void RunOnce(string folder, SampleWikiServer server, bool measure)
     {
         var watch = Stopwatch.StartNew();
-        var settings = new BuildSettings();
-        settings.Set(nameof(BuildSettings.WikiBaseUrl), server.BaseUrl);
-        var services = new WorldServices { PersistentDataPath = folder };
-        services.Set(settings);
-        services.Set(new SaveCrypt("bench-passphrase", "bench-salt-16ch!"));
-        var world = new World(services);
-        AppScenes.Register(world.Scenes);
-        var host = new HeadlessHost(world, new FixedClock());
-        host.Resize(540, 960);
-        world.LoadScene(AppScenes.First);
-        bool Settled() => GuiItemList.I is { IsRunning: true } && GuiNotify.I?.Root is { ActiveSelf: false } && WikiDataLoader.I is { IsBusy: false };
-        while (!Settled())
-        {
-            if (GuiDownloadFailed.I?.Root is { ActiveSelf: true }) throw new InvalidOperationException("The sample wiki could not be downloaded.");
-            host.Step();
-        }
+        var (world, host) = BenchHome.Start(folder, server);
+        static bool Settled() => BenchHome.Settled();
         if (!measure) return;
         Console.WriteLine($"start to bookmark view: {watch.Elapsed.TotalMilliseconds:F0} ms ({world.Time.FrameCount} frames, page files present)");
 

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Running;
 
-// "load" runs one whole load, "home" the home screen, "ui" a large user interface, "develop" the
+// "load" runs one whole load, "home" the home screen, "live" searches typed live, "ui" a large user interface, "develop" the
 // developer menu's log under a stream of lines, "kill" kills the
 // app at random moments, "start" times the published executable's start; anything else goes to
 // BenchmarkDotNet.
@@ -12,6 +12,11 @@ if (args.Length > 0 && args[0] == "load")
 if (args.Length > 0 && args[0] == "home")
 {
     Bench.HomeRun.Run();
+    return;
+}
+if (args.Length > 0 && args[0] == "live")
+{
+    Bench.LiveSearchRun.Run();
     return;
 }
 if (args.Length > 0 && args[0] == "ui")

@@ -20,9 +20,13 @@ internal sealed class LaunchOptions
         With --headless, print the result list on standard output and exit (1 when the data
         cannot be downloaded or loaded):
           --print-bookmarks   the bookmark view
-          --search-unique T   unique items with a modifier line matching T (* is any text)
+          --search-unique T   unique items with a modifier line matching T (* is any text); given
+                              again, items with a line matching each
           --search-mod T      modifiers whose name matches T
           --search-name T     unique items whose name matches T
+          --class TYPE        with a search: items of that class only (as a card's title prints it),
+                              or modifiers with a text for it
+          --sort name         with a search: the results in order of their names
           --toggle-bookmark N press the bookmark mark of card N (from 1) first (repeatable)
           --verbose           also print information lines (warnings and errors always show)
           --help              show this text
@@ -100,13 +104,22 @@ internal sealed class LaunchOptions
                     options.Terminal.PrintBookmarks = true;
                     break;
                 case "--search-unique":
-                    options.Terminal.SearchUnique = SearchText(arg, Value());
+                    options.Terminal.Lines.Add(SearchText(arg, Value()));
                     break;
                 case "--search-mod":
                     options.Terminal.SearchMod = SearchText(arg, Value());
                     break;
                 case "--search-name":
                     options.Terminal.SearchName = SearchText(arg, Value());
+                    break;
+                case "--class":
+                    var itemClass = Value();
+                    options.Terminal.ItemClass = Game.ItemClasses.Find(itemClass)
+                        ?? throw new ArgumentException($"--class needs one of the item classes {string.Join(", ", Game.ItemClasses.All)}; not \"{itemClass}\".");
+                    break;
+                case "--sort":
+                    var order = Value();
+                    options.Terminal.SortByName = order == "name" ? true : throw new ArgumentException($"--sort takes \"name\", not \"{order}\".");
                     break;
                 case "--toggle-bookmark":
                     var card = Value();
@@ -144,6 +157,7 @@ internal sealed class LaunchOptions
         var wanted = options.Terminal.Wanted;
         if (wanted > 1) throw new ArgumentException("Give only one of --print-bookmarks, --search-unique, --search-mod and --search-name.");
         if (wanted == 1 && !options.Headless) throw new ArgumentException("--print-bookmarks, --search-unique, --search-mod and --search-name need --headless.");
+        if ((options.Terminal.ItemClass is not null || options.Terminal.SortByName) && options.Terminal.Search is null) throw new ArgumentException("--class and --sort need --search-unique, --search-mod or --search-name.");
         if (options.Terminal.Toggles.Count > 0 && wanted == 0) throw new ArgumentException("--toggle-bookmark needs --print-bookmarks, --search-unique, --search-mod or --search-name.");
         return options;
     }

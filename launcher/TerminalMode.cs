@@ -32,7 +32,12 @@ internal sealed class TerminalMode
             var home = world.FindFirstActive<Home>()!;
             home.OnCallSearchWindow();
             var window = GuiSearchWindow.I!;
+            // A search of the command line is not one of the player's to recall.
+            window.History = new SearchHistory();
             window.OnChangeSearchText(search);
+            if (Request.Lines.Count > 1) window.SetPatterns(Request.Lines);
+            window.ItemClass = Request.ItemClass ?? "";
+            window.Order = Request.SortByName ? ESearchOrder.Name : ESearchOrder.Data;
             if (Request.SearchUnique is not null) window.OnSearchUnique();
             else if (Request.SearchMod is not null) window.OnSearchMod();
             else window.OnSearchName();

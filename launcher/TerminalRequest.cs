@@ -5,7 +5,24 @@ internal sealed class TerminalRequest
 {
     public bool PrintBookmarks { get; set; }
 
-    public string? SearchUnique { get; set; }
+    /// <summary>The first of <see cref="Lines"/>: the unique-item search asked for, if it was; setting it makes it the only pattern.</summary>
+    public string? SearchUnique
+    {
+        get => Lines.Count > 0 ? Lines[0] : null;
+        set
+        {
+            Lines.Clear();
+            if (value is not null) Lines.Add(value);
+        }
+    }
+
+    /// <summary>Every --search-unique pattern in order: items with a line matching each.</summary>
+    public List<string> Lines { get; } = [];
+
+    /// <summary>The item class a search is narrowed to, as the catalogue spells it; null for all.</summary>
+    public string? ItemClass { get; set; }
+
+    public bool SortByName { get; set; }
 
     public string? SearchMod { get; set; }
 

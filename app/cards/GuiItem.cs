@@ -80,12 +80,15 @@ public sealed class GuiItem : Component
     }
 
     /// <summary>Marks the modifier lines whose shown text contains a match of <paramref name="pattern"/>; none when it is null or empty.</summary>
-    public void SetHighlight(SearchPattern? pattern)
+    public void SetHighlight(ILineMatch? pattern)
     {
         // An empty expression matches every line, but an empty search marks none.
-        if (pattern is { Pattern.Length: 0 }) pattern = null;
+        if (pattern is { IsEmpty: true }) pattern = null;
         foreach (var line in Mods) line.SetHighlight(pattern?.IsMatch(line.Content) == true);
     }
+
+    /// <summary>Marks the parts of the shown name that <paramref name="matcher"/>'s patterns match; none when it is null.</summary>
+    public void MarkName(SearchMatcher? matcher) => NameMarks.Show(Name, matcher);
 
     public void OnBookmark()
     {

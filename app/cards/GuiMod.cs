@@ -59,6 +59,9 @@ public sealed class GuiMod : Component
         return line;
     }
 
+    /// <summary>Marks the parts of the shown name that <paramref name="matcher"/>'s patterns match; none when it is null.</summary>
+    public void MarkName(SearchMatcher? matcher) => NameMarks.Show(Name, matcher);
+
     public void OnBookmark()
     {
         if (Data is not null) CardLines.ToggleBookmark(Data, Bookmark);

@@ -108,12 +108,19 @@ public sealed class GuiItemList : Singleton<GuiItemList>
     }
 
     /// <summary>Marks, on every item card, the modifier lines that <paramref name="pattern"/> matches; none when it is null.</summary>
-    public void SetHighlight(SearchPattern? pattern)
+    public void SetHighlight(ILineMatch? pattern)
     {
         foreach (var card in Items) card.SetHighlight(pattern);
     }
 
-    public void SetFilter(SearchPattern? filter) => SetHighlight(filter);
+    public void SetFilter(ILineMatch? filter) => SetHighlight(filter);
+
+    /// <summary>Marks, on every card, the part of its name each of <paramref name="matcher"/>'s patterns matches; none when it is null.</summary>
+    public void MarkNames(SearchMatcher? matcher)
+    {
+        foreach (var card in Items) card.MarkName(matcher);
+        foreach (var card in Mods) card.MarkName(matcher);
+    }
 
     /// <summary>
     /// A resize changes the list's width, so the frozen layout no longer fits its cards: before this

@@ -5,11 +5,14 @@ namespace Game;
 
 /// <summary>
 /// The line above the result list: what the list shows and how many cards, once it is filled
-/// ("12 modifiers named 'life'", "Bookmarks: none"), and a button back to the bookmarks while it
-/// shows search results.
+/// ("12 modifiers named 'life'", "Bookmarks: none"), "Searching..." while a search fills it, and a
+/// button back to the bookmarks while it shows search results.
 /// </summary>
 public sealed class GuiResultHeader : Component
 {
+    /// <summary>The line while a search is filling the list.</summary>
+    public const string SearchingText = "Searching...";
+
     // Longer typed texts are cut so the line keeps to one row on a narrow window.
     private const int ShownTextLength = 24;
 
@@ -30,7 +33,7 @@ public sealed class GuiResultHeader : Component
     {
         if (List is null || Label is null) return;
         var query = List.IsRunning ? List.Query : null;
-        var content = query is null ? "" : Describe(query, List.Count);
+        var content = query is not null ? Describe(query, List.Count) : List.Query is { IsSearch: true } ? SearchingText : "";
         if ((query, List.Count) != _titled)
         {
             _titled = (query, List.Count);
@@ -58,6 +61,7 @@ public sealed class GuiResultHeader : Component
     /// <summary>The header line for <paramref name="count"/> cards found by <paramref name="query"/>.</summary>
     public static string Describe(ResultQuery query, int count)
     {
+        ArgumentNullException.ThrowIfNull(query);
         if (query.Kind == EResultKind.Bookmarks) return count == 0 ? "Bookmarks: none" : $"Bookmarks: {count}";
         var (one, many, how) = query.Kind switch
         {
@@ -65,13 +69,20 @@ public sealed class GuiResultHeader : Component
             EResultKind.ModByName => ("modifier", "modifiers", "named"),
             _ => ("unique item", "unique items", "named"),
         };
-        var text = query.Text.Length > ShownTextLength ? query.Text[..(ShownTextLength - 1)].TrimEnd() + "\u2026" : query.Text;
+        // Several patterns share the room of one, and the words before them are fewer.
+        var texts = query.Texts.Count > 1 ? query.Texts : [query.Text];
+        if (texts.Count > 1) how = query.Kind == EResultKind.UniqueByLine ? "matching" : "named";
+        var room = Math.Max(8, ShownTextLength / texts.Count);
+        var shown = string.Join(" + ", texts.Select(text => $"'{Cut(text, room)}'"));
         var found = count switch
         {
             0 => $"No {many}",
             1 => $"1 {one}",
             _ => $"{count} {many}",
         };
-        return $"{found} {how} '{text}'";
+        var itemClass = query.ItemClass.Length > 0 ? $" ({query.ItemClass})" : "";
+        return $"{found}{itemClass} {how} {shown}";
     }
+
+    private static string Cut(string text, int room) => text.Length > room ? text[..(room - 1)].TrimEnd() + "\u2026" : text;
 }

@@ -5,12 +5,27 @@ namespace Game;
 
 /// <summary>
 /// The search window: a text field and the three search buttons (modifier lines of unique items,
-/// modifier names, unique item names), which are usable only while the text is not empty. The
-/// text typed last is kept while the window is closed. Each opening shows the next of the search
-/// tips under the title, and its example in the empty field.
+/// modifier names, unique item names), which are usable only while a pattern is typed. "+ line"
+/// adds another pattern field (up to <see cref="MaxPatterns"/>; each has a button that removes it):
+/// an item is then found when every pattern matches. A class chooser narrows the search to one
+/// item class, and "Sort by name" orders the results by name. The text typed last, the other
+/// patterns, the class and the order are kept while the window is closed. Each opening shows the
+/// next of the search tips under the title, and its example in the empty field.
+/// Every edit is handed to <see cref="CallbackOnEdit"/> as the search it makes (of the kind searched
+/// last from the window), or null when there is nothing to search or the window closes, so the
+/// results can follow the typing. Up and Down in the first field walk the search history, which
+/// the history drop-down beside it lists.
 /// </summary>
 public sealed class GuiSearchWindow : Singleton<GuiSearchWindow>
 {
+    public const int MaxPatterns = 4;
+
+    /// <summary>The class chooser's first option: no class.</summary>
+    public const string AllClasses = "All classes";
+
+    /// <summary>The history drop-down's first row, a heading that chooses nothing.</summary>
+    public const string HistoryHeading = "Recent searches";
+
     public SceneObject? Root;
     public Button? SearchUniqueButton;
     public Button? SearchModButton;
@@ -20,26 +35,98 @@ public sealed class GuiSearchWindow : Singleton<GuiSearchWindow>
     public Action<string>? CallbackOnSearchMod;
     public Action<string>? CallbackOnSearchName;
 
+    /// <summary>
+    /// Where the window hands a whole search (its patterns, class and order); when set it is used
+    /// instead of the action of the pressed button, which gets the first pattern alone.
+    /// </summary>
+    public Action<SearchRequest>? CallbackOnSearch;
+
+    /// <summary>Hears every edit as the live search it makes; null when nothing is to be searched (or the window closed).</summary>
+    public Action<SearchRequest?>? CallbackOnEdit;
+
     /// <summary>The text field (set in the scene); it gets the keyboard when the window opens.</summary>
     public TextField? SearchField;
+
+    /// <summary>The rows of the further pattern fields, hidden until "+ line" shows them, in order.</summary>
+    public List<GuiSearchLine> MoreLines = [];
+
+    public Button? AddLineButton;
+    public Dropdown? ClassChooser;
+    public Toggle? SortByName;
+    public Dropdown? HistoryChooser;
+
+    /// <summary>The panel, which grows by <see cref="LineHeight"/> a shown line, and the part under the fields, which moves down as much.</summary>
+    public RectLayout? Panel;
+    public RectLayout? BelowLines;
+    public float PanelHeight;
+    public float BelowLinesTop;
+    public float LineHeight;
 
     /// <summary>The line under the title that shows the tip.</summary>
     public Text? Hint;
 
+    /// <summary>The searches the history drop-down and Up and Down offer; none until the scene gives one.</summary>
+    public SearchHistory History = new();
+
     private IReadOnlyList<SearchTip>? _tips;
     private int _nextTip;
+
+    // Where Up and Down stand in the history: -1 at what the player typed, kept in _typed.
+    private int _walk = -1;
+    private (IReadOnlyList<string> Patterns, string ItemClass)? _typed;
 
     /// <summary>The tip shown now.</summary>
     public SearchTip? Tip { get; private set; }
 
     public bool IsOpen => Root is not null && Root.ActiveSelf;
 
-    public void Call(Action<string>? callbackOnSearchUnique, Action<string>? callbackOnSearchMod, Action<string>? callbackOnSearchName = null)
+    /// <summary>The kind of search the edits run live: the one searched last from the window (the line search at first).</summary>
+    public EResultKind LiveKind { get; set; } = EResultKind.UniqueByLine;
+
+    /// <summary>Every pattern field's text, the first first, shown lines only (empty ones too).</summary>
+    public IReadOnlyList<string> Patterns
     {
+        get
+        {
+            var patterns = new List<string>(1 + MoreLines.Count) { SearchText ?? "" };
+            foreach (var line in MoreLines)
+            {
+                if (line.IsShown) patterns.Add(line.Text);
+            }
+            return patterns;
+        }
+    }
+
+    /// <summary>The chosen class, "" for all.</summary>
+    public string ItemClass
+    {
+        get => ClassChooser is { Value: > 0 and var index } && index <= ItemClasses.All.Count ? ItemClasses.All[index - 1] : "";
+        set
+        {
+            var found = ItemClasses.Find(value ?? "");
+            ClassChooser?.SetValueWithoutNotify(found is null ? 0 : 1 + IndexOf(found));
+        }
+    }
+
+    public ESearchOrder Order
+    {
+        get => SortByName is { IsOn: true } ? ESearchOrder.Name : ESearchOrder.Data;
+        set => SortByName?.SetIsOnWithoutNotify(value == ESearchOrder.Name);
+    }
+
+    /// <summary>The search the window holds now, of <paramref name="kind"/>.</summary>
+    public SearchRequest Request(EResultKind kind, bool live = false) => new(new SearchQuery(kind, Patterns, ItemClass), Order, live);
+
+    public void Call(Action<string>? callbackOnSearchUnique, Action<string>? callbackOnSearchMod, Action<string>? callbackOnSearchName = null, Action<SearchRequest>? callbackOnSearch = null, Action<SearchRequest?>? callbackOnEdit = null)
+    {
+        CallbackOnSearch = callbackOnSearch;
+        CallbackOnEdit = callbackOnEdit;
         CallbackOnSearchUnique = callbackOnSearchUnique;
         CallbackOnSearchMod = callbackOnSearchMod;
         CallbackOnSearchName = callbackOnSearchName;
-        SetButtons(SearchText);
+        _walk = -1;
+        FillHistory();
+        SetButtons();
         ShowNextTip();
         Root?.SetActive(true);
         SearchField?.Focus();
@@ -48,16 +135,136 @@ public sealed class GuiSearchWindow : Singleton<GuiSearchWindow>
     public void OnChangeSearchText(string text)
     {
         SearchText = text;
-        SetButtons(text);
+        _walk = -1;
+        Edited();
     }
 
-    public void OnCancel() => Root?.SetActive(false);
+    /// <summary>A further pattern field, the class or the order changed.</summary>
+    public void OnChangeLine(string text) => Edited();
 
-    public void OnSearchUnique() => Search(CallbackOnSearchUnique);
+    public void OnChangeClass(int index) => Edited();
 
-    public void OnSearchMod() => Search(CallbackOnSearchMod);
+    public void OnChangeOrder(bool sortByName) => Edited();
 
-    public void OnSearchName() => Search(CallbackOnSearchName);
+    public void OnCancel()
+    {
+        if (!IsOpen) return;
+        Root?.SetActive(false);
+        CallbackOnEdit?.Invoke(null);
+    }
+
+    public void OnSearchUnique() => Search(EResultKind.UniqueByLine, CallbackOnSearchUnique);
+
+    public void OnSearchMod() => Search(EResultKind.ModByName, CallbackOnSearchMod);
+
+    public void OnSearchName() => Search(EResultKind.UniqueByName, CallbackOnSearchName);
+
+    /// <summary>Shows the next hidden pattern line and gives it the keyboard.</summary>
+    public void OnAddLine()
+    {
+        var line = MoreLines.FirstOrDefault(static l => !l.IsShown);
+        if (line is null) return;
+        line.Show("");
+        Relayout();
+        line.Field?.Focus();
+        Edited();
+    }
+
+    /// <summary>Removes one pattern line: the lines under it move up one.</summary>
+    public void RemoveLine(GuiSearchLine line)
+    {
+        var shown = MoreLines.Where(static l => l.IsShown).ToList();
+        var at = shown.IndexOf(line);
+        if (at < 0) return;
+        for (var i = at; i + 1 < shown.Count; i++) shown[i].Show(shown[i + 1].Text);
+        shown[^1].Hide();
+        Relayout();
+        SearchField?.Focus();
+        Edited();
+    }
+
+    /// <summary>Puts <paramref name="patterns"/> in the fields (the first in the first field; more lines as needed, up to <see cref="MaxPatterns"/>) without running anything.</summary>
+    public void SetPatterns(IReadOnlyList<string> patterns)
+    {
+        ArgumentNullException.ThrowIfNull(patterns);
+        SearchText = patterns.Count > 0 ? patterns[0] : "";
+        SearchField?.SetTextWithoutNotify(SearchText);
+        if (SearchField is { IsFocused: true } field) field.CaretPosition = SearchText.Length;
+        for (var i = 0; i < MoreLines.Count; i++)
+        {
+            if (i + 1 < patterns.Count) MoreLines[i].Show(patterns[i + 1]);
+            else MoreLines[i].Hide();
+        }
+        Relayout();
+        SetButtons();
+    }
+
+    /// <summary>
+    /// Steps through the history from the first field: <paramref name="older"/> (Up) to the search
+    /// before, else (Down) to the one after, and past the newest back to what was typed. The
+    /// search shown runs live, as an edit does.
+    /// </summary>
+    public void WalkHistory(bool older)
+    {
+        var entries = History.Entries;
+        var next = Math.Clamp(_walk + (older ? 1 : -1), -1, entries.Count - 1);
+        if (next == _walk) return;
+        if (_walk == -1) _typed = (Patterns, ItemClass);
+        _walk = next;
+        if (next == -1 && _typed is var (patterns, itemClass)) Apply(patterns, itemClass, LiveKind);
+        else if (next >= 0) Apply(entries[next].Texts, entries[next].ItemClass, entries[next].Kind);
+    }
+
+    /// <summary>The history drop-down's choice: row 0 is its heading, row n the n-th newest search.</summary>
+    public void OnChooseHistory(int row)
+    {
+        HistoryChooser?.SetValueWithoutNotify(0);
+        if (row < 1 || row > History.Entries.Count) return;
+        var entry = History.Entries[row - 1];
+        _walk = row - 1;
+        Apply(entry.Texts, entry.ItemClass, entry.Kind);
+        SearchField?.Focus();
+    }
+
+    /// <summary>How the history drop-down lists a search: its patterns joined by " + ", and its class and kind when they are not the line search's defaults.</summary>
+    public static string Describe(SearchQuery query)
+    {
+        ArgumentNullException.ThrowIfNull(query);
+        var how = query.Kind switch
+        {
+            EResultKind.ModByName => " (modifiers)",
+            EResultKind.UniqueByName => " (item names)",
+            _ => "",
+        };
+        var itemClass = query.ItemClass.Length > 0 ? $" in {query.ItemClass}" : "";
+        return string.Join(" + ", query.Texts) + itemClass + how;
+    }
+
+    private void Apply(IReadOnlyList<string> patterns, string itemClass, EResultKind kind)
+    {
+        SetPatterns(patterns);
+        ItemClass = itemClass;
+        LiveKind = kind;
+        Edited();
+    }
+
+    private static int IndexOf(string itemClass)
+    {
+        for (var i = 0; i < ItemClasses.All.Count; i++)
+        {
+            if (ItemClasses.All[i] == itemClass) return i;
+        }
+        return -1;
+    }
+
+    private void FillHistory()
+    {
+        if (HistoryChooser is null) return;
+        HistoryChooser.ClearOptions();
+        HistoryChooser.AddOptions([HistoryHeading, .. History.Entries.Select(Describe)]);
+        HistoryChooser.SetValueWithoutNotify(0);
+        HistoryChooser.Interactable = History.Entries.Count > 0;
+    }
 
     private void ShowNextTip()
     {
@@ -68,15 +275,36 @@ public sealed class GuiSearchWindow : Singleton<GuiSearchWindow>
         if (SearchField?.Placeholder is Text placeholder) placeholder.Content = Tip.Example.Length > 0 ? $"e.g. {Tip.Example}" : $"e.g. {SearchTips.BuiltIn.Example}";
     }
 
-    private void Search(Action<string>? callback)
+    private void Search(EResultKind kind, Action<string>? callback)
     {
+        var request = Request(kind);
+        LiveKind = kind;
         OnCancel();
-        callback?.Invoke(SearchText ?? "");
+        History.Add(request.Query);
+        if (CallbackOnSearch is { } search) search(request);
+        else callback?.Invoke(SearchText ?? "");
     }
 
-    private void SetButtons(string? text)
+    private void Edited()
     {
-        var usable = !string.IsNullOrEmpty(text);
+        SetButtons();
+        if (!IsOpen) return;
+        var request = Request(LiveKind, live: true);
+        CallbackOnEdit?.Invoke(request.Query.IsEmpty ? null : request);
+    }
+
+    // The panel grows by a line's height for every pattern line shown, and what is under the lines moves down.
+    private void Relayout()
+    {
+        var shown = MoreLines.Count(static l => l.IsShown);
+        if (Panel is not null) Panel.SizeDelta = Panel.SizeDelta with { Y = PanelHeight + shown * LineHeight };
+        if (BelowLines is not null) BelowLines.AnchoredPosition = BelowLines.AnchoredPosition with { Y = -(BelowLinesTop + shown * LineHeight) };
+        if (AddLineButton is not null) AddLineButton.Interactable = shown < MoreLines.Count;
+    }
+
+    private void SetButtons()
+    {
+        var usable = Patterns.Any(static p => p.Length > 0);
         if (SearchUniqueButton is not null) SearchUniqueButton.Interactable = usable;
         if (SearchModButton is not null) SearchModButton.Interactable = usable;
         if (SearchNameButton is not null) SearchNameButton.Interactable = usable;

@@ -23,8 +23,8 @@ public sealed class GuiHomeKeys : Component
     public const string DialogGroup = "Dialog";
 
     private static readonly string[] _Groups = [HomeGroup, DialogGroup];
-    private static readonly string[] _Devices = ["Escape", "Ctrl", "F", "Slash", "PageUp", "PageDown", "Home", "End", "Up", "Down", "Flick"];
-    private static readonly string[] _Values = ["Close", "Ctrl", "Find", "Slash", "PageUp", "PageDown", "Top", "Bottom", "LineUp", "LineDown", "Flick"];
+    private static readonly string[] _Devices = ["Escape", "Ctrl", "F", "Slash", "PageUp", "PageDown", "Home", "End", "Up", "Down", "Flick", "F1", "Question"];
+    private static readonly string[] _Values = ["Close", "Ctrl", "Find", "Slash", "PageUp", "PageDown", "Top", "Bottom", "LineUp", "LineDown", "Flick", "Help", "Question"];
 
     // A page leaves a little of the previous screen in view, so the eye keeps its place.
     private const float PageFraction = 0.9f;
@@ -69,10 +69,21 @@ public sealed class GuiHomeKeys : Component
             CloseTopmost();
             return;
         }
+        // F1 shows the shortcuts over anything the player may act on, and hides them again.
+        if (Input.GetValueBool("Help") && !Blocked())
+        {
+            GuiShortcuts.I?.Toggle();
+            return;
+        }
         // An overlay that came up between frames: the group follows at the end of this frame.
         if (Input.ActiveGroupName != HomeGroup || OverlayUp()) return;
         var selected = UiEventDispatcher.Current?.Selected;
         var typing = selected?.GetComponent<TextField>() is { IsFocused: true };
+        if (!typing && Input.GetValueBool("Question"))
+        {
+            GuiShortcuts.I?.Call();
+            return;
+        }
         if ((Input.GetValueBool("Ctrl") && Input.GetValueBool("Find")) || (!typing && Input.GetValueBool("Slash")))
         {
             Home.OnCallSearchWindow();
@@ -96,7 +107,7 @@ public sealed class GuiHomeKeys : Component
 
     private static bool OverlayUp() =>
         Blocked() || GuiDonation.I?.IsOpen == true || GuiSubMenu.I?.Root?.ActiveSelf == true || GuiSearchWindow.I?.IsOpen == true
-        || GuiRestoreBookmarks.I?.IsShown == true || GuiLinkNotice.I?.IsShown == true;
+        || GuiRestoreBookmarks.I?.IsShown == true || GuiLinkNotice.I?.IsShown == true || GuiShortcuts.I?.IsShown == true;
 
     // Overlays above the search window and the side menu that only their own buttons close.
     private static bool Blocked() =>
@@ -106,6 +117,12 @@ public sealed class GuiHomeKeys : Component
     private static void CloseTopmost()
     {
         if (Blocked()) return;
+        // The shortcuts come up over everything else the player may close.
+        if (GuiShortcuts.I is { IsShown: true } shortcuts)
+        {
+            shortcuts.Stop();
+            return;
+        }
         // The link notice comes up over whatever held the link (a card, the side menu, an ad), so it goes first.
         if (GuiLinkNotice.I is { IsShown: true } link)
         {

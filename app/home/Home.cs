@@ -179,13 +179,47 @@ public sealed class Home : Component
 
     // ---- search ---------------------------------------------------------------------------------
 
-    public void OnCallSearchWindow() => GuiSearchWindow.I!.Call(OnSearchUnique, OnSearchMod, OnSearchName);
+    public void OnCallSearchWindow() => GuiSearchWindow.I!.Call(OnSearchUnique, OnSearchMod, OnSearchName, Search, LiveSearch.OnEdit);
 
-    public void OnSearchUnique(string search) => Run(nameof(SearchUnique), new ResultSearch(new ResultQuery(EResultKind.UniqueByLine, search), SearchPattern.Modify(search)));
+    /// <summary>What runs the searches typed live.</summary>
+    public HomeLiveSearch LiveSearch => GetComponent<HomeLiveSearch>() ?? AddLiveSearch();
 
-    public void OnSearchMod(string search) => Run(nameof(SearchMod), new ResultSearch(new ResultQuery(EResultKind.ModByName, search), SearchPattern.Modify(search)));
+    private HomeLiveSearch AddLiveSearch()
+    {
+        var live = Owner.AddComponent<HomeLiveSearch>();
+        live.Home = this;
+        return live;
+    }
 
-    public void OnSearchName(string search) => Run(nameof(SearchName), new ResultSearch(new ResultQuery(EResultKind.UniqueByName, search), SearchPattern.Modify(search)));
+    public void OnSearchUnique(string search) => Search(new SearchRequest(new SearchQuery(EResultKind.UniqueByLine, search)));
+
+    public void OnSearchMod(string search) => Search(new SearchRequest(new SearchQuery(EResultKind.ModByName, search)));
+
+    public void OnSearchName(string search) => Search(new SearchRequest(new SearchQuery(EResultKind.UniqueByName, search)));
+
+    /// <summary>Cards a search typed live adds in one frame at most, so that typing on stays smooth.</summary>
+    public const int LiveCardsPerFrame = 40;
+
+    // The search running now, dropped when the next one starts.
+    private TaskHandle? _search;
+
+    /// <summary>
+    /// Starts a search (the task "SearchUnique", "SearchMod" or "SearchName"), dropping one still
+    /// running: its cards never mix with the new one's, and it never finishes over it.
+    /// </summary>
+    public void Search(SearchRequest request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        StopTask(_search);
+        var name = request.Query.Kind switch
+        {
+            EResultKind.UniqueByLine => nameof(SearchUnique),
+            EResultKind.ModByName => nameof(SearchMod),
+            _ => nameof(SearchName),
+        };
+        _search = StartTask(name, request);
+        _flows.Add(_search);
+    }
 
     /// <summary>
     /// The pattern of a search text: every other character literal, "*" for one or more of any
@@ -193,84 +227,47 @@ public sealed class Home : Component
     /// </summary>
     public static string ModifySearchText(string search) => SearchPattern.Modify(search).Expression;
 
-    /// <summary>Unique items with a modifier line matching, as the player reads the lines (<see cref="ItemData.ShownMods"/>).</summary>
-    public IEnumerator SearchUnique(ResultSearch search) =>
-        SearchItems(search, static (pattern, item) => AnyLineMatches(pattern, item.ShownMods), highlight: true);
+    /// <summary>Unique items with a modifier line matching each pattern, as the player reads the lines (<see cref="ItemData.ShownMods"/>).</summary>
+    public IEnumerator SearchUnique(SearchRequest request) => RunSearch(request);
 
-    // By index: enumerating the read-only lists would allocate an enumerator per group and search.
-    private static bool AnyLineMatches(SearchPattern pattern, IReadOnlyList<IReadOnlyList<string>> groups)
-    {
-        for (var g = 0; g < groups.Count; g++)
-        {
-            var group = groups[g];
-            for (var i = 0; i < group.Count; i++)
-            {
-                if (pattern.IsMatch(group[i])) return true;
-            }
-        }
-        return false;
-    }
+    /// <summary>Modifiers whose name (as shown, <see cref="ModData.ShownName"/>) matches each pattern, in name order.</summary>
+    public IEnumerator SearchMod(SearchRequest request) => RunSearch(request);
 
-    /// <summary>Modifiers whose name (as shown, <see cref="ModData.ShownName"/>) matches, in name order.</summary>
-    public IEnumerator SearchMod(ResultSearch search)
+    /// <summary>Unique items whose name (as shown) matches each pattern, class by class in catalogue order, in the batches of the line search; no line is highlighted.</summary>
+    public IEnumerator SearchName(SearchRequest request) => RunSearch(request);
+
+    // The searches in the batches of SearchScan; then the line highlight (line searches) or the
+    // names' marks (the others) and the finished list. A search whose list was taken meanwhile (by
+    // the next search, the bookmark view, a clear) ends without touching it again.
+    private IEnumerator RunSearch(SearchRequest request)
     {
-        var list = StartSearch(search.Query);
+        var query = ResultQuery.Of(request.Query, request.Order);
+        var list = StartSearch(query, request.Live);
+        if (request.Live) World.Demand.RequestBusyFrames("a live search");
         yield return null;
-        var pattern = new SearchPattern(search.Text);
-        var searchInFrame = 0;
-        foreach (var mod in WikiData.I!.Mods.Values)
+        if (!ReferenceEquals(list.Query, query)) yield break;
+        var matcher = new SearchMatcher(request.Query);
+        foreach (var batch in SearchScan.Run(WikiData.I!, matcher, request.Order, request.Live ? LiveCardsPerFrame : null))
         {
-            if (pattern.IsMatch(mod.ShownName))
-            {
-                list.Add([mod]);
-                searchInFrame++;
-            }
-            if (searchInFrame > 10)
-            {
-                searchInFrame = 0;
-                yield return null;
-            }
+            if (batch.Items is { } items) list.Add(items);
+            if (batch.Mods is { } mods) list.Add(mods);
+            if (!batch.PauseAfter) continue;
+            if (request.Live) World.Demand.RequestBusyFrames("a live search");
+            yield return null;
+            if (!ReferenceEquals(list.Query, query)) yield break;
         }
+        var byLine = request.Query.Kind == EResultKind.UniqueByLine;
+        list.SetHighlight(byLine ? matcher : null);
+        list.MarkNames(byLine ? null : matcher);
         list.FinishAdd(GuiItemList.EItemType.Search);
+        if (request.Live) yield break;
         GuiNotify.I!.Stop();
         GuiSound.Play(GuiSound.SearchDoneBank);
     }
 
-    /// <summary>Unique items whose name (as shown) matches, class by class in catalogue order, in the batches of the line search; no line is highlighted.</summary>
-    public IEnumerator SearchName(ResultSearch search) =>
-        SearchItems(search, static (pattern, item) => pattern.IsMatch(item.ShownName), highlight: false);
-
-    // The unique-item searches: item classes in catalogue order, a frame after more than 10 matches,
-    // then the highlight (or none) and the finished list.
-    private IEnumerator SearchItems(ResultSearch search, Func<SearchPattern, ItemData, bool> matches, bool highlight)
+    private static GuiItemList StartSearch(ResultQuery query, bool live)
     {
-        var list = StartSearch(search.Query);
-        yield return null;
-        var pattern = new SearchPattern(search.Text);
-        var searchInFrame = 0;
-        foreach (var items in WikiData.I!.Uniques.Values)
-        {
-            var found = items.Where(item => matches(pattern, item)).ToList();
-            if (found.Count > 0)
-            {
-                list.Add(found);
-                searchInFrame += found.Count;
-            }
-            if (searchInFrame > 10)
-            {
-                searchInFrame = 0;
-                yield return null;
-            }
-        }
-        list.SetHighlight(highlight ? pattern : null);
-        list.FinishAdd(GuiItemList.EItemType.Search);
-        GuiNotify.I!.Stop();
-        GuiSound.Play(GuiSound.SearchDoneBank);
-    }
-
-    private static GuiItemList StartSearch(ResultQuery query)
-    {
-        GuiNotify.I!.Call(SearchingText);
+        if (!live) GuiNotify.I!.Call(SearchingText);
         var list = GuiItemList.I!;
         list.Clear();
         list.StartAdd();

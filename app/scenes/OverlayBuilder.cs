@@ -297,29 +297,36 @@ public static class OverlayBuilder
 
     public static void BuildSearchWindow(SceneObject canvas)
     {
-        var (root, panel) = Modal(canvas, "SearchWindow", 440, 262);
+        var (root, panel) = Modal(canvas, "SearchWindow", SearchWindowBuilder.Width, SearchWindowBuilder.Height);
         var window = canvas.AddComponent<GuiSearchWindow>();
-        var title = Theme.Label(panel.Owner, "Title", "<b>Search</b>", 20, Theme.Accent);
-        Theme.Place(title, 20, 16, 400, 28);
-        var hint = Theme.Label(panel.Owner, "Hint", SearchTips.BuiltIn.Tip, 14, Theme.TextDim);
-        Theme.Place(hint, 20, 48, 400, 40);
-        // A tip longer than its two lines shows that it goes on.
-        hint.Ellipsis = true;
-        window.Hint = hint;
-        SearchFieldBuilder.Build(panel.Owner, window, new Rect(20, 92, 400, 46));
-        var searchTint = Theme.Accent with { A = 0.85f };
-        window.SearchUniqueButton = Widgets.TextButton(panel.Owner, "SearchUnique", "Unique items", window.OnSearchUnique, 15, searchTint);
-        Theme.Place(window.SearchUniqueButton, 20, 150, 128, 44);
-        window.SearchModButton = Widgets.TextButton(panel.Owner, "SearchMod", "Modifiers", window.OnSearchMod, 15, searchTint);
-        Theme.Place(window.SearchModButton, 156, 150, 128, 44);
-        window.SearchNameButton = Widgets.TextButton(panel.Owner, "SearchName", "Item names", window.OnSearchName, 15, searchTint);
-        Theme.Place(window.SearchNameButton, 292, 150, 128, 44);
-        var scope = Theme.Label(panel.Owner, "Scope", "Enter searches unique items by their lines.", 13, Theme.TextDim, Alignment.MiddleLeft);
-        Theme.Place(scope, 20, 206, 296, 42);
-        var cancel = Widgets.TextButton(panel.Owner, "Cancel", "Cancel", window.OnCancel, 14);
-        Theme.Place(cancel, 330, 210, 90, 34);
+        SearchWindowBuilder.Build(panel, window);
         window.Root = root;
         root.AddComponent<GuiSearchKeys>().Window = window;
+    }
+
+    /// <summary>The list of keyboard shortcuts: a row a shortcut, its keys in the accent colour, and Close.</summary>
+    public static void BuildShortcuts(SceneObject canvas, bool developMenu)
+    {
+        const float width = 440, rowHeight = 30, top = 62;
+        var rows = developMenu ? [.. GuiShortcuts.Rows, GuiShortcuts.DeveloperMenuShortcut] : GuiShortcuts.Rows.ToList();
+        var height = top + rows.Count * rowHeight + 76;
+        var (root, panel) = Modal(canvas, "Shortcuts", width, height);
+        var title = Theme.Label(panel.Owner, "Title", "<b>Keyboard shortcuts</b>", 20, Theme.Accent);
+        Theme.Place(title, 20, 18, width - 40, 28);
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var keys = Theme.Label(panel.Owner, $"Keys{i}", rows[i].Keys, 14, Theme.Accent, Alignment.MiddleLeft);
+            Theme.Place(keys, 20, top + i * rowHeight, 124, rowHeight);
+            keys.RichText = false;
+            var what = Theme.Label(panel.Owner, $"What{i}", rows[i].What, 14, Theme.Text, Alignment.MiddleLeft);
+            Theme.Place(what, 150, top + i * rowHeight, width - 170, rowHeight);
+            what.Ellipsis = true;
+        }
+        var shortcuts = canvas.AddComponent<GuiShortcuts>();
+        var close = Widgets.TextButton(panel.Owner, "ShortcutsClose", "Close", shortcuts.Stop, 15, Theme.Border);
+        PlaceAtBottom(close, (width - 140) / 2);
+        close.AddComponent<Tooltip>().Text = GuiShortcuts.Tooltip("Close", GuiShortcuts.CloseKey);
+        shortcuts.Root = root;
     }
 
     public static void BuildDialogs(SceneObject canvas)

@@ -69,6 +69,7 @@ public static class TitleScene
         OverlayBuilder.BuildDownloadFailed(overlays.Owner);
         OverlayBuilder.BuildLinkNotice(overlays.Owner);
         OverlayBuilder.BuildDonation(overlays.Owner);
+        OverlayBuilder.BuildShortcuts(overlays.Owner, world.Services.Get<BuildSettings>().IsDevelopMenuOn);
         OverlayBuilder.BuildNotify(overlays.Owner);
         OverlayBuilder.BuildDialogs(overlays.Owner);
     }
@@ -94,9 +95,9 @@ public static class TitleScene
         row.Spacing = 8;
         row.ControlChildWidth = row.ControlChildHeight = true;
         row.ForceExpandWidth = row.ForceExpandHeight = true;
-        Widgets.TextButton(buttons.Owner, "BookmarksButton", "Saved", home.OnBookmark);
-        Widgets.TextButton(buttons.Owner, "SearchButton", "Search", home.OnCallSearchWindow);
-        Widgets.TextButton(buttons.Owner, "MenuButton", "Menu", home.OnSubMenu);
+        Widgets.TextButton(buttons.Owner, "BookmarksButton", "Saved", home.OnBookmark).AddComponent<Tooltip>().Text = "Show the bookmarks";
+        Widgets.TextButton(buttons.Owner, "SearchButton", "Search", home.OnCallSearchWindow).AddComponent<Tooltip>().Text = GuiShortcuts.Tooltip("Search", GuiShortcuts.SearchKeys);
+        Widgets.TextButton(buttons.Owner, "MenuButton", "Menu", home.OnSubMenu).AddComponent<Tooltip>().Text = "Menu";
     }
 
     // What the list shows, on one line under the top bar, with a button back to the bookmarks at its right.

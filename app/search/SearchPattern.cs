@@ -10,7 +10,7 @@ namespace Game;
 /// pattern made from it matches under a time-out, and after one match runs out of time it
 /// matches nothing, reported once. A search makes one pattern and hands it to every card.
 /// </summary>
-public sealed class SearchPattern
+public sealed class SearchPattern : ILineMatch
 {
     private const RegexOptions Options = RegexOptions.IgnoreCase | RegexOptions.CultureInvariant;
     private static readonly TimeSpan _Timeout = TimeSpan.FromMilliseconds(250);
@@ -109,6 +109,8 @@ public sealed class SearchPattern
     /// <summary>The expression.</summary>
     public string Pattern { get; }
 
+    public bool IsEmpty => Pattern.Length == 0;
+
     public bool IsMatch(string text)
     {
         if (_expression is null || _timedOut) return false;
@@ -118,11 +120,32 @@ public sealed class SearchPattern
         }
         catch (RegexMatchTimeoutException)
         {
-            // One line that took too long means others would too: the pattern matches nothing
-            // from here on, so a search costs one time-out at most instead of one per line.
-            Log.Warning("A search pattern took too long to match; it counts as not found from here on.");
-            _timedOut = true;
+            TimedOut();
             return false;
         }
+    }
+
+    /// <summary>The first run of <paramref name="text"/> the pattern matches; null when none does.</summary>
+    public TextSpan? FirstMatch(string text)
+    {
+        if (_expression is null || _timedOut) return null;
+        try
+        {
+            var match = _expression.Match(text);
+            return match.Success ? new TextSpan(match.Index, match.Length) : null;
+        }
+        catch (RegexMatchTimeoutException)
+        {
+            TimedOut();
+            return null;
+        }
+    }
+
+    // One line that took too long means others would too: the pattern matches nothing from here
+    // on, so a search costs one time-out at most instead of one per line.
+    private void TimedOut()
+    {
+        Log.Warning("A search pattern took too long to match; it counts as not found from here on.");
+        _timedOut = true;
     }
 }

@@ -70,13 +70,13 @@ public class HomeHeaderTests
     }
 
     [Fact]
-    public async Task TheHeaderIsEmptyWhileASearchRunsAndCountsBookmarksAsTheyAreShown()
+    public async Task TheHeaderSaysSearchingWhileASearchRunsAndCountsBookmarksAsTheyAreShown()
     {
         await using var home = await LoadedHome();
         home.Search("*");
         home.Input.Frames();
         Assert.False(home.List.IsRunning);
-        Assert.Equal("", Header(home));
+        Assert.Equal(GuiResultHeader.SearchingText, Header(home));
         home.RunUntil(() => home.List.IsRunning && !home.NotifyShown, "the search");
         home.Input.Frames();
         Assert.StartsWith($"{home.List.Items.Count} unique items with a line matching '*'", Header(home), StringComparison.Ordinal);

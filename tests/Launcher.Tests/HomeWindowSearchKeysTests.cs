@@ -31,8 +31,8 @@ public class HomeWindowSearchKeysTests
             var mark = window.Mark();
             window.Key("slash", AppWindow.Slash);
             window.Type("of");
-            // The search window's third button, right of "Unique items" and "Modifiers".
-            var clicked = window.Click(405, 520);
+            // The search window's third button, right of "Unique items" and "Modifiers", under the class chooser.
+            var clicked = window.Click(405, 547);
             window.WaitForLog("cards (Search)", mark);
             window.Settle(clicked);
             window.Key("slash", AppWindow.Slash);

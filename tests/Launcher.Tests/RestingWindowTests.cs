@@ -44,7 +44,10 @@ public partial class RestingWindowTests
         // The search window's caret blinks: a frame at each change, not sixty a second.
         window.MovePointer(270, 700);
         window.Key("ctrl+f", AppWindow.LeftControl, 'F');
+        // The list follows the typing: once its search has filled it, only the caret changes.
         var typed = window.Type("fire res");
+        window.WaitForLog("cards (Search)", typed);
+        typed = window.Mark();
         string[] lines = [];
         window.Until(() => (lines = window.App.ErrorLines).Skip(typed).Count(l => Resting().IsMatch(l)) > Blinks, $"the caret to blink {Blinks} times");
         var rests = Enumerable.Range(typed, lines.Length - typed).Where(i => Resting().IsMatch(lines[i])).Take(Blinks + 1).ToList();

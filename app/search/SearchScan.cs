@@ -1,0 +1,115 @@
+namespace Game;
+
+/// <summary>
+/// The walk of a search over the wiki data, as batches for the result list. In the data's order
+/// the line and name searches go through the item classes in catalogue order and hand over each
+/// class's matches at once, the modifier search goes through the modifiers in name order and hands
+/// over each match alone, and either waits a frame once more than ten have been handed over since
+/// the last wait. Sorted by name (ordinal, ignoring letter case; records of one name keep their
+/// order), the matches are gathered first and handed over <see cref="SortedBatch"/> at a time,
+/// with a frame between. A search typed live may ask for at most so many records a frame: a larger
+/// batch is then handed over in parts with a frame between, in the same order, so the frames
+/// stay short while the player types on.
+/// </summary>
+public static class SearchScan
+{
+    /// <summary>More matches than this since the last pause make the next one.</summary>
+    public const int MatchesPerFrame = 10;
+
+    /// <summary>Records handed over at once by a search sorted by name.</summary>
+    public const int SortedBatch = 50;
+
+    /// <summary>
+    /// The batches of <paramref name="matcher"/>'s search over <paramref name="data"/>, at most
+    /// <paramref name="perFrame"/> records a frame when it is given; lazily, so a search stopped
+    /// between frames walks no further.
+    /// </summary>
+    public static IEnumerable<SearchBatch> Run(WikiData data, SearchMatcher matcher, ESearchOrder order, int? perFrame = null)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        ArgumentNullException.ThrowIfNull(matcher);
+        if (perFrame is < 1) throw new ArgumentOutOfRangeException(nameof(perFrame), perFrame, "A frame takes one record at least.");
+        var batches = matcher.Query.Kind == EResultKind.ModByName ? Mods(data, matcher) : Items(data, matcher);
+        if (order == ESearchOrder.Name) batches = SortedByName(batches);
+        return perFrame is { } most ? AtMost(batches, most) : batches;
+    }
+
+    // Records handed over since the last pause never pass the limit: a batch that would is cut, with a pause after each part.
+    private static IEnumerable<SearchBatch> AtMost(IEnumerable<SearchBatch> batches, int most)
+    {
+        var sincePause = 0;
+        foreach (var batch in batches)
+        {
+            var count = batch.Items?.Count ?? batch.Mods?.Count ?? 0;
+            var start = 0;
+            while (count - start > most - sincePause)
+            {
+                var take = most - sincePause;
+                if (take > 0) yield return Part(batch, start, take, pause: true);
+                else yield return new SearchBatch(null, null, true);
+                start += take;
+                sincePause = 0;
+            }
+            var rest = count - start;
+            yield return start == 0 ? batch : Part(batch, start, rest, batch.PauseAfter);
+            sincePause = batch.PauseAfter ? 0 : sincePause + rest;
+        }
+    }
+
+    private static SearchBatch Part(SearchBatch batch, int start, int count, bool pause) =>
+        new(batch.Items?.GetRange(start, count), batch.Mods?.GetRange(start, count), pause);
+
+    private static IEnumerable<SearchBatch> Items(WikiData data, SearchMatcher matcher)
+    {
+        var byName = matcher.Query.Kind == EResultKind.UniqueByName;
+        var searchInFrame = 0;
+        foreach (var items in data.Uniques.Values)
+        {
+            List<ItemData>? found = null;
+            foreach (var item in items)
+            {
+                if (byName ? matcher.TakesByName(item) : matcher.TakesByLines(item)) (found ??= []).Add(item);
+            }
+            if (found is null) continue;
+            searchInFrame += found.Count;
+            var pause = searchInFrame > MatchesPerFrame;
+            if (pause) searchInFrame = 0;
+            yield return new SearchBatch(found, null, pause);
+        }
+    }
+
+    private static IEnumerable<SearchBatch> Mods(WikiData data, SearchMatcher matcher)
+    {
+        var searchInFrame = 0;
+        foreach (var mod in data.Mods.Values)
+        {
+            if (!matcher.Takes(mod)) continue;
+            searchInFrame++;
+            var pause = searchInFrame > MatchesPerFrame;
+            if (pause) searchInFrame = 0;
+            yield return new SearchBatch(null, [mod], pause);
+        }
+    }
+
+    private static IEnumerable<SearchBatch> SortedByName(IEnumerable<SearchBatch> batches)
+    {
+        var items = new List<ItemData>();
+        var mods = new List<ModData>();
+        foreach (var batch in batches)
+        {
+            if (batch.Items is not null) items.AddRange(batch.Items);
+            if (batch.Mods is not null) mods.AddRange(batch.Mods);
+        }
+        // OrderBy is a stable sort: records of one name keep the data's order.
+        var sortedItems = items.OrderBy(static item => item.ShownName, StringComparer.OrdinalIgnoreCase).ToList();
+        var sortedMods = mods.OrderBy(static mod => mod.ShownName, StringComparer.OrdinalIgnoreCase).ToList();
+        for (var start = 0; start < sortedItems.Count; start += SortedBatch)
+        {
+            yield return new SearchBatch(sortedItems.GetRange(start, Math.Min(SortedBatch, sortedItems.Count - start)), null, start + SortedBatch < sortedItems.Count || sortedMods.Count > 0);
+        }
+        for (var start = 0; start < sortedMods.Count; start += SortedBatch)
+        {
+            yield return new SearchBatch(null, sortedMods.GetRange(start, Math.Min(SortedBatch, sortedMods.Count - start)), start + SortedBatch < sortedMods.Count);
+        }
+    }
+}
