@@ -7,7 +7,8 @@ namespace Platform.Ui;
 /// make one canvas unit. With <see cref="CanvasScaleMode.ScaleWithScreenSize"/> the scale is
 /// 2^lerp(log2(width / reference width), log2(height / reference height), match), so a match of 0
 /// keeps the reference width across the window, 1 keeps the reference height, and values
-/// between blend the two. The canvas's own rectangle is the window size divided by the scale.
+/// between blend the two. With <see cref="CanvasScaleMode.TextSize"/> it is the player's text size,
+/// whatever the window's size. The canvas's own rectangle is the window size divided by the scale.
 /// Canvases draw in <see cref="SortOrder"/> (higher on top; ties in the order they were enabled).
 /// A canvas below another canvas starts a tree of its own, drawn in its own sort order.
 /// </summary>
@@ -42,7 +43,7 @@ public sealed class Canvas : Component
         set => Set(ref _matchWidthOrHeight, Math.Clamp(value, 0f, 1f));
     }
 
-    /// <summary>Window pixels per canvas unit with <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
+    /// <summary>Window pixels per canvas unit with <see cref="CanvasScaleMode.ConstantPixelSize"/>, and per unit of text size with <see cref="CanvasScaleMode.TextSize"/>.</summary>
     public float ConstantScaleFactor
     {
         get => _constantScaleFactor;
@@ -99,6 +100,7 @@ public sealed class Canvas : Component
     public float ScaleFor(int width, int height)
     {
         if (_scaleMode == CanvasScaleMode.ConstantPixelSize) return _constantScaleFactor;
+        if (_scaleMode == CanvasScaleMode.TextSize) return _constantScaleFactor * (IsAttached ? World.Ui.TextSize.ScaleFor(width, height) : 1f);
         // A window of no size (minimised) keeps a usable scale instead of zero or infinity.
         var w = MathF.Max(width, 1f) / MathF.Max(_referenceResolution.X, 1f);
         var h = MathF.Max(height, 1f) / MathF.Max(_referenceResolution.Y, 1f);
@@ -140,6 +142,17 @@ public sealed class Canvas : Component
         WindowHeight = screen.Height;
         SafeArea = WindowToCanvas(screen.SafeArea);
         return changed;
+    }
+
+    /// <summary>Takes another canvas's way of scaling, so that both draw a unit at the same size.</summary>
+    public void ScaleAs(Canvas other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        ScaleMode = other.ScaleMode;
+        ReferenceResolution = other.ReferenceResolution;
+        MatchWidthOrHeight = other.MatchWidthOrHeight;
+        ConstantScaleFactor = other.ConstantScaleFactor;
+        ReferencePixelsPerUnit = other.ReferencePixelsPerUnit;
     }
 
     private void Set<T>(ref T field, T value)
