@@ -124,7 +124,7 @@ public static class Theme
     {
         var canvas = world.CreateObject(name).AddComponent<Canvas>();
         canvas.ScaleMode = CanvasScaleMode.TextSize;
-        world.Ui.TextSize.MinimumSize = MinimumCanvasSize;
+        canvas.MinimumSize = MinimumCanvasSize;
         canvas.SortOrder = sortOrder;
         FocusRing.Of(world).Color = FocusRingColor;
         return canvas;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Platform.Input;
 
 namespace Platform.Ui;
@@ -11,9 +10,7 @@ namespace Platform.Ui;
 /// (<see cref="Screen.ContentScale"/>, as the nearest step). Ctrl+Plus (the "=" key or the
 /// keypad's "+"), Ctrl+Minus and Ctrl+0 step it up, down and back to that default, wherever the
 /// keyboard focus is. An <see cref="ITextSizeStore"/> among the world's services keeps the choice
-/// across runs; without one it lasts for the run. A window too small for the chosen size at
-/// <see cref="MinimumSize"/> shows its canvases smaller, as large as still leaves them that many
-/// units: text a little smaller is worth more than controls cut off at the edge.
+/// across runs; without one it lasts for the run.
 /// </summary>
 public sealed class TextSize
 {
@@ -22,7 +19,6 @@ public sealed class TextSize
 
     private readonly World _world;
     private int? _chosen;
-    private Vector2 _minimumSize;
 
     internal TextSize(World world) => _world = world;
 
@@ -41,29 +37,8 @@ public sealed class TextSize
     /// <summary>Increases with every change of <see cref="Percent"/>, so that views showing it can tell cheaply.</summary>
     public int Version { get; private set; }
 
-    /// <summary>
-    /// The size in units below which a canvas scaled by the text size is not made: a window smaller
-    /// than that at the chosen size shows it at a smaller scale. Zero (the default) on an axis sets no floor.
-    /// </summary>
-    public Vector2 MinimumSize
-    {
-        get => _minimumSize;
-        set
-        {
-            if (_minimumSize == value) return;
-            _minimumSize = value;
-            _world.Ui.ScaleChanged();
-        }
-    }
-
-    /// <summary>Window pixels per interface unit for a window of the given size: the text size, less where <see cref="MinimumSize"/> needs.</summary>
-    public float ScaleFor(int width, int height)
-    {
-        var scale = Percent / 100f;
-        if (_minimumSize.X > 0f && width > 0) scale = MathF.Min(scale, width / _minimumSize.X);
-        if (_minimumSize.Y > 0f && height > 0) scale = MathF.Min(scale, height / _minimumSize.Y);
-        return scale;
-    }
+    /// <summary>Window pixels per interface unit at this size (1 at 100%).</summary>
+    public float Scale => Percent / 100f;
 
     /// <summary>Takes the size the store kept (when there is one), or goes back to following the monitor; the host calls it once its window is open.</summary>
     public void Load() => Apply(_world.Services.Find<ITextSizeStore>()?.Load() is { } stored ? Math.Clamp(stored, SmallestPercent, LargestPercent) : null, save: false);

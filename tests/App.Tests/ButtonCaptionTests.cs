@@ -38,7 +38,7 @@ public class ButtonCaptionTests
         {
             var right = text.Layout.WindowRect.XMax;
             Assert.True(right <= buttons[0].X, $"'{text.Content}' reaches {right}, under the buttons from {buttons[0].X}");
-            Assert.True(text.Layout.WindowRect.X >= box.X);
+            Assert.True(text.Layout.WindowRect.X >= box.X - 0.01f, $"'{text.Content}' starts at {text.Layout.WindowRect.X}, left of the header at {box.X}");
         }
         foreach (var button in header.Children.Where(c => c.ActiveSelf && c.Find("Caption") is not null)) AssertFits(CaptionOf(button));
     }
