@@ -31,8 +31,9 @@ public static class Theme
     public static readonly Color FocusRingColor = Hex(0x6CB8FF);
 
     /// <summary>
-    /// The least room, in units, every screen is laid out for (the smallest window at 100%): a
-    /// window too small for it at the player's text size shows the interface a little smaller.
+    /// The least room, in units, every screen is laid out for (the smallest window at 100%, and a
+    /// 540 x 960 one at 150%): a window too small for it at the player's text size shows the
+    /// interface a little smaller.
     /// </summary>
     public static readonly Vector2 MinimumCanvasSize = new(360, 480);
 

@@ -234,9 +234,11 @@ public static class OverlayBuilder
         icon.RaycastTarget = false;
         PlaceCentred(icon, width / 2, 124, 64, 58);
         var cancel = Widgets.TextButton(panel.Owner, "Cancel", "", donation.OnCancel, 16);
-        PlaceCentred(cancel, 110, 196, 150, 44);
+        // Wide enough for the longest answer at every text size (text is set in whole pixels, so a
+        // larger size can take a little more room in units).
+        PlaceCentred(cancel, 110, 196, 160, 44);
         var ok = Widgets.TextButton(panel.Owner, "Ok", "", donation.OnOk, 16, Theme.Accent with { A = 0.85f });
-        PlaceCentred(ok, width - 110, 196, 150, 44);
+        PlaceCentred(ok, width - 110, 196, 160, 44);
         var close = Widgets.TextButton(panel.Owner, "DonationClose", "Close", donation.Stop, 15, Theme.Border);
         PlaceCentred(close, width / 2, 258, 130, 40);
         icon.Owner.SetActive(false);
