@@ -37,6 +37,9 @@ public static class Theme
     /// </summary>
     public static readonly Vector2 MinimumCanvasSize = new(360, 480);
 
+    /// <summary>The least room the dialogs are laid out for: the widest (440) and the tallest (560) with a margin round them.</summary>
+    public static readonly Vector2 MinimumDialogCanvasSize = new(472, 600);
+
     /// <summary>A rounded frame with a thin border, nine-sliced so it fits any size; one per world and scene.</summary>
     public static Sprite Frame => World.Current.Registry.GetOrAdd(static () => ShapeSprites.RoundedRect(10, 1.5f, Color.White, new Color(1f, 1f, 1f, 0.55f)), nameof(Frame));
 
