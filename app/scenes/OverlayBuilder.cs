@@ -217,7 +217,7 @@ public static class OverlayBuilder
         shown.SizeDelta = new Vector2(reading, 0);
         shown.AnchoredPosition = new Vector2(-(inset + button), 0);
         control.Reading.RaycastTarget = false;
-        control.Smaller = Step("TextSmaller", "-", control.OnSmaller, inset + button + reading, "Smaller text (Ctrl+Minus; Ctrl+0 for the usual size)");
+        control.Smaller = Step("TextSmaller", "\u2212", control.OnSmaller, inset + button + reading, "Smaller text (Ctrl+Minus; Ctrl+0 for the usual size)");
     }
 
     /// <summary>
