@@ -47,8 +47,6 @@ public static class AudioLab
         var system = world.CreateObject(nameof(VekAudioSystem)).AddComponent<VekAudioSystem>();
 
         var canvas = Theme.Canvas(world, "AudioLab");
-        // One column of the three panels needs this much height; a shorter window shows the lab smaller.
-        canvas.MinimumSize = Theme.MinimumCanvasSize with { Y = 860 };
         var root = canvas.Owner;
         var background = RectLayout.Create(root, "Background");
         background.Stretch();
