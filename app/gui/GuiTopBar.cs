@@ -12,14 +12,16 @@ namespace Game;
 /// </summary>
 public sealed class GuiTopBar : LayoutGroup
 {
-    /// <summary>Canvas units from the bar's left edge to the name, and from the buttons to its right edge.</summary>
+    /// <summary>Canvas units from the bar's left edge to the name.</summary>
     public const float Inset = 16f;
 
+    /// <summary>Canvas units from the buttons to the bar's right edge (and its left one when the name is not drawn).</summary>
     public const float ButtonsInset = 10f;
 
-    /// <summary>Canvas units kept between the name and the first button, and above and below the buttons.</summary>
+    /// <summary>Canvas units kept between the name and the first button.</summary>
     public const float Gap = 16f;
 
+    /// <summary>Canvas units above and below the buttons.</summary>
     public const float ButtonsMargin = 8f;
 
     public Text? Title;

@@ -151,4 +151,73 @@ public class HomeTextSizeTests
         Assert.Equal(1f, view.VerticalNormalizedPosition, 3);
         Assert.All(home.List.Items.Take(columns), card => Assert.True(InView(home, card)));
     }
+
+    [Theory]
+    [InlineData(540, 960, 100, true)]
+    [InlineData(1920, 1200, 100, true)]
+    [InlineData(400, 600, 100, false)]
+    [InlineData(360, 480, 100, false)]
+    [InlineData(540, 960, 150, false)]
+    [InlineData(1920, 1200, 200, true)]
+    [InlineData(400, 600, 200, false)]
+    public async Task TheTopBarKeepsEveryButtonInReachAndItsNameWhereThereIsRoom(int width, int height, int percent, bool named)
+    {
+        await using var home = await HomeWorld.StartAsync();
+        home.RunUntil(() => home.List.IsRunning && !home.NotifyShown, "the load");
+        home.App.Host.Resize(width, height);
+        home.App.World.Ui.TextSize.Set(percent);
+
+        var window = new Rect(0, 0, width, height);
+        var buttons = new[] { "BookmarksButton", "SearchButton", "MenuButton" }.Select(name => RectLayout.Of(home.Object(name)).WindowRect).ToList();
+        Assert.All(buttons, b => Assert.True(window.Encloses(b), $"a button at {b} leaves the window"));
+        for (var i = 1; i < buttons.Count; i++) Assert.True(buttons[i - 1].XMax < buttons[i].X, "two buttons overlap");
+        foreach (var name in new[] { "BookmarksButton", "SearchButton", "MenuButton" })
+        {
+            var caption = home.Object(name).Find("Caption")!.GetComponent<Text>()!;
+            Assert.True(caption.PreferredWidth <= caption.Layout.Rect.Width + 0.01f, $"'{caption.Content}' does not fit its button");
+        }
+        var title = home.Object("TopBar").Find("Title")!.GetComponent<Text>()!;
+        Assert.Equal(named, title.Enabled);
+        if (named) Assert.True(title.Layout.WindowRect.XMax < buttons[0].X, "the name runs under the buttons");
+        home.App.Host.RunFrames(1);
+        Assert.Equal(named, home.App.Host.DrawList.FindText("Wiki Companion") is not null);
+
+        home.Input.Click(home.Object("SearchButton"));
+        Assert.True(GuiSearchWindow.I!.IsOpen);
+        home.Input.KeyTap(Key.Escape).Click(home.Object("MenuButton"));
+        Assert.True(GuiSubMenu.I!.Root!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(540, 960, 100)]
+    [InlineData(400, 600, 100)]
+    [InlineData(360, 480, 100)]
+    [InlineData(540, 960, 150)]
+    [InlineData(1100, 800, 200)]
+    public async Task EveryDialogFitsTheWindow(int width, int height, int percent)
+    {
+        await using var home = await HomeWorld.StartAsync(opener: new FailingOpener());
+        home.RunUntil(() => home.List.IsRunning && !home.NotifyShown, "the load");
+        home.App.Host.Resize(width, height);
+        home.App.World.Ui.TextSize.Set(percent);
+        var window = new Rect(0, 0, width, height);
+        void AssertFits(string root)
+        {
+            home.Input.Frames(1);
+            var panel = RectLayout.Of(home.Object(root).Find("Panel")!).WindowRect;
+            Assert.True(window.Encloses(panel), $"{root} at {panel} leaves the window {window}");
+        }
+
+        home.Input.Click(home.Object("SearchButton"));
+        AssertFits("SearchWindow");
+        home.Input.KeyTap(Key.Escape);
+        home.FromMenu("RestoreBookmarks");
+        AssertFits("RestoreBookmarks");
+        home.Input.Click(home.Object("RestoreClose"));
+        home.FromMenu("Developer");
+        AssertFits("LinkNotice");
+        home.Input.KeyTap(Key.Escape);
+        home.FromMenu("Donation");
+        AssertFits("Donation");
+    }
 }
