@@ -34,16 +34,13 @@ public sealed class TextSize
     /// <summary>The step nearest to the monitor's content scale (the smaller of two as near).</summary>
     public int DefaultPercent => Nearest(_world.Screen.ContentScale * 100f);
 
-    /// <summary>Increases with every change of <see cref="Percent"/>, so that views showing it can tell cheaply.</summary>
-    public int Version { get; private set; }
-
     /// <summary>Window pixels per interface unit at this size (1 at 100%).</summary>
     public float Scale => Percent / 100f;
 
     /// <summary>Takes the size the store kept (when there is one), or goes back to following the monitor; the host calls it once its window is open.</summary>
     public void Load() => Apply(_world.Services.Find<ITextSizeStore>()?.Load() is { } stored ? Math.Clamp(stored, SmallestPercent, LargestPercent) : null, save: false);
 
-    /// <summary>Sets the size (clamped to the smallest and largest step) as the player's choice, and keeps it.</summary>
+    /// <summary>Sets the size (clamped to the smallest and largest step) as the player's choice, and keeps it when it is a new one.</summary>
     public void Set(int percent) => Apply(Math.Clamp(percent, SmallestPercent, LargestPercent), save: true);
 
     /// <summary>The next step up; the largest stays.</summary>
@@ -77,12 +74,11 @@ public sealed class TextSize
     private void Apply(int? chosen, bool save)
     {
         var before = Percent;
-        var wasChosen = _chosen.HasValue;
+        var changed = chosen != _chosen;
         _chosen = chosen;
-        if (save && (chosen.HasValue || wasChosen)) _world.Services.Find<ITextSizeStore>()?.Save(chosen);
+        if (save && changed) _world.Services.Find<ITextSizeStore>()?.Save(chosen);
         if (Percent == before) return;
         Log.Info($"The text size is {Percent}%.");
-        Version++;
         _world.Ui.ScaleChanged();
         _world.Demand.RequestNextFrame("the text size changed");
     }

@@ -110,8 +110,10 @@ public class TextSizeTests
         Assert.Equal(100, size.Percent);
         Assert.False(size.IsChosen);
         Assert.Equal(1f, canvas.ScaleFactor);
-        // Each change is kept; Ctrl+0 forgets the choice, so the size follows the monitor again at the next start.
-        Assert.Equal([110, 125, 150, 175, 200, 200, 200, 200, 175, 150, 125, 110, 100, 90, 75, 75, null], store.Saved);
+        // Each new choice is kept; Ctrl+0 forgets it, so the size follows the monitor again at the next start.
+        Assert.Equal([110, 125, 150, 175, 200, 175, 150, 125, 110, 100, 90, 75, null], store.Saved);
+        Tap(Key.Digit0);
+        Assert.Equal(13, store.Saved.Count);
     }
 
     [Theory]
