@@ -70,10 +70,6 @@ public sealed class AdBannerSpace : Component
     {
         ads.BannerSortOrder = BannerLayer;
         if ((List ?? Strip)?.Canvas is not { } screen) return;
-        var banners = ads.BannerCanvas;
-        banners.ScaleMode = screen.ScaleMode;
-        banners.ReferenceResolution = screen.ReferenceResolution;
-        banners.MatchWidthOrHeight = screen.MatchWidthOrHeight;
-        banners.ConstantScaleFactor = screen.ConstantScaleFactor;
+        ads.BannerCanvas.ScaleAs(screen);
     }
 }

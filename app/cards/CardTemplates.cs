@@ -22,6 +22,9 @@ public static class CardTemplates
     private const int HeaderButtonGap = 6;
     private const int TitleAir = 4;
 
+    // Beside the buttons, the title has at least the room of a long word of a name at its size.
+    private const int TitleMinWidth = 150;
+
     /// <summary>The unique-item card: the name in the unique colour over the item class, and a wiki button.</summary>
     public static GuiItem Item(SceneObject content)
     {
@@ -75,11 +78,13 @@ public static class CardTemplates
         // One row: the title's stack takes what the buttons at its right leave, each button as wide
         // as its caption needs at the current text size. The title wraps onto as many lines as it
         // needs and the header grows with it, so a long name is never cut nor runs under a button.
+        // On a card too narrow to give the title room for a long word beside them (a small window
+        // at a large text size), the buttons go on a line of their own under the title.
         var top = RectLayout.Create(card, "Header");
-        var row = top.AddComponent<HorizontalLayoutGroup>();
+        var row = top.AddComponent<WrapRowLayoutGroup>();
         row.Spacing = HeaderButtonGap;
-        row.ControlChildWidth = row.ControlChildHeight = true;
-        row.ForceExpandWidth = row.ForceExpandHeight = false;
+        row.LineSpacing = HeaderButtonGap;
+        row.LeadMinWidth = TitleMinWidth;
         top.AddComponent<LayoutElement>().MinHeight = 44;
         var header = top.Owner;
 
@@ -90,7 +95,6 @@ public static class CardTemplates
         titleStack.ControlChildWidth = titleStack.ControlChildHeight = true;
         titleStack.ForceExpandWidth = true;
         titleStack.ForceExpandHeight = false;
-        stack.AddComponent<LayoutElement>().FlexibleWidth = 1;
         titles = stack.Owner;
         title = Theme.Label(titles, "Name", "", NameSize, Theme.Unique);
         title.Font = BuiltInFonts.SansBold;

@@ -40,8 +40,8 @@ public sealed class GuiItemList : Singleton<GuiItemList>
     /// <summary>Number of cards in the list.</summary>
     public int Count => Items.Count + Mods.Count;
 
-    // The window size the frozen layout was made for; a new one lays the cards out again.
-    private (int Width, int Height) _laidOutFor;
+    // The window size and text size the frozen layout was made for; a new one lays the cards out again.
+    private (int Width, int Height, int TextSize) _laidOutFor;
 
     // The handler every item card's link goes to, made once.
     private Action<string>? _openLink;
@@ -123,19 +123,41 @@ public sealed class GuiItemList : Singleton<GuiItemList>
     }
 
     /// <summary>
-    /// A resize changes the list's width, so the frozen layout no longer fits its cards: before this
-    /// frame is laid out, every card is switched on and the layout runs once more, to be frozen
-    /// again at the end of the frame.
+    /// A resize or a new text size changes the list's width in units, so the frozen layout no
+    /// longer fits its cards: every card is switched on and the layout runs once more (cards may
+    /// flow into more or fewer columns), to be frozen again at the end of the frame. The first card
+    /// the player could see keeps its place in the view.
     /// </summary>
     protected override void LateUpdate()
     {
-        var screen = (World.Screen.Width, World.Screen.Height);
-        if (screen == _laidOutFor) return;
-        _laidOutFor = screen;
+        var shape = (World.Screen.Width, World.Screen.Height, World.Ui.TextSize.Percent);
+        if (shape == _laidOutFor) return;
+        _laidOutFor = shape;
         if (!IsRunning) return;
-        if (ContentLayout is not null) ContentLayout.Enabled = true;
-        if (ContentFitter is not null) ContentFitter.Enabled = true;
-        foreach (var content in ScrollContents) content.Owner.SetActive(true);
+        var view = Root?.GetComponent<ScrollView>();
+        var anchor = view is null ? null : FirstInView(view);
+        void Reflow()
+        {
+            if (ContentLayout is not null) ContentLayout.Enabled = true;
+            if (ContentFitter is not null) ContentFitter.Enabled = true;
+            foreach (var content in ScrollContents) content.Owner.SetActive(true);
+            World.Ui.UpdateLayout();
+        }
+        if (view is not null && anchor is not null) view.ReflowKeepingPlace(anchor, Reflow);
+        else Reflow();
+    }
+
+    // The first card, in the list's order, that shows in the list's view.
+    private RectLayout? FirstInView(ScrollView view)
+    {
+        var shown = RectLayout.Of(view.Owner).WindowRect;
+        foreach (var content in ScrollContents)
+        {
+            if (!content.Owner.ActiveSelf) continue;
+            var card = RectLayout.Of(content.Owner).WindowRect;
+            if (card.YMax > shown.Y + 0.5f && card.Y < shown.YMax - 0.5f) return RectLayout.Of(content.Owner);
+        }
+        return null;
     }
 
     // A page no browser took is shown in the link notice, so that the player can copy its address.

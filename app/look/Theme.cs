@@ -30,7 +30,15 @@ public static class Theme
     /// <summary>A light blue that no other part of the look uses, so the keyboard focus is never mistaken for a state.</summary>
     public static readonly Color FocusRingColor = Hex(0x6CB8FF);
 
-    public static readonly Vector2 ReferenceResolution = new(540, 960);
+    /// <summary>
+    /// The least room, in units, every screen is laid out for (the smallest window at 100%, and a
+    /// 540 x 960 one at 150%): a window too small for it at the player's text size shows the
+    /// interface a little smaller.
+    /// </summary>
+    public static readonly Vector2 MinimumCanvasSize = new(360, 480);
+
+    /// <summary>The least room the dialogs are laid out for: the widest (440) and the tallest (560) with a margin round them.</summary>
+    public static readonly Vector2 MinimumDialogCanvasSize = new(472, 600);
 
     /// <summary>A rounded frame with a thin border, nine-sliced so it fits any size; one per world and scene.</summary>
     public static Sprite Frame => World.Current.Registry.GetOrAdd(static () => ShapeSprites.RoundedRect(10, 1.5f, Color.White, new Color(1f, 1f, 1f, 0.55f)), nameof(Frame));
@@ -115,12 +123,12 @@ public static class Theme
     public static Color Hex(uint rgb, float alpha = 1f) =>
         new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, alpha);
 
-    /// <summary>A canvas scaled from the portrait reference resolution, blending width and height.</summary>
+    /// <summary>A canvas at the player's text size: a unit is a pixel at 100%, however large the window.</summary>
     public static Canvas Canvas(World world, string name, int sortOrder = 0)
     {
         var canvas = world.CreateObject(name).AddComponent<Canvas>();
-        canvas.ReferenceResolution = ReferenceResolution;
-        canvas.MatchWidthOrHeight = 0.5f;
+        canvas.ScaleMode = CanvasScaleMode.TextSize;
+        canvas.MinimumSize = MinimumCanvasSize;
         canvas.SortOrder = sortOrder;
         FocusRing.Of(world).Color = FocusRingColor;
         return canvas;

@@ -6,7 +6,8 @@ namespace Game;
 /// <summary>
 /// Places the audio lab's panels for the window it is in: on a wide window the banks and the
 /// mixer on the left and the voices on the right (the mixer above the voices when the left column
-/// would run past the bottom); otherwise all three in one column, the voices taking what is left below. Bank buttons fill a grid of two or five columns, as the width allows.
+/// would run past the bottom); otherwise all three in one column, the voices taking what is left
+/// below, in a window shown smaller when it is too short for them at the text size. Bank buttons fill a grid of two or five columns, as the width allows.
 /// </summary>
 public sealed class AudioLabLayout : Component
 {
@@ -26,23 +27,31 @@ public sealed class AudioLabLayout : Component
     public List<RectLayout> BankButtons = [];
     public int MixerRows;
 
-    private (int Width, int Height) _placedFor;
+    private (int Width, int Height, int TextSize) _placedFor;
 
     /// <summary>Whether the panels stand in two columns.</summary>
     public bool IsWide { get; private set; }
 
     protected override void LateUpdate()
     {
-        var screen = (World.Screen.Width, World.Screen.Height);
+        var screen = (World.Screen.Width, World.Screen.Height, World.Ui.TextSize.Percent);
         if (screen == _placedFor || Canvas is null || screen.Width <= 0 || screen.Height <= 0) return;
         _placedFor = screen;
+        // One column needs more height than two side by side: a window short for it shows the lab smaller.
+        var text = World.Ui.TextSize.Scale;
+        Canvas.MinimumSize = Theme.MinimumCanvasSize with { Y = Wide(screen.Width / text, screen.Height / text) ? Theme.MinimumCanvasSize.Y : OneColumnHeight };
         var scale = Canvas.ScaleFor(screen.Width, screen.Height);
         Place(screen.Width / scale, screen.Height / scale);
     }
 
+    /// <summary>The height, in units, the three panels need in one column.</summary>
+    public const float OneColumnHeight = 860;
+
+    private static bool Wide(float width, float height) => width >= 760 && width > height;
+
     private void Place(float width, float height)
     {
-        IsWide = width >= 760 && width > height;
+        IsWide = Wide(width, height);
         var column = IsWide ? (width - 2 * Margin - Gap) / 2 : width - 2 * Margin;
         // Ten banks make whole rows of two or of five.
         var columns = column >= 640 ? 5 : 2;

@@ -131,7 +131,12 @@ public static class OverlayBuilder
         notice.CopyCaption = copy.Owner.Find("Caption")?.GetComponent<Text>();
     }
 
-    public static void BuildSubMenu(SceneObject canvas, Home home)
+    /// <summary>
+    /// The side menu: a drawer at the right of <paramref name="canvas"/> over a dimmed backdrop,
+    /// whose entries scroll when the window is too short for them; the restore-bookmarks panel it
+    /// opens goes on <paramref name="dialogs"/>.
+    /// </summary>
+    public static void BuildSubMenu(SceneObject canvas, SceneObject dialogs, Home home)
     {
         var root = RectLayout.Create(canvas, "SubMenu");
         root.Stretch();
@@ -139,19 +144,21 @@ public static class OverlayBuilder
         var menu = canvas.AddComponent<GuiSubMenu>();
         backdrop.AddComponent<Button>().OnClick.Add(menu.OnCancel);
 
-        var drawer = RectLayout.Create(root.Owner, "Drawer");
-        drawer.AnchorMin = new Vector2(1, 0);
-        drawer.AnchorMax = Vector2.One;
-        drawer.Pivot = new Vector2(1, 0.5f);
-        drawer.SizeDelta = new Vector2(300, 0);
-        drawer.AddComponent<Image>().Color = Theme.Panel;
-        var column = drawer.AddComponent<VerticalLayoutGroup>();
+        var drawer = UiFactory.ScrollView(root.Owner, "Drawer", DrawerLook);
+        var place = RectLayout.Of(drawer.Owner);
+        place.AnchorMin = new Vector2(1, 0);
+        place.AnchorMax = Vector2.One;
+        place.Pivot = new Vector2(1, 0.5f);
+        place.SizeDelta = new Vector2(300, 0);
+        var entries = drawer.Content!;
+        var column = entries.AddComponent<VerticalLayoutGroup>();
         column.Padding = new Insets(18, 18, 20, 20);
         column.Spacing = 12;
         column.ControlChildWidth = column.ControlChildHeight = true;
         column.ForceExpandWidth = true;
         column.ForceExpandHeight = false;
-        var heading = Theme.Label(drawer.Owner, "Heading", "<b>Menu</b>", 22, Theme.Accent);
+        entries.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        var heading = Theme.Label(entries.Owner, "Heading", "<b>Menu</b>", 22, Theme.Accent);
         heading.AddComponent<LayoutElement>().PreferredHeight = 36;
         foreach (var (name, caption, action) in new (string, string, Action)[]
         {
@@ -163,14 +170,54 @@ public static class OverlayBuilder
             ("Donation", "Support the app", home.OnDonation),
         })
         {
-            var button = Widgets.TextButton(drawer.Owner, name, caption, action, 17);
+            var button = Widgets.TextButton(entries.Owner, name, caption, action, 17);
             button.AddComponent<LayoutElement>().PreferredHeight = 48;
         }
-        BuildSoundRows(canvas, drawer.Owner);
-        Widgets.TextButton(drawer.Owner, "Close", "Close", menu.OnCancel, 17).AddComponent<LayoutElement>().PreferredHeight = 48;
+        BuildTextSizeRow(canvas, entries.Owner);
+        BuildSoundRows(canvas, entries.Owner);
+        Widgets.TextButton(entries.Owner, "Close", "Close", menu.OnCancel, 17).AddComponent<LayoutElement>().PreferredHeight = 48;
         menu.Root = root.Owner;
         root.Owner.SetActive(false);
-        RestoreListBuilder.Build(canvas);
+        RestoreListBuilder.Build(dialogs);
+    }
+
+    // The drawer in the panel colour, with the result list's thin bar while its entries do not all fit.
+    private static ScrollViewStyle DrawerLook => Theme.ResultListLook with
+    {
+        Background = ImageStyle.Plain(Theme.Panel),
+        Viewport = ImageStyle.Plain(Theme.Panel),
+        ShowViewport = false,
+        ScrollSensitivity = 40f,
+    };
+
+    /// <summary>"Text size" with a button each way and the size in force between them.</summary>
+    private static void BuildTextSizeRow(SceneObject canvas, SceneObject drawer)
+    {
+        const float button = 34, reading = 60, inset = 8;
+        var row = RectLayout.Create(drawer, "TextSizeRow");
+        row.AddComponent<LayoutElement>().PreferredHeight = 40;
+        Theme.Label(row.Owner, "Caption", "Text size", 17, Theme.Text, Alignment.MiddleLeft).Layout.Stretch(new Insets(inset, inset + 2 * button + reading, 0, 0));
+        var control = canvas.AddComponent<GuiTextSize>();
+        Button Step(string name, string caption, Action action, float right, string tip)
+        {
+            var step = Widgets.TextButton(row.Owner, name, caption, action, 20);
+            var place = RectLayout.Of(step.Owner);
+            place.AnchorMin = place.AnchorMax = place.Pivot = new Vector2(1, 0.5f);
+            place.SizeDelta = new Vector2(button, button);
+            place.AnchoredPosition = new Vector2(-right, 0);
+            step.AddComponent<Tooltip>().Text = tip;
+            return step;
+        }
+        control.Larger = Step("TextLarger", "+", control.OnLarger, inset, "Larger text (Ctrl+Plus)");
+        control.Reading = Theme.Label(row.Owner, "Reading", "", 16, Theme.Text, Alignment.MiddleCenter);
+        var shown = control.Reading.Layout;
+        shown.AnchorMin = new Vector2(1, 0);
+        shown.AnchorMax = Vector2.One;
+        shown.Pivot = new Vector2(1, 0.5f);
+        shown.SizeDelta = new Vector2(reading, 0);
+        shown.AnchoredPosition = new Vector2(-(inset + button), 0);
+        control.Reading.RaycastTarget = false;
+        control.Smaller = Step("TextSmaller", "\u2212", control.OnSmaller, inset + button + reading, "Smaller text (Ctrl+Minus; Ctrl+0 for the usual size)");
     }
 
     /// <summary>
@@ -234,9 +281,11 @@ public static class OverlayBuilder
         icon.RaycastTarget = false;
         PlaceCentred(icon, width / 2, 124, 64, 58);
         var cancel = Widgets.TextButton(panel.Owner, "Cancel", "", donation.OnCancel, 16);
-        PlaceCentred(cancel, 110, 196, 150, 44);
+        // Wide enough for the longest answer at every text size (text is set in whole pixels, so a
+        // larger size can take a little more room in units).
+        PlaceCentred(cancel, 110, 196, 160, 44);
         var ok = Widgets.TextButton(panel.Owner, "Ok", "", donation.OnOk, 16, Theme.Accent with { A = 0.85f });
-        PlaceCentred(ok, width - 110, 196, 150, 44);
+        PlaceCentred(ok, width - 110, 196, 160, 44);
         var close = Widgets.TextButton(panel.Owner, "DonationClose", "Close", donation.Stop, 15, Theme.Border);
         PlaceCentred(close, width / 2, 258, 130, 40);
         icon.Owner.SetActive(false);

@@ -6,6 +6,12 @@ namespace Game;
 /// <summary>The result list of the home screen: a scroll view whose content stacks the cards, and the notices for an empty list.</summary>
 public static class ResultListBuilder
 {
+    /// <summary>The narrowest a card is laid out, in units, when the list is wider: its header's buttons and a title beside them.</summary>
+    public const float CardMinWidth = 380;
+
+    /// <summary>The widest a card is laid out, in units: wider, its lines would be long to read.</summary>
+    public const float CardMaxWidth = 640;
+
     /// <summary>Builds the list inside <paramref name="parent"/>, inset by <paramref name="insets"/>.</summary>
     public static GuiItemList Build(SceneObject parent, Insets insets)
     {
@@ -13,12 +19,14 @@ public static class ResultListBuilder
         var root = RectLayout.Of(scroll.Owner);
         root.Stretch(insets);
         var content = scroll.Content!;
-        // One column on a portrait window; on a wide one, as many columns of full cards as fit.
+        // As many columns of full cards as the list's width holds at the text size: a card is
+        // never narrower than its header and lines need, and a lone column no wider than reads well.
         var stack = content.AddComponent<ColumnFlowLayoutGroup>();
         stack.Padding = new Insets(12, 12, 10, 16);
         stack.Spacing = 10;
         stack.ColumnSpacing = 10;
-        stack.MinColumnWidth = 380;
+        stack.MinColumnWidth = CardMinWidth;
+        stack.MaxColumnWidth = CardMaxWidth;
         var fitter = content.AddComponent<ContentSizeFitter>();
         fitter.VerticalFit = FitMode.PreferredSize;
 

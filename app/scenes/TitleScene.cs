@@ -16,11 +16,15 @@ public static class TitleScene
     private const float TopBarHeight = 64f;
     private const float HeaderHeight = 40f;
 
+    // The top bar's buttons are at least as wide as they were drawn when the bar was 540 units wide.
+    private const float TopBarButtonMinWidth = 78f;
+
     // The home screen's layers, bottom to top: its own canvas (top bar, list, the strip under the
-    // banner), the banner, then every overlay (menus, dialogs, notices, the undo bar), which
-    // therefore stands over the banner, dims it and takes the pointer before it.
+    // banner), the banner, then the overlays (the side menu and the undo bar, then the dialogs and
+    // notices), which therefore stand over the banner, dim it and take the pointer before it.
     private const int BannerLayer = 5;
     private const int OverlayLayer = 10;
+    private const int DialogLayer = 11;
 
     public static void Build(World world)
     {
@@ -63,15 +67,19 @@ public static class TitleScene
         space.BannerLayer = BannerLayer;
 
         var overlays = Theme.Canvas(world, "OverlayCanvas", sortOrder: OverlayLayer);
-        OverlayBuilder.BuildSubMenu(overlays.Owner, home);
-        OverlayBuilder.BuildSearchWindow(overlays.Owner);
+        // The dialogs, on a layer over the side menu and the undo bar, drawn smaller in a window
+        // too small for the widest and tallest of them at the player's text size.
+        var dialogs = Theme.Canvas(world, "DialogCanvas", sortOrder: DialogLayer);
+        dialogs.MinimumSize = Theme.MinimumDialogCanvasSize;
+        OverlayBuilder.BuildSubMenu(overlays.Owner, dialogs.Owner, home);
+        OverlayBuilder.BuildSearchWindow(dialogs.Owner);
         space.OnStrip.Add(OverlayBuilder.BuildUndoBar(overlays.Owner));
-        OverlayBuilder.BuildDownloadFailed(overlays.Owner);
-        OverlayBuilder.BuildLinkNotice(overlays.Owner);
-        OverlayBuilder.BuildDonation(overlays.Owner);
-        OverlayBuilder.BuildShortcuts(overlays.Owner, world.Services.Get<BuildSettings>().IsDevelopMenuOn);
-        OverlayBuilder.BuildNotify(overlays.Owner);
-        OverlayBuilder.BuildDialogs(overlays.Owner);
+        OverlayBuilder.BuildDownloadFailed(dialogs.Owner);
+        OverlayBuilder.BuildLinkNotice(dialogs.Owner);
+        OverlayBuilder.BuildDonation(dialogs.Owner);
+        OverlayBuilder.BuildShortcuts(dialogs.Owner, world.Services.Get<BuildSettings>().IsDevelopMenuOn);
+        OverlayBuilder.BuildNotify(dialogs.Owner);
+        OverlayBuilder.BuildDialogs(dialogs.Owner);
     }
 
     private static void BuildTopBar(SceneObject root, Home home)
@@ -82,22 +90,27 @@ public static class TitleScene
         bar.Pivot = new Vector2(0.5f, 1);
         bar.SizeDelta = new Vector2(0, TopBarHeight);
         bar.AddComponent<Image>().Color = Theme.Panel;
+        // The name at the left, as wide as it is; the buttons at the right, as wide as their captions.
         var title = Theme.Label(bar.Owner, "Title", "<b>Wiki Companion</b>", 22, Theme.Accent, Alignment.MiddleLeft);
-        title.Layout.Stretch(new Insets(16, 250, 0, 0));
-
         var buttons = RectLayout.Create(bar.Owner, "Buttons");
-        buttons.AnchorMin = new Vector2(1, 0);
-        buttons.AnchorMax = new Vector2(1, 1);
-        buttons.Pivot = new Vector2(1, 0.5f);
-        buttons.SizeDelta = new Vector2(250, -16);
-        buttons.AnchoredPosition = new Vector2(-10, 0);
         var row = buttons.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 8;
         row.ControlChildWidth = row.ControlChildHeight = true;
         row.ForceExpandWidth = row.ForceExpandHeight = true;
-        Widgets.TextButton(buttons.Owner, "BookmarksButton", "Saved", home.OnBookmark).AddComponent<Tooltip>().Text = "Show the bookmarks";
-        Widgets.TextButton(buttons.Owner, "SearchButton", "Search", home.OnCallSearchWindow).AddComponent<Tooltip>().Text = GuiShortcuts.Tooltip("Search", GuiShortcuts.SearchKeys);
-        Widgets.TextButton(buttons.Owner, "MenuButton", "Menu", home.OnSubMenu).AddComponent<Tooltip>().Text = "Menu";
+        foreach (var (name, caption, action, tip) in new (string, string, Action, string)[]
+        {
+            ("BookmarksButton", "Saved", home.OnBookmark, "Show the bookmarks"),
+            ("SearchButton", "Search", home.OnCallSearchWindow, GuiShortcuts.Tooltip("Search", GuiShortcuts.SearchKeys)),
+            ("MenuButton", "Menu", home.OnSubMenu, "Menu"),
+        })
+        {
+            var button = Widgets.TextButton(buttons.Owner, name, caption, action);
+            button.AddComponent<CaptionFit>().MinWidth = TopBarButtonMinWidth;
+            button.AddComponent<Tooltip>().Text = tip;
+        }
+        var fit = bar.AddComponent<GuiTopBar>();
+        fit.Title = title;
+        fit.Buttons = buttons;
     }
 
     // What the list shows, on one line under the top bar, with a button back to the bookmarks at its right.

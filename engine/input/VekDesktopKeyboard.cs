@@ -45,8 +45,7 @@ public sealed class VekDesktopKeyboard : Component, IVekOnScreenKeyboard
     private static VekDesktopKeyboard Build(World world, VekKeyboardRequest request)
     {
         var canvas = world.CreateObject("VekDesktopKeyboard").AddComponent<Canvas>();
-        canvas.ReferenceResolution = new Vector2(540, 960);
-        canvas.MatchWidthOrHeight = 0.5f;
+        canvas.ScaleMode = CanvasScaleMode.TextSize;
         canvas.SortOrder = SortOrder;
         var keyboard = canvas.AddComponent<VekDesktopKeyboard>();
         keyboard._multiline = request.Multiline;

@@ -213,9 +213,8 @@ public sealed class AdPresenter : Component
     {
         var canvas = owner.AddComponent<Canvas>();
         canvas.SortOrder = sortOrder;
-        canvas.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        canvas.ReferenceResolution = new Vector2(540, 960);
-        canvas.MatchWidthOrHeight = 0.5f;
+        // At the player's text size, as the interface around the ads is.
+        canvas.ScaleMode = CanvasScaleMode.TextSize;
         return canvas;
     }
 

@@ -20,6 +20,13 @@ public sealed class Screen
     /// <summary>What the window's title bar says; the world sets it, the host shows it. Empty leaves the host's own title.</summary>
     public string Title { get; set; } = "";
 
+    /// <summary>
+    /// How much larger than usual the monitor under the window wants things drawn (its content
+    /// scale: 1 on most screens, 2 on one of twice the usual density), as the host reports it; 1
+    /// where the host knows none. Interfaces sized by the player take it as their default size.
+    /// </summary>
+    public float ContentScale { get; private set; } = 1f;
+
     /// <summary>Increases whenever the size or the safe area changes, so that readers can tell cheaply.</summary>
     public int Version { get; private set; }
 
@@ -35,4 +42,7 @@ public sealed class Screen
         SafeArea = safe;
         Version++;
     }
+
+    /// <summary>Takes the monitor's content scale; a value that is no positive number counts as 1.</summary>
+    public void ReportContentScale(float scale) => ContentScale = float.IsFinite(scale) && scale > 0f ? scale : 1f;
 }

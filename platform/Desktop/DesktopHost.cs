@@ -56,6 +56,8 @@ public sealed class DesktopHost
         Platform.Ui.UiSystem.AddTo(world);
         // The sound settings go with the window's placement, in its settings file.
         if (options.Placement is { } file && world.Services.Find<IAudioSettingsStore>() is null) world.Services.Set<IAudioSettingsStore>(new WindowAudioSettingsStore(file));
+        // So does the text size.
+        if (options.Placement is { } settings && world.Services.Find<Platform.Ui.ITextSizeStore>() is null) world.Services.Set<Platform.Ui.ITextSizeStore>(new WindowTextSizeStore(settings));
     }
 
     /// <summary>The colour behind every layer.</summary>
@@ -149,6 +151,11 @@ public sealed class DesktopHost
             // On a screen too small for the usual minimum, the window may be as small as it had to start.
             Raylib.SetWindowMinSize(Math.Min(Options.MinWidth, width), Math.Min(Options.MinHeight, height));
         }
+        // The text size follows the monitor's content scale until the player chooses one; either is
+        // known before the first frame, which is laid out at it.
+        var dpi = Raylib.GetWindowScaleDPI();
+        World.Screen.ReportContentScale(MathF.Max(dpi.X, dpi.Y));
+        World.Ui.TextSize.Load();
         SetIcon();
         // Escape belongs to the app (it dismisses notices); by default Raylib would close the window.
         Raylib.SetExitKey(KeyboardKey.Null);

@@ -13,7 +13,7 @@ public sealed record DesktopOptions
     /// <summary>Smallest size the user can shrink a resizable window to (never more than the starting size).</summary>
     public int MinWidth { get; init; } = 360;
 
-    public int MinHeight { get; init; } = 640;
+    public int MinHeight { get; init; } = 480;
 
     public bool Resizable { get; init; } = true;
 

@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Platform.Desktop;
 
 /// <summary>
-/// Which Raylib keys (the same codes as GLFW's) stand for each of our keys. Modifier keys and
-/// Enter have two physical keys each (left and right, main and keypad).
+/// Which Raylib keys (the same codes as GLFW's) stand for each of our keys. Modifier keys, Enter,
+/// 0, plus and minus have two physical keys each (left and right, main and keypad).
 /// </summary>
 internal static class RaylibKeys
 {
@@ -21,7 +21,8 @@ internal static class RaylibKeys
     {
         Array.Fill(_ByCode, -1);
         for (var i = 0; i < 26; i++) Map(Key.A + i, KeyboardKey.A + i);
-        for (var i = 0; i < 10; i++) Map(Key.Digit0 + i, KeyboardKey.Zero + i);
+        Map(Key.Digit0, KeyboardKey.Zero, KeyboardKey.Kp0);
+        for (var i = 1; i < 10; i++) Map(Key.Digit0 + i, KeyboardKey.Zero + i);
         for (var i = 0; i < 12; i++) Map(Key.F1 + i, KeyboardKey.F1 + i);
         Map(Key.Enter, KeyboardKey.Enter, KeyboardKey.KpEnter);
         Map(Key.Escape, KeyboardKey.Escape);
@@ -40,6 +41,8 @@ internal static class RaylibKeys
         Map(Key.Shift, KeyboardKey.LeftShift, KeyboardKey.RightShift);
         Map(Key.Ctrl, KeyboardKey.LeftControl, KeyboardKey.RightControl);
         Map(Key.Alt, KeyboardKey.LeftAlt, KeyboardKey.RightAlt);
+        Map(Key.Plus, KeyboardKey.Equal, KeyboardKey.KpAdd);
+        Map(Key.Minus, KeyboardKey.Minus, KeyboardKey.KpSubtract);
         foreach (var key in _Keys)
         {
             if (_Primary[(int)key] == KeyboardKey.Null) throw new InvalidOperationException($"{key} has no Raylib key.");

@@ -13,10 +13,11 @@ namespace Platform.Desktop;
 /// The placement is a comfort, never a reason to stop: a file that cannot be used gives null and
 /// one warning, and a save that fails gives false and one warning. A file that is ignored because
 /// of what it holds (not JSON, not an object, or placement values that are missing, of the wrong
-/// kind or out of range) is never overwritten: the next save renames it aside
-/// (<c>window.json.unreadable-DATE-TIME</c>) before writing a new one, which keeps the other
-/// settings of a file that is still a JSON object. Keys that are not the placement's are not
-/// judged here (their owners read them and say what they ignore) and are kept as they are.
+/// kind or out of range, or a text size that cannot be used, see <see cref="WindowTextSizeStore"/>)
+/// is never overwritten: the next save renames it aside (<c>window.json.unreadable-DATE-TIME</c>)
+/// before writing a new one, which keeps the other settings of a file that is still a JSON object
+/// (less the values that could not be used). Other keys are not judged here (their owners read
+/// them and say what they ignore) and are kept as they are.
 /// </summary>
 public sealed class WindowPlacementStore
 {
@@ -96,17 +97,21 @@ public sealed class WindowPlacementStore
                 Log.Warning($"The {what} could not be saved: the settings file {Path} could not be read first ({problem}).");
                 return false;
             }
-            // Placement values that were ignored are kept in the file set aside, not written over.
-            if (settings is not null && ToPlacement(settings, out var placementProblem) is null && placementProblem is not null)
+            // Values the window ignored are kept in the file set aside, not written over.
+            string? placementProblem = null, textSizeProblem = null;
+            if (settings is not null)
             {
-                problem = placementProblem;
-                damaged = true;
+                ToPlacement(settings, out placementProblem);
+                WindowTextSizeStore.Read(settings, out textSizeProblem);
             }
+            var (badPlacement, badTextSize) = (placementProblem is not null, textSizeProblem is not null);
+            if (badPlacement || badTextSize) (problem, damaged) = (placementProblem ?? textSizeProblem, true);
             if (damaged)
             {
                 keptAs = SetAside();
                 Log.Info($"The window settings file {Path} could not be used ({problem}); it was kept as {System.IO.Path.GetFileName(keptAs)}.");
-                if (settings is not null) RemovePlacement(settings);
+                if (settings is not null && badPlacement) RemovePlacement(settings);
+                if (settings is not null && badTextSize) settings.Remove(WindowTextSizeStore.Key);
             }
             settings ??= new JsonObject();
             apply(settings);

@@ -6,7 +6,7 @@ namespace Platform.Desktop;
 /// that is smaller), and the height of the decorations the window manager puts above the client
 /// area. With a title bar height of 0 the client area's own top strip stands for the handle.
 /// </summary>
-internal sealed record WindowSizing(int Width = 540, int Height = 960, int MinWidth = 360, int MinHeight = 640, int TitleBarHeight = 0)
+internal sealed record WindowSizing(int Width = 540, int Height = 960, int MinWidth = 360, int MinHeight = 480, int TitleBarHeight = 0)
 {
     public static WindowSizing Default { get; } = new();
 

@@ -2,8 +2,9 @@ namespace Platform.Input;
 
 /// <summary>
 /// Keyboard keys the layer knows. Left and right modifier keys report as one key each
-/// (<see cref="Shift"/>, <see cref="Ctrl"/>, <see cref="Alt"/>). Values are dense so that they
-/// can index arrays.
+/// (<see cref="Shift"/>, <see cref="Ctrl"/>, <see cref="Alt"/>), and so do the keys of the main
+/// block and the keypad that carry the same sign (<see cref="Plus"/>, <see cref="Minus"/>).
+/// Values are dense so that they can index arrays.
 /// </summary>
 public enum Key
 {
@@ -14,4 +15,10 @@ public enum Key
     Home, End, PageUp, PageDown,
     Shift, Ctrl, Alt,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+
+    /// <summary>The key that carries "=" and "+" in the main block, and the keypad's "+".</summary>
+    Plus,
+
+    /// <summary>The key that carries "-" in the main block, and the keypad's "-".</summary>
+    Minus,
 }

@@ -7,7 +7,8 @@ namespace Platform.Ui;
 /// make one canvas unit. With <see cref="CanvasScaleMode.ScaleWithScreenSize"/> the scale is
 /// 2^lerp(log2(width / reference width), log2(height / reference height), match), so a match of 0
 /// keeps the reference width across the window, 1 keeps the reference height, and values
-/// between blend the two. The canvas's own rectangle is the window size divided by the scale.
+/// between blend the two. With <see cref="CanvasScaleMode.TextSize"/> it is the player's text size,
+/// whatever the window's size. The canvas's own rectangle is the window size divided by the scale.
 /// Canvases draw in <see cref="SortOrder"/> (higher on top; ties in the order they were enabled).
 /// A canvas below another canvas starts a tree of its own, drawn in its own sort order.
 /// </summary>
@@ -18,6 +19,7 @@ public sealed class Canvas : Component
     private float _matchWidthOrHeight;
     private float _constantScaleFactor = 1f;
     private float _referencePixelsPerUnit = 100f;
+    private Vector2 _minimumSize;
     private int _sortOrder;
     private RectLayout? _layout;
     internal int _Sequence;
@@ -42,11 +44,23 @@ public sealed class Canvas : Component
         set => Set(ref _matchWidthOrHeight, Math.Clamp(value, 0f, 1f));
     }
 
-    /// <summary>Window pixels per canvas unit with <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
+    /// <summary>Window pixels per canvas unit with <see cref="CanvasScaleMode.ConstantPixelSize"/>, and per unit of text size with <see cref="CanvasScaleMode.TextSize"/>.</summary>
     public float ConstantScaleFactor
     {
         get => _constantScaleFactor;
         set => Set(ref _constantScaleFactor, MathF.Max(value, 0.01f));
+    }
+
+    /// <summary>
+    /// With <see cref="CanvasScaleMode.TextSize"/>, the size in units the canvas is never laid out
+    /// smaller than: a window too small for it at the player's text size draws it at a smaller
+    /// scale, as large as still gives it that many units (text a little smaller is worth more than
+    /// controls cut off at the window's edge). Zero on an axis (the default) sets no floor there.
+    /// </summary>
+    public Vector2 MinimumSize
+    {
+        get => _minimumSize;
+        set => Set(ref _minimumSize, Vector2.Max(value, Vector2.Zero));
     }
 
     /// <summary>Sprite pixels per canvas unit at which a sprite shows at its natural size (see <see cref="Sprite.PixelsPerUnit"/>).</summary>
@@ -99,11 +113,20 @@ public sealed class Canvas : Component
     public float ScaleFor(int width, int height)
     {
         if (_scaleMode == CanvasScaleMode.ConstantPixelSize) return _constantScaleFactor;
+        if (_scaleMode == CanvasScaleMode.TextSize) return _constantScaleFactor * Floored(IsAttached ? World.Ui.TextSize.Scale : 1f, width, height);
         // A window of no size (minimised) keeps a usable scale instead of zero or infinity.
         var w = MathF.Max(width, 1f) / MathF.Max(_referenceResolution.X, 1f);
         var h = MathF.Max(height, 1f) / MathF.Max(_referenceResolution.Y, 1f);
         var log = float.Lerp(MathF.Log2(w), MathF.Log2(h), _matchWidthOrHeight);
         return MathF.Pow(2f, log);
+    }
+
+    // The text size, less where the minimum size needs it.
+    private float Floored(float scale, int width, int height)
+    {
+        if (_minimumSize.X > 0f && width > 0) scale = MathF.Min(scale, width / (_minimumSize.X * _constantScaleFactor));
+        if (_minimumSize.Y > 0f && height > 0) scale = MathF.Min(scale, height / (_minimumSize.Y * _constantScaleFactor));
+        return scale;
     }
 
     protected internal override void OnEnable()
@@ -140,6 +163,18 @@ public sealed class Canvas : Component
         WindowHeight = screen.Height;
         SafeArea = WindowToCanvas(screen.SafeArea);
         return changed;
+    }
+
+    /// <summary>Takes another canvas's way of scaling, so that both draw a unit at the same size.</summary>
+    public void ScaleAs(Canvas other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        ScaleMode = other.ScaleMode;
+        ReferenceResolution = other.ReferenceResolution;
+        MatchWidthOrHeight = other.MatchWidthOrHeight;
+        ConstantScaleFactor = other.ConstantScaleFactor;
+        ReferencePixelsPerUnit = other.ReferencePixelsPerUnit;
+        MinimumSize = other.MinimumSize;
     }
 
     private void Set<T>(ref T field, T value)

@@ -8,4 +8,10 @@ public enum CanvasScaleMode
 
     /// <summary>Scales with the window against <see cref="Canvas.ReferenceResolution"/>, blending width and height by <see cref="Canvas.MatchWidthOrHeight"/>.</summary>
     ScaleWithScreenSize,
+
+    /// <summary>
+    /// The player's text size (<see cref="UiSystem.TextSize"/>) times <see cref="Canvas.ConstantScaleFactor"/>:
+    /// the window's size decides how much the canvas holds, never how large it is drawn.
+    /// </summary>
+    TextSize,
 }

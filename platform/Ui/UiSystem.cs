@@ -33,7 +33,11 @@ public sealed class UiSystem : IFrameSystem
     {
         _world = world;
         _drawBuilder = new DrawListBuilder(DrawList);
+        TextSize = new TextSize(world);
     }
+
+    /// <summary>The player's text size, which canvases scaled by it follow; its keys are read after each frame's updates.</summary>
+    public TextSize TextSize { get; }
 
     /// <summary>The user interface of <paramref name="world"/>, added to its frame systems when it has none yet.</summary>
     public static UiSystem AddTo(World world) => world.FindSystem<UiSystem>() ?? world.AddSystem(new UiSystem(world));
@@ -119,6 +123,11 @@ public sealed class UiSystem : IFrameSystem
         SortCanvases();
         return _raycaster.Raycast(_canvases, windowPoint, out hit);
     }
+
+    void IFrameSystem.AfterUpdate() => TextSize.FollowKeys(_world.Input);
+
+    /// <summary>Every canvas takes its scale again at the next layout (the text size changed).</summary>
+    internal void ScaleChanged() => _screenVersion = -1;
 
     void IFrameSystem.AfterLateUpdate()
     {

@@ -6,14 +6,14 @@ namespace App.Tests;
 
 /// <summary>
 /// Every text button is as wide as its caption needs, whichever caption it shows, at every window
-/// size (the interface scales with the window): a card's Copy button saying "Copied", the wiki
+/// size and text size: a card's Copy button saying "Copied", the wiki
 /// button, the link notice's "Copy address" and "Copied", the donation dialog's answers. On a
 /// card the buttons stand side by side from the header's right edge and the title takes the room
 /// they leave, so the name never runs under them.
 /// </summary>
 public class ButtonCaptionTests
 {
-    public static TheoryData<int, int> Windows => new() { { 400, 640 }, { 540, 960 }, { 1100, 800 }, { 1920, 1200 } };
+    public static TheoryData<int, int, int> Windows => new() { { 400, 600, 100 }, { 540, 960, 100 }, { 1100, 800, 100 }, { 1920, 1200, 100 }, { 540, 960, 150 }, { 1100, 800, 200 } };
 
     private static Text CaptionOf(SceneObject button) => button.Find("Caption")!.GetComponent<Text>()!;
 
@@ -36,20 +36,22 @@ public class ButtonCaptionTests
         for (var i = 1; i < buttons.Count; i++) Assert.True(buttons[i - 1].XMax < buttons[i].X, "two header buttons overlap");
         foreach (var text in header.Find("Titles")!.Children.Select(c => c.GetComponent<Text>()!))
         {
-            var right = text.Layout.WindowRect.XMax;
-            Assert.True(right <= buttons[0].X, $"'{text.Content}' reaches {right}, under the buttons from {buttons[0].X}");
-            Assert.True(text.Layout.WindowRect.X >= box.X);
+            // Beside the buttons, or on a line of its own above them.
+            var (right, bottom) = (text.Layout.WindowRect.XMax, text.Layout.WindowRect.YMax);
+            Assert.True(right <= buttons[0].X || bottom <= buttons[0].Y, $"'{text.Content}' reaches {right}, {bottom}, under the buttons from {buttons[0].X}, {buttons[0].Y}");
+            Assert.True(text.Layout.WindowRect.X >= box.X - 0.01f, $"'{text.Content}' starts at {text.Layout.WindowRect.X}, left of the header at {box.X}");
         }
         foreach (var button in header.Children.Where(c => c.ActiveSelf && c.Find("Caption") is not null)) AssertFits(CaptionOf(button));
     }
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public async Task CardButtonsFitTheirCaptionsAndLeaveTheTitleItsOwnRoom(int width, int height)
+    public async Task CardButtonsFitTheirCaptionsAndLeaveTheTitleItsOwnRoom(int width, int height, int textSize)
     {
         await using var home = await HomeWorld.StartAsync();
         home.RunUntil(() => home.List.IsRunning && !home.NotifyShown, "the load");
         home.App.Host.Resize(width, height);
+        home.App.World.Ui.TextSize.Set(textSize);
         foreach (var (search, button) in new[] { ("fire res", "SearchUnique"), ("*", "SearchMod") })
         {
             home.Search(search, button);
@@ -69,11 +71,12 @@ public class ButtonCaptionTests
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public async Task TheLinkNoticeAndTheDonationAnswersFitTheirCaptions(int width, int height)
+    public async Task TheLinkNoticeAndTheDonationAnswersFitTheirCaptions(int width, int height, int textSize)
     {
         await using var home = await HomeWorld.StartAsync(opener: new FailingOpener());
         home.RunUntil(() => home.List.IsRunning && !home.NotifyShown, "the load");
         home.App.Host.Resize(width, height);
+        home.App.World.Ui.TextSize.Set(textSize);
 
         home.FromMenu("Developer");
         var copy = home.Object("CopyAddressButton");

@@ -53,32 +53,44 @@ public class ResizeReflowTests
         Assert.All(fresh.Item2, card => Assert.True(card.X >= list.X && card.X + card.W <= list.X + list.Width + 0.5f, $"a card at {card} runs off the list {list}"));
     }
 
+    // Columns of at least 380 units while more fit, and a lone one no wider than 640, centred.
     [Theory]
-    [InlineData(540, 960, 1)]
-    [InlineData(400, 600, 1)]
-    [InlineData(1100, 800, 2)]
-    [InlineData(1920, 1080, 2)]
-    [InlineData(2560, 1440, 2)]
-    public async Task AWideWindowShowsAsManyColumnsOfFullCardsAsFit(int width, int height, int columns)
+    [InlineData(540, 960, 100, 1)]
+    [InlineData(400, 600, 100, 1)]
+    [InlineData(720, 960, 100, 1)]
+    [InlineData(1100, 800, 100, 2)]
+    [InlineData(1920, 1200, 100, 4)]
+    [InlineData(2560, 1440, 100, 6)]
+    [InlineData(1920, 1200, 150, 3)]
+    [InlineData(1100, 800, 150, 1)]
+    [InlineData(1100, 800, 75, 3)]
+    [InlineData(2560, 1440, 200, 3)]
+    public async Task TheCardsFlowIntoAsManyColumnsAsTheListHoldsAtTheTextSize(int width, int height, int textSize, int columns)
     {
         await using var home = await HomeWorld.StartAsync();
         home.RunUntil(() => home.List.IsRunning && !home.NotifyShown, "the load");
         home.App.Host.Resize(width, height);
+        home.App.World.Ui.TextSize.Set(textSize);
         SearchAndSettle(home, "fire res");
         foreach (var card in home.List.Items) card.Owner.SetActive(true);
         home.App.Host.RunFrames(1);
 
-        var places = home.List.Items.Select(card => RectLayout.Of(card.Owner).WindowRect).ToList();
+        var places = home.List.Items.Select(card => RectLayout.Of(card.Owner).CanvasRect).ToList();
         var lefts = places.Select(r => MathF.Round(r.X)).Distinct().Order().ToList();
         Assert.Equal(columns, lefts.Count);
-        Assert.All(places, r => Assert.True(r.Width >= 380 || columns == 1, $"a card {r.Width} px wide"));
-        Assert.All(places, r => Assert.True(r.X >= 0 && r.X + r.Width <= width, $"a card at {r} runs off the window"));
+        var list = RectLayout.Of(home.List.Owner).CanvasRect;
+        // Narrower than the least a card is laid out at only where the list itself is.
+        Assert.All(places, r => Assert.True((r.Width >= ResultListBuilder.CardMinWidth || list.Width < ResultListBuilder.CardMinWidth + 30) && r.Width <= ResultListBuilder.CardMaxWidth + 0.01f, $"a card {r.Width} units wide"));
+        Assert.All(places, r => Assert.True(r.X >= list.X && r.XMax <= list.XMax, $"a card at {r} runs off the list at {list}"));
+        // The columns stand in the middle of the list, as much room to the left of them as to the right.
+        var (first, last) = (places.MinBy(r => r.X), places.MaxBy(r => r.X));
+        Assert.Equal(first.X - list.X, list.XMax - last.XMax, 1f);
         // In turn across the columns: the first cards head them, left to right.
         Assert.Equal(lefts, places.Take(columns).Select(r => MathF.Round(r.X)));
         for (var i = columns; i < places.Count; i++)
         {
             var above = places[i - columns];
-            Assert.True(places[i].Y >= above.Y + above.Height, $"card {i} overlaps the card above it");
+            Assert.True(places[i].YMax <= above.Y, $"card {i} overlaps the card above it");
         }
     }
 

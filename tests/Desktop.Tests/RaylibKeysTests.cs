@@ -22,12 +22,15 @@ public sealed class RaylibKeysTests
     }
 
     [Fact]
-    public void Left_and_right_modifiers_and_both_enter_keys_are_one_key_each()
+    public void Left_and_right_modifiers_and_the_keys_of_the_main_block_and_the_keypad_are_one_key_each()
     {
         Assert.Equal((KeyboardKey.LeftShift, KeyboardKey.RightShift), (RaylibKeys.Primary(Key.Shift), RaylibKeys.Secondary(Key.Shift)));
         Assert.Equal((KeyboardKey.LeftControl, KeyboardKey.RightControl), (RaylibKeys.Primary(Key.Ctrl), RaylibKeys.Secondary(Key.Ctrl)));
         Assert.Equal((KeyboardKey.Enter, KeyboardKey.KpEnter), (RaylibKeys.Primary(Key.Enter), RaylibKeys.Secondary(Key.Enter)));
-        Assert.Equal(KeyboardKey.Zero, RaylibKeys.Primary(Key.Digit0));
+        Assert.Equal((KeyboardKey.Zero, KeyboardKey.Kp0), (RaylibKeys.Primary(Key.Digit0), RaylibKeys.Secondary(Key.Digit0)));
+        Assert.Equal((KeyboardKey.Equal, KeyboardKey.KpAdd), (RaylibKeys.Primary(Key.Plus), RaylibKeys.Secondary(Key.Plus)));
+        Assert.Equal((KeyboardKey.Minus, KeyboardKey.KpSubtract), (RaylibKeys.Primary(Key.Minus), RaylibKeys.Secondary(Key.Minus)));
+        Assert.Equal(KeyboardKey.Null, RaylibKeys.Secondary(Key.Digit1));
         Assert.Equal(KeyboardKey.F12, RaylibKeys.Primary(Key.F12));
     }
 

@@ -38,8 +38,8 @@ public sealed class WindowPlacementRulesTests
     // 90% of 768 is 691; 691 * 9 / 16 rounds down to 388.
     [InlineData("laptop", 0, 521, 52, 388, 691)]
     [InlineData("1280x720", 0, 458, 36, 364, 648)]
-    // 90% of 600 is below the 640 floor: the floor wins, and the screen's height wins over the floor.
-    [InlineData("800x600", 0, 220, 0, 360, 600)]
+    // 90% of 600 is 540, above the 480 floor; 540 * 9 / 16 is below the 360 floor, which wins.
+    [InlineData("800x600", 0, 220, 30, 360, 540)]
     [InlineData("320x480", 0, 0, 0, 320, 480)]
     [InlineData("desktop and right", 0, 690, 40, 540, 960)]
     [InlineData("left and desktop", 1, 690, 40, 540, 960)]
@@ -104,7 +104,7 @@ public sealed class WindowPlacementRulesTests
     [InlineData("desktop", 100, 100, 800, 1200, 100, 0, 800, 1040)]
     [InlineData("800x600", 0, 0, 540, 960, 0, 0, 540, 600)]
     // Smaller than the floor: raised to it, or to the work area when that is smaller still.
-    [InlineData("desktop", 100, 100, 200, 300, 100, 100, 360, 640)]
+    [InlineData("desktop", 100, 100, 200, 300, 100, 100, 360, 480)]
     [InlineData("320x480", 0, 0, 100, 100, 0, 0, 320, 480)]
     public void A_remembered_window_is_fitted_to_the_monitors_present(string screens, int x, int y, int width, int height,
         int expectedX, int expectedY, int expectedWidth, int expectedHeight)
@@ -159,7 +159,7 @@ public sealed class WindowPlacementRulesTests
     public void With_no_monitor_to_check_the_size_is_kept_and_the_position_left_to_the_window_manager(bool maximized)
     {
         Assert.Equal(new WindowPlacement(null, null, 600, 1500, maximized), WindowPlacementRules.Restore(new WindowPlacement(4000, 100, 600, 1500, maximized), [], 0));
-        Assert.Equal(new WindowPlacement(null, null, 360, 640), WindowPlacementRules.Restore(At(0, 0, 200, 300), [], 0));
+        Assert.Equal(new WindowPlacement(null, null, 360, 480), WindowPlacementRules.Restore(At(0, 0, 200, 300), [], 0));
     }
 
     [Fact]

@@ -22,10 +22,10 @@ public class CardHeaderWindowTests
         var data = DownloadedData.NewCopy();
         using var display = PrivateDisplay.Start();
         var shot = Path.Combine(data, $"card-star-{width}x{height}.png");
-        // The canvas scales from 540 x 960 by the geometric mean of the two ratios; the first row's
-        // right-hand card (the only card of a portrait window's row) has its star 46 units from
-        // the right edge and 146 from the top, under the results header.
-        var scale = Math.Sqrt(width * height / (540.0 * 960.0));
+        // A unit is a pixel at every window size (the text size is 100%); the first row's
+        // right-hand card (the only card of a narrow window's row) has its star 46 units from the
+        // right edge and 146 from the top, under the results header.
+        const double scale = 1.0;
         var starX = (int)Math.Round(width - 46 * scale);
         var starY = (int)Math.Round(146 * scale);
         using (var window = AppWindow.Open(display, ["--data-dir", data, "--screenshot", shot]))

@@ -1,19 +1,21 @@
 namespace Platform.Ui;
 
 /// <summary>
-/// Stacks its children top to bottom in as many columns of equal width as fit: a column is never
-/// narrower than <see cref="MinColumnWidth"/> canvas units, and with <see cref="ColumnsOnlyWhenWide"/>
-/// a window taller than it is wide keeps one column. The children take the column's width and
-/// their preferred height; they go into the columns in turn (the first child in the first column,
-/// the second in the next, ...), so reading across the top row follows their order. The group's
-/// height is that of its tallest column.
+/// Stacks its children top to bottom in as many columns of equal width as fit, as a grid of
+/// filling columns does: a column is never narrower than <see cref="MinColumnWidth"/> canvas
+/// units (the units its children are laid out in, so a child that needs that much gets it at
+/// every scale) and, while more columns would not fit, never wider than
+/// <see cref="MaxColumnWidth"/>: room beyond that goes to both sides, so the columns stand
+/// centred. The children take the column's width and their preferred height; they go into the
+/// columns in turn (the first child in the first column, the second in the next, ...), so
+/// reading across the top row follows their order. The group's height is that of its tallest column.
 /// </summary>
 public sealed class ColumnFlowLayoutGroup : LayoutGroup
 {
     private float _spacing;
     private float _columnSpacing;
     private float _minColumnWidth = 380f;
-    private bool _columnsOnlyWhenWide = true;
+    private float _maxColumnWidth = float.PositiveInfinity;
     private int _columns = 1;
     private float[] _columnHeights = [0f];
 
@@ -31,22 +33,22 @@ public sealed class ColumnFlowLayoutGroup : LayoutGroup
         set => Set(ref _columnSpacing, value);
     }
 
-    /// <summary>
-    /// The narrowest a column may be, in canvas units, the units its children are laid out in: a
-    /// child that needs that much room gets it at every scale of the interface.
-    /// </summary>
+    /// <summary>The narrowest a column may be, in canvas units (unless the group itself is narrower).</summary>
     public float MinColumnWidth
     {
         get => _minColumnWidth;
         set => Set(ref _minColumnWidth, MathF.Max(1f, value));
     }
 
-    /// <summary>When set, a portrait window (no wider than tall) always has one column.</summary>
-    public bool ColumnsOnlyWhenWide
+    /// <summary>The widest a column may be, in canvas units; never less than <see cref="MinColumnWidth"/>. Unbounded by default.</summary>
+    public float MaxColumnWidth
     {
-        get => _columnsOnlyWhenWide;
-        set => Set(ref _columnsOnlyWhenWide, value);
+        get => _maxColumnWidth;
+        set => Set(ref _maxColumnWidth, MathF.Max(1f, value));
     }
+
+    /// <summary>The number of columns of the last layout.</summary>
+    public int Columns => _columns;
 
     public override LayoutSizes CalculateLayout(Axis axis)
     {
@@ -84,14 +86,15 @@ public sealed class ColumnFlowLayoutGroup : LayoutGroup
         if (index == 0)
         {
             var inner = MathF.Max(0f, self._State.Size.X - Padding.Horizontal);
-            SetColumns(ColumnsFor(self, inner));
-            var width = (inner - _columnSpacing * (_columns - 1)) / _columns;
+            SetColumns(ColumnsFor(inner));
+            var width = MathF.Min((inner - _columnSpacing * (_columns - 1)) / _columns, MathF.Max(_maxColumnWidth, _minColumnWidth));
+            var left = Padding.Left + (inner - (width * _columns + _columnSpacing * (_columns - 1))) / 2f;
             var next = 0;
             foreach (var child in children)
             {
                 if (!Arranges(child)) continue;
                 var column = next++ % _columns;
-                child.DriveAlongParentEdge(0, Padding.Left + column * (width + _columnSpacing), width);
+                child.DriveAlongParentEdge(0, left + column * (width + _columnSpacing), width);
             }
             return;
         }
@@ -109,12 +112,8 @@ public sealed class ColumnFlowLayoutGroup : LayoutGroup
         }
     }
 
-    private int ColumnsFor(RectLayout self, float inner)
-    {
-        var canvas = self._State.Canvas;
-        if (_columnsOnlyWhenWide && canvas is not null && canvas.WindowWidth <= canvas.WindowHeight) return 1;
-        return Math.Max(1, (int)MathF.Floor((inner + _columnSpacing) / (_minColumnWidth + _columnSpacing)));
-    }
+    // As many as fit at the narrowest width; the widths stay at most the widest only while that leaves the columns no fewer.
+    private int ColumnsFor(float inner) => Math.Max(1, (int)MathF.Floor((inner + _columnSpacing) / (_minColumnWidth + _columnSpacing)));
 
     private void SetColumns(int columns)
     {

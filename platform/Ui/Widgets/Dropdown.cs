@@ -133,11 +133,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler,
         var templateRect = _template.CanvasRect;
         _list = World.CreateObject("Dropdown List", canvas.Owner);
         var listCanvas = _list.AddComponent<Canvas>();
-        listCanvas.ScaleMode = canvas.ScaleMode;
-        listCanvas.ReferenceResolution = canvas.ReferenceResolution;
-        listCanvas.MatchWidthOrHeight = canvas.MatchWidthOrHeight;
-        listCanvas.ConstantScaleFactor = canvas.ConstantScaleFactor;
-        listCanvas.ReferencePixelsPerUnit = canvas.ReferencePixelsPerUnit;
+        listCanvas.ScaleAs(canvas);
         listCanvas.SortOrder = ListSortOrder;
         var blocker = RectLayout.Create(_list, "Blocker");
         blocker.Stretch();

@@ -257,6 +257,40 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
         if (_movementType == ScrollMovementType.Clamped) SetContentPosition(_content.AnchoredPosition + CalculateOffset(Vector2.Zero));
     }
 
+    /// <summary>
+    /// Runs <paramref name="reflow"/>, which lays the content out anew so that its children move
+    /// (cards flowing into more or fewer columns, lines wrapping differently), and keeps
+    /// <paramref name="anchor"/>, the child the reader is looking at (say the first one in view),
+    /// where it was in the view: its top as far below the view's top as it was, brought up only
+    /// as far as it takes to show the top half of the view's worth of it; a top that was above
+    /// the view stays above it by the same share of the child's height. A clamped view keeps its
+    /// limits. Vertical views only; the horizontal position is left as it is.
+    /// </summary>
+    public void ReflowKeepingPlace(RectLayout anchor, Action reflow)
+    {
+        ArgumentNullException.ThrowIfNull(anchor);
+        ArgumentNullException.ThrowIfNull(reflow);
+        if (_content is null || !_vertical || !UpdateBounds())
+        {
+            reflow();
+            return;
+        }
+        var before = ToViewUnits(anchor.CanvasRect);
+        var below = _viewBounds.YMax - before.YMax;
+        var share = before.Height > 0f ? below / before.Height : 0f;
+        reflow();
+        if (!UpdateBounds()) return;
+        var after = ToViewUnits(anchor.CanvasRect);
+        var wanted = below >= 0f
+            ? MathF.Min(below, MathF.Max(0f, _viewBounds.Height - MathF.Min(after.Height, _viewBounds.Height / 2f)))
+            : share * after.Height;
+        var now = _viewBounds.YMax - after.YMax;
+        _velocity = Vector2.Zero;
+        var position = _content.AnchoredPosition + new Vector2(0f, now - wanted) * _unit;
+        if (_movementType == ScrollMovementType.Clamped) position += CalculateOffset(position - _content.AnchoredPosition);
+        SetContentPosition(position);
+    }
+
     public void OnInitializePotentialDrag(PointerEventData data)
     {
         if (data.Button == PointerButton.Left) _velocity = Vector2.Zero;

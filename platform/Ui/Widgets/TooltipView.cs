@@ -46,14 +46,7 @@ public sealed class TooltipView : Component
     public void Show(Tooltip source, string text, Vector2 pointer)
     {
         Build();
-        if (RectLayout.Of(source.Owner).Canvas is { } like)
-        {
-            _canvas!.ScaleMode = like.ScaleMode;
-            _canvas.ReferenceResolution = like.ReferenceResolution;
-            _canvas.MatchWidthOrHeight = like.MatchWidthOrHeight;
-            _canvas.ConstantScaleFactor = like.ConstantScaleFactor;
-            _canvas.ReferencePixelsPerUnit = like.ReferencePixelsPerUnit;
-        }
+        if (RectLayout.Of(source.Owner).Canvas is { } like) _canvas!.ScaleAs(like);
         Source = source;
         _label!.Content = text;
         _pointer = pointer;

@@ -128,9 +128,10 @@ public class AdPresenterTests
     }
 
     [Fact]
-    public async Task ABannerShownBeforeItLoadsAppearsWhenItDoesAndScalesWithTheWindow()
+    public async Task ABannerShownBeforeItLoadsAppearsWhenItDoesAndScalesWithTheTextSize()
     {
         await using var ads = new AdFixture(width: 1080, height: 1920);
+        ads.World.Ui.TextSize.Set(200);
         ads.ServeAd("banner", width: 160, height: 25);
         var banner = ads.Network.CreateBanner("list", AdSize.Banner, AdPosition.Bottom);
 
