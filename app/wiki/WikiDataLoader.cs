@@ -95,6 +95,13 @@ public sealed class WikiDataLoader : Singleton<WikiDataLoader>
     /// <summary>The folder the page files go to, for messages about a disk that refused them.</summary>
     public string DataFolder => _dataFolder;
 
+    /// <summary>
+    /// The download task: every catalogue row in order. A page whose saved file is still what the
+    /// validators file says it is (present, readable, of the length and text digest noted) is asked
+    /// for conditionally, and a 304 keeps that file as it is; any other answer must be a list page.
+    /// New pages are staged and move in only when every row has arrived (<see cref="PageStaging"/>),
+    /// so a download that fails part-way leaves the saved pages as they were.
+    /// </summary>
     public IEnumerator Download()
     {
         RequireConfiguration();
@@ -102,14 +109,34 @@ public sealed class WikiDataLoader : Singleton<WikiDataLoader>
         FailureReason = null;
         FailedOnDisk = false;
         PagesDone = 0;
+        PagesNotModified = 0;
+        PagesChanged = 0;
         IsBusy = true;
+        var staging = new PageStaging(_dataFolder, _files);
         try
         {
+            RecoverStagedPages();
+            var (saved, _) = PageValidatorsFile.Load(_dataFolder, _files);
+            // What each page file will be once this download is in: the saved one, or the one staged.
+            var next = new Dictionary<string, PageVersion>(StringComparer.Ordinal);
             var downloader = GetComponent<HtmlDownloader>()!;
             foreach (var row in UniqueUrl.Concat(ModUrl))
             {
-                yield return downloader.StartTask(downloader.Download(_wikiBaseUrl + row.PagePath));
-                var problem = downloader.Result is { } page ? CheckPage(page, row, downloader.Host) ?? TrySaveDataFile(page, row.Filename) : downloader.PlainError;
+                var url = _wikiBaseUrl + row.PagePath;
+                var current = staging.IsStaged(row.Filename) ? next[row.Filename] : GoodSavedCopy(saved, row.Filename, url);
+                yield return downloader.StartTask(downloader.Download(url, current?.Validators));
+                string? problem;
+                if (downloader.NotModified)
+                {
+                    // The request sent validators only for a copy that is still good, so there is one.
+                    next[row.Filename] = current! with { Validators = downloader.Validators ?? current.Validators };
+                    PagesNotModified++;
+                    problem = null;
+                }
+                else
+                {
+                    problem = downloader.Result is { } page ? CheckPage(page, row, downloader.Host) ?? TryStage(staging, next, row, url, page, downloader.Validators) : downloader.PlainError;
+                }
                 if (problem is not null)
                 {
                     Fail(row, problem);
@@ -117,13 +144,92 @@ public sealed class WikiDataLoader : Singleton<WikiDataLoader>
                 }
                 PagesDone++;
             }
+            PagesChanged = staging.Staged.Count;
+            if (TryCommit(staging, next) is { } notCommitted)
+            {
+                State = EDownloadState.Failed;
+                FailureReason = notCommitted;
+                Log.Warning($"The download failed at {FailureReason}.");
+                yield break;
+            }
             State = EDownloadState.None;
+            Log.Info($"The download is complete: {PagesChanged} page file(s) changed, {PagesNotModified} page(s) answered as not modified.");
         }
         finally
         {
             IsBusy = false;
             // A task stopped or broken half-way has not completed the download either.
             if (State == EDownloadState.Downloading) Fail(null, DownloadFailureText.Interrupted);
+            if (State == EDownloadState.Failed) staging.Discard();
+        }
+    }
+
+    /// <summary>Pages the last download found unchanged (answered 304 Not Modified).</summary>
+    public int PagesNotModified { get; private set; }
+
+    /// <summary>Page files the last complete download replaced.</summary>
+    public int PagesChanged { get; private set; }
+
+    /// <summary>
+    /// The saved version of the page file when it may be asked for conditionally: it came from
+    /// <paramref name="url"/> (not another wiki), and the file on disk is still what was saved
+    /// (its length and the digest of its text match). Null otherwise: the page is fetched whole.
+    /// </summary>
+    private PageVersion? GoodSavedCopy(Dictionary<string, PageVersion> saved, string filename, string url)
+    {
+        if (!saved.TryGetValue(filename, out var version) || !string.Equals(version.Url, url, StringComparison.Ordinal)) return null;
+        var stamp = WikiPageFile.Stamp(WikiPageFile.PathOf(_dataFolder, filename), _files);
+        return stamp == version.File ? version : null;
+    }
+
+    private string? TryStage(PageStaging staging, Dictionary<string, PageVersion> next, WikiDataSetting row, string url, string page, HttpValidators? validators)
+    {
+        try
+        {
+            var stamp = staging.Stage(row.Filename, page);
+            // A page without validators is noted too, so that the file is known; it is asked for whole again.
+            next[row.Filename] = new PageVersion(url, validators ?? new HttpValidators(null, null), stamp);
+            return null;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            FailedOnDisk = true;
+            return DownloadFailureText.NotWritten(row.Filename + WikiPageFile.Extension, _dataFolder, error);
+        }
+    }
+
+    /// <summary>Moves the staged pages in and writes the validators file; null when done, otherwise why not.</summary>
+    private string? TryCommit(PageStaging staging, Dictionary<string, PageVersion> next)
+    {
+        // Pages that sent no validators are not asked for conditionally, so they are left out.
+        var kept = next.Where(p => !p.Value.Validators.IsEmpty).ToDictionary(StringComparer.Ordinal);
+        try
+        {
+            staging.Commit(PageValidatorsFile.Encode(kept, DateTime.UtcNow));
+            return null;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            FailedOnDisk = true;
+            var file = staging.RefusedFile ?? PageValidatorsFile.FileName;
+            // Once the validators are staged the pages are all on disk: the moves are tried again at once.
+            RecoverStagedPages();
+            var row = UniqueUrl.Concat(ModUrl).FirstOrDefault(r => r.Filename + WikiPageFile.Extension == file);
+            var reason = DownloadFailureText.NotWritten(file, _dataFolder, error);
+            return row is null ? reason : $"{row.PagePath}: {reason}";
+        }
+    }
+
+    /// <summary>Deals with pages a download stopped by a kill left staged (<see cref="PageStaging.Recover"/>).</summary>
+    private void RecoverStagedPages()
+    {
+        try
+        {
+            if (PageStaging.Recover(_dataFolder, _files) is { } done) Log.Info(done);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The pages a stopped download left staged in {_dataFolder} could not be dealt with ({error.Message}); the next start tries again.");
         }
     }
 
@@ -153,21 +259,6 @@ public sealed class WikiDataLoader : Singleton<WikiDataLoader>
         return records > 0 ? null : DownloadFailureText.NotListPage(host, unique ? "it lists no unique items" : "it lists no modifiers");
     }
 
-    private string? TrySaveDataFile(string page, string filename)
-    {
-        try
-        {
-            SetAsideWhatIsNotAFile(WikiPageFile.PathOf(_dataFolder, filename));
-            SaveDataFile(page, filename);
-            return null;
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            FailedOnDisk = true;
-            return DownloadFailureText.NotWritten(filename + WikiPageFile.Extension, _dataFolder, error);
-        }
-    }
-
     /// <summary>
     /// When every page file of the catalogue is on disk, the write time (UTC) of the oldest of
     /// them; null when any is missing. Whether each can be read is left to the load, which marks
@@ -191,6 +282,7 @@ public sealed class WikiDataLoader : Singleton<WikiDataLoader>
     public IEnumerator Load()
     {
         RequireConfiguration();
+        RecoverStagedPages();
         var data = WikiData.I!;
         data.Clear();
         PagesDone = 0;
@@ -255,17 +347,6 @@ public sealed class WikiDataLoader : Singleton<WikiDataLoader>
             if (player.IsBookmarked(mod.GetHash())) mod.IsBookmark = true;
         }
     }
-
-    // A folder (or a FIFO, a device) in a page file's place would stop every download from
-    // writing the page there: it is renamed aside, kept as it is, before the page is written.
-    private void SetAsideWhatIsNotAFile(string path)
-    {
-        if (!_files.IsPresent(path) || RegularFile.IsRegular(path)) return;
-        var kept = UnreadableFile.SetAside(_files, path);
-        Log.Warning($"{path} was not a page file; it was kept as {Path.GetFileName(kept)} and the downloaded page is written in its place.");
-    }
-
-    private void SaveDataFile(string data, string filename) => WikiPageFile.Save(WikiPageFile.PathOf(_dataFolder, filename), data, _files);
 
     private string LoadDataFile(string filename) => WikiPageFile.Load(WikiPageFile.PathOf(_dataFolder, filename), _files);
 
