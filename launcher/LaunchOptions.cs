@@ -23,6 +23,7 @@ internal sealed class LaunchOptions
           --search-mod T      modifiers whose name matches T
           --search-name T     unique items whose name matches T
           --toggle-bookmark N press the bookmark mark of card N (from 1) first (repeatable)
+          --download          download the wiki again first (pages that did not change are kept)
           --verbose           also print information lines (warnings and errors always show)
           --help              show this text
         """;
@@ -108,6 +109,9 @@ internal sealed class LaunchOptions
                     }
                     options.Terminal.Toggles.Add(index);
                     break;
+                case "--download":
+                    options.Terminal.Download = true;
+                    break;
                 case "--help" or "-h":
                     options.Help = true;
                     break;
@@ -127,6 +131,7 @@ internal sealed class LaunchOptions
         }
         var wanted = options.Terminal.Wanted;
         if (wanted > 1) throw new ArgumentException("Give only one of --print-bookmarks, --search-unique, --search-mod and --search-name.");
+        if (options.Terminal.Download && !options.Headless) throw new ArgumentException("--download needs --headless (with a window, the side menu downloads the wiki again).");
         if (wanted == 1 && !options.Headless) throw new ArgumentException("--print-bookmarks, --search-unique, --search-mod and --search-name need --headless.");
         if (options.Terminal.Toggles.Count > 0 && wanted == 0) throw new ArgumentException("--toggle-bookmark needs --print-bookmarks, --search-unique, --search-mod or --search-name.");
         return options;

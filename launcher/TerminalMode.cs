@@ -26,6 +26,13 @@ internal sealed class TerminalMode
     public int Run(World world, HeadlessHost host)
     {
         if (!RunUntilSettled(host, world)) return Fail(world);
+        if (Request.Download && WikiDataLoader.I!.DownloadsCompleted == 0)
+        {
+            // A first start downloaded just now; otherwise this is the side menu's download.
+            world.FindFirstActive<Home>()!.OnReDownloadWikiData();
+            if (!RunUntilSettled(host, world)) return Fail(world);
+        }
+        if (!Request.IsViewWanted) return 0;
         var list = GuiItemList.I!;
         if (Request.Search is { } search)
         {

@@ -46,6 +46,7 @@ public sealed class SampleWikiServer : IAsyncDisposable, IDisposable
     private readonly Dictionary<string, (PageFault Fault, StallGate? Gate)> _faults = new(StringComparer.Ordinal);
     private readonly RequestLog _log = new();
     private readonly ConcurrentQueue<SampleAnswer> _answers = new();
+    private long _bytesSent;
     private readonly AdDesk _ads;
     private readonly CancellationTokenSource _stopping = new();
     private readonly SemaphoreSlim _lifecycle = new(1, 1);
@@ -112,7 +113,13 @@ public sealed class SampleWikiServer : IAsyncDisposable, IDisposable
     {
         _log.Clear();
         _answers.Clear();
+        Interlocked.Exchange(ref _bytesSent, 0);
     }
+
+    /// <summary>Bytes written to every connection since the start or the last <see cref="ClearRequestLog"/>: heads and bodies, as they went on the wire.</summary>
+    public long BytesSent => Interlocked.Read(ref _bytesSent);
+
+    private void CountSent(long bytes) => Interlocked.Add(ref _bytesSent, bytes);
 
     /// <summary>Every request answered through the handler, with its conditional and encoding headers and what went back, in the order answered: a snapshot.</summary>
     public IReadOnlyList<SampleAnswer> Answers => [.. _answers];
@@ -179,7 +186,7 @@ public sealed class SampleWikiServer : IAsyncDisposable, IDisposable
                     listen.Use(next => connection =>
                     {
                         var gate = new RequestGate(connection.Transport, CloseCutPage, _log.Add, _stopping.Token);
-                        connection.Transport = new GatedTransport(gate, connection.Transport.Output);
+                        connection.Transport = new GatedTransport(gate, new CountingPipeWriter(connection.Transport.Output, CountSent));
                         connection.Features.Set(gate);
                         return next(connection);
                     });

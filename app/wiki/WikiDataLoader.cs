@@ -153,6 +153,7 @@ public sealed class WikiDataLoader : Singleton<WikiDataLoader>
                 yield break;
             }
             State = EDownloadState.None;
+            DownloadsCompleted++;
             Log.Info($"The download is complete: {PagesChanged} page file(s) changed, {PagesNotModified} page(s) answered as not modified.");
         }
         finally
@@ -163,6 +164,9 @@ public sealed class WikiDataLoader : Singleton<WikiDataLoader>
             if (State == EDownloadState.Failed) staging.Discard();
         }
     }
+
+    /// <summary>Downloads this loader completed since the app started.</summary>
+    public int DownloadsCompleted { get; private set; }
 
     /// <summary>Pages the last download found unchanged (answered 304 Not Modified).</summary>
     public int PagesNotModified { get; private set; }
