@@ -116,7 +116,11 @@ public sealed class WikiDataLoader : Singleton<WikiDataLoader>
         try
         {
             RecoverStagedPages();
-            var (saved, _) = PageValidatorsFile.Load(_dataFolder, _files);
+            FoundChanges = null;
+            _comparison = null;
+            var (saved, savedAt) = PageValidatorsFile.Load(_dataFolder, _files);
+            // When the pages this download may replace came: the download before it.
+            var since = savedAt ?? SavedPagesWrittenAt();
             // What each page file will be once this download is in: the saved one, or the one staged.
             var next = new Dictionary<string, PageVersion>(StringComparer.Ordinal);
             var downloader = GetComponent<HtmlDownloader>()!;
@@ -145,6 +149,15 @@ public sealed class WikiDataLoader : Singleton<WikiDataLoader>
                 PagesDone++;
             }
             PagesChanged = staging.Staged.Count;
+            if (PagesChanged > 0)
+            {
+                yield return StartTask(FindChanges(staging, since));
+                if (_comparison is { Changes.Count: > 0 } found && TryStageChanges(staging, found) is { } notStaged)
+                {
+                    Fail(null, notStaged);
+                    yield break;
+                }
+            }
             if (TryCommit(staging, next) is { } notCommitted)
             {
                 State = EDownloadState.Failed;
@@ -154,6 +167,7 @@ public sealed class WikiDataLoader : Singleton<WikiDataLoader>
             }
             State = EDownloadState.None;
             DownloadsCompleted++;
+            if (_comparison is { Changes.Count: > 0 }) FoundChanges = _comparison;
             Log.Info($"The download is complete: {PagesChanged} page file(s) changed, {PagesNotModified} page(s) answered as not modified.");
         }
         finally
@@ -163,6 +177,88 @@ public sealed class WikiDataLoader : Singleton<WikiDataLoader>
             if (State == EDownloadState.Downloading) Fail(null, DownloadFailureText.Interrupted);
             if (State == EDownloadState.Failed) staging.Discard();
         }
+    }
+
+    /// <summary>
+    /// What the last download found changed, when it completed and changed any record; null
+    /// otherwise. It is in <see cref="WikiChangesFile"/> too, with the pages it came with.
+    /// </summary>
+    public WikiChanges? FoundChanges { get; private set; }
+
+    private WikiChanges? _comparison;
+
+    /// <summary>
+    /// Compares the records of the page files with those the download brings (the staged pages
+    /// and the saved ones it kept), a page a frame as a load reads them; sets
+    /// <see cref="_comparison"/>. Nothing is compared when a saved page cannot be read or read in
+    /// time: records of a page missing before would all count as added.
+    /// </summary>
+    private IEnumerator FindChanges(PageStaging staging, DateTime? since)
+    {
+        _comparison = null;
+        var before = new WikiRecordSet();
+        var after = new WikiRecordSet();
+        foreach (var (row, unique) in UniqueUrl.Select(r => (r, true)).Concat(ModUrl.Select(r => (r, false))))
+        {
+            var saved = WikiPageFile.PathOf(_dataFolder, row.Filename);
+            var fetched = staging.IsStaged(row.Filename) ? staging.StagedPageOf(row.Filename) : saved;
+            if (!ReadInto(before, saved, row, unique) || !ReadInto(after, fetched, row, unique))
+            {
+                Log.Info($"What the download changed is not shown: the saved page file {row.Filename}{WikiPageFile.Extension} could not be compared.");
+                yield break;
+            }
+            yield return null;
+        }
+        _comparison = new WikiChanges(DateTime.UtcNow, since, WikiChangeFinder.Compare(before, after), Seen: false);
+        Log.Info($"The download changed {_comparison.Items} unique item(s) and {_comparison.Mods} modifier(s).");
+    }
+
+    private bool ReadInto(WikiRecordSet records, string path, WikiDataSetting row, bool unique)
+    {
+        string text;
+        try
+        {
+            text = WikiPageFile.Load(path, _files);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            return false;
+        }
+        var parser = GetComponent<WikiDataParser>()!;
+        if (unique)
+        {
+            var items = parser.ParseUnique(text, row.Category);
+            if (parser.LastPageOverBudget) return false;
+            WikiDataStore.AddUniques(records.Uniques, row.Category, items);
+        }
+        else
+        {
+            var mods = parser.ParseMod(text, row.Category);
+            if (parser.LastPageOverBudget) return false;
+            WikiDataStore.MergeMods(records.Mods, row.Category, mods);
+        }
+        return true;
+    }
+
+    private string? TryStageChanges(PageStaging staging, WikiChanges found)
+    {
+        try
+        {
+            staging.StageCompanion(WikiChangesFile.FileName, WikiChangesFile.Encode(found));
+            return null;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            FailedOnDisk = true;
+            return DownloadFailureText.NotWritten(WikiChangesFile.FileName, _dataFolder, error);
+        }
+    }
+
+    /// <summary>The latest changes a download found (<see cref="WikiChangesFile"/>), or null.</summary>
+    public WikiChanges? LatestChanges()
+    {
+        RequireConfiguration();
+        return WikiChangesFile.Load(_dataFolder, _files);
     }
 
     /// <summary>Downloads this loader completed since the app started.</summary>
