@@ -24,6 +24,7 @@ internal sealed class LaunchOptions
           --search-name T     unique items whose name matches T
           --toggle-bookmark N press the bookmark mark of card N (from 1) first (repeatable)
           --download          download the wiki again first (pages that did not change are kept)
+          --changes           print what the latest download changed (with --download: that download)
           --verbose           also print information lines (warnings and errors always show)
           --help              show this text
         """;
@@ -108,6 +109,9 @@ internal sealed class LaunchOptions
                         throw new ArgumentException($"--toggle-bookmark needs a card number from 1, not \"{card}\".");
                     }
                     options.Terminal.Toggles.Add(index);
+                    break;
+                case "--changes":
+                    options.Terminal.Changes = true;
                     break;
                 case "--download":
                     options.Terminal.Download = true;

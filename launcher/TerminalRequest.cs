@@ -13,11 +13,14 @@ internal sealed class TerminalRequest
 
     public List<int> Toggles { get; } = [];
 
+    /// <summary>Print the latest changes a download found, not a list of cards.</summary>
+    public bool Changes { get; set; }
+
     /// <summary>Download the wiki again first, as the side menu's "Download the wiki again" does.</summary>
     public bool Download { get; set; }
 
-    /// <summary>How many of the bookmark view and the searches were asked for (the command line allows one).</summary>
-    public int Wanted => (PrintBookmarks ? 1 : 0) + (SearchUnique is null ? 0 : 1) + (SearchMod is null ? 0 : 1) + (SearchName is null ? 0 : 1);
+    /// <summary>How many of the bookmark view, the changes and the searches were asked for (the command line allows one).</summary>
+    public int Wanted => (PrintBookmarks ? 1 : 0) + (Changes ? 1 : 0) + (SearchUnique is null ? 0 : 1) + (SearchMod is null ? 0 : 1) + (SearchName is null ? 0 : 1);
 
     public bool IsWanted => Wanted > 0 || Download;
 

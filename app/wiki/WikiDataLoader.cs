@@ -431,22 +431,72 @@ public sealed class WikiDataLoader : Singleton<WikiDataLoader>
         UnreadablePageFile = filename;
     }
 
-    private static void MarkBookmarks(WikiData data)
+    /// <summary>
+    /// Marks the records the player bookmarked, noting every record's identity in the data, then
+    /// follows the bookmarks that mark nothing to the records the wiki edited (<see cref="BookmarkFollower"/>).
+    /// </summary>
+    private void MarkBookmarks(WikiData data)
     {
-        var player = AutoSingleton<GameDataSystem>.I.GetPlayerData();
-        if (player is null) return;
+        var system = AutoSingleton<GameDataSystem>.I;
+        var player = system.GetPlayerData();
+        var bookmarks = player is null ? null : new HashSet<string>(player.Bookmarks, StringComparer.Ordinal);
         foreach (var items in data.Uniques.Values)
         {
-            foreach (var item in items)
-            {
-                if (player.IsBookmarked(item.GetHash())) item.IsBookmark = true;
-            }
+            foreach (var item in items) Mark(data, item, bookmarks);
         }
-        foreach (var mod in data.Mods.Values)
+        foreach (var mod in data.Mods.Values) Mark(data, mod, bookmarks);
+        if (player is null || IsLoadIncomplete) return;
+        var outcome = BookmarkFollower.Follow(player, data, data.Identities, LatestChanges());
+        if (outcome.Followed.Count > 0)
         {
-            if (player.IsBookmarked(mod.GetHash())) mod.IsBookmark = true;
+            Log.Info($"{outcome.Followed.Count} bookmark(s) followed records the wiki edited.");
+            if (!system.TrySavePlayerData()) World.Services.Notices.Post($"The bookmarks of records the wiki edited could not be saved; they show for now and are looked for again at the next start: {system.SaveError}");
+        }
+        TellUnmatched(outcome);
+    }
+
+    private static void Mark(WikiData data, IBookmarkRecord record, HashSet<string>? bookmarks)
+    {
+        var identity = record.GetHash();
+        data.Identities.TryAdd(identity, record);
+        if (bookmarks?.Contains(identity) == true) record.IsBookmark = true;
+    }
+
+    /// <summary>
+    /// Says once how many bookmarks lead to no record and how many followed an edit found outside
+    /// a download. Those the latest changes explain (an edit or a removal the changes view shows)
+    /// count as told.
+    /// </summary>
+    private void TellUnmatched(BookmarkFollower.Outcome outcome)
+    {
+        var told = BookmarkCheckFile.LoadTold(_dataFolder, _files);
+        var changes = LatestChanges();
+        var explained = new HashSet<string>((changes?.Changes ?? []).Select(c => c.OldIdentity).OfType<string>(), StringComparer.Ordinal);
+        var lost = outcome.Unmatched.Where(id => !told.Contains(id) && !explained.Contains(id)).ToList();
+        var moved = outcome.Followed.Count(f => !explained.Contains(f.Old));
+        if (lost.Count > 0 || moved > 0)
+        {
+            var parts = new List<string>();
+            if (moved > 0) parts.Add($"{Bookmarks(moved)} now {(moved == 1 ? "marks" : "mark")} {(moved == 1 ? "its record" : "their records")} as the wiki edited {(moved == 1 ? "it" : "them")}");
+            if (lost.Count > 0) parts.Add($"{Bookmarks(lost.Count)} {(lost.Count == 1 ? "matches" : "match")} nothing in the wiki any more (removed or renamed)");
+            var message = $"The wiki's pages changed since the bookmarks were set: {string.Join("; ", parts)}.";
+            Log.Info(message);
+            World.Services.Notices.Post(message);
+        }
+        // The identities still unmatched are the told ones; those that match again drop out.
+        var now = outcome.Unmatched.ToHashSet(StringComparer.Ordinal);
+        if (now.SetEquals(told)) return;
+        try
+        {
+            BookmarkCheckFile.SaveTold(_dataFolder, _files, now);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The bookmarks already told of could not be noted in {BookmarkCheckFile.FileName} ({error.Message}); the next start tells of them again.");
         }
     }
+
+    private static string Bookmarks(int count) => count == 1 ? "1 bookmark" : $"{count} bookmarks";
 
     private string LoadDataFile(string filename) => WikiPageFile.Load(WikiPageFile.PathOf(_dataFolder, filename), _files);
 
