@@ -254,11 +254,32 @@ public sealed class WikiDataLoader : Singleton<WikiDataLoader>
         }
     }
 
-    /// <summary>The latest changes a download found (<see cref="WikiChangesFile"/>), or null.</summary>
+    /// <summary>The latest changes a download found (<see cref="WikiChangesFile"/>), or null; read from the file.</summary>
     public WikiChanges? LatestChanges()
     {
         RequireConfiguration();
         return WikiChangesFile.Load(_dataFolder, _files);
+    }
+
+    /// <summary>The latest changes as the last load read them (<see cref="LatestChanges"/>), or null.</summary>
+    public WikiChanges? Changes { get; private set; }
+
+    /// <summary>
+    /// Notes that the player has seen the latest changes, so the home screen stops telling of them;
+    /// a disk that refuses is logged, and the next start tells of them again.
+    /// </summary>
+    public void MarkChangesSeen()
+    {
+        if (Changes is not { Seen: false } changes) return;
+        Changes = changes with { Seen = true };
+        try
+        {
+            WikiChangesFile.Save(_dataFolder, _files, Changes);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"That the changes were seen could not be noted in {WikiChangesFile.FileName} ({error.Message}); the next start tells of them again.");
+        }
     }
 
     /// <summary>Downloads this loader completed since the app started.</summary>
@@ -383,6 +404,7 @@ public sealed class WikiDataLoader : Singleton<WikiDataLoader>
     {
         RequireConfiguration();
         RecoverStagedPages();
+        Changes = LatestChanges();
         var data = WikiData.I!;
         data.Clear();
         PagesDone = 0;
@@ -446,7 +468,7 @@ public sealed class WikiDataLoader : Singleton<WikiDataLoader>
         }
         foreach (var mod in data.Mods.Values) Mark(data, mod, bookmarks);
         if (player is null || IsLoadIncomplete) return;
-        var outcome = BookmarkFollower.Follow(player, data, data.Identities, LatestChanges());
+        var outcome = BookmarkFollower.Follow(player, data, data.Identities, Changes);
         if (outcome.Followed.Count > 0)
         {
             Log.Info($"{outcome.Followed.Count} bookmark(s) followed records the wiki edited.");
@@ -470,8 +492,7 @@ public sealed class WikiDataLoader : Singleton<WikiDataLoader>
     private void TellUnmatched(BookmarkFollower.Outcome outcome)
     {
         var told = BookmarkCheckFile.LoadTold(_dataFolder, _files);
-        var changes = LatestChanges();
-        var explained = new HashSet<string>((changes?.Changes ?? []).Select(c => c.OldIdentity).OfType<string>(), StringComparer.Ordinal);
+        var explained = new HashSet<string>((Changes?.Changes ?? []).Select(c => c.OldIdentity).OfType<string>(), StringComparer.Ordinal);
         var lost = outcome.Unmatched.Where(id => !told.Contains(id) && !explained.Contains(id)).ToList();
         var moved = outcome.Followed.Count(f => !explained.Contains(f.Old));
         if (lost.Count > 0 || moved > 0)
