@@ -42,15 +42,7 @@ internal static class BookmarkCheckFile
             problem = error.Message.TrimEnd('.');
         }
         if (problem is null) return told;
-        try
-        {
-            var kept = UnreadableFile.SetAside(files, path);
-            Log.Warning($"The bookmark check file {path} could not be used ({problem}); it was kept as {Path.GetFileName(kept)}.");
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"The bookmark check file {path} could not be used ({problem}) nor set aside ({error.Message}).");
-        }
+        DataFileAside.SetAside(files, path, "The bookmark check file", problem);
         return [];
     }
 

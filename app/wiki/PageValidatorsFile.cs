@@ -30,7 +30,7 @@ public static class PageValidatorsFile
         if (!files.IsPresent(path)) return empty;
         var read = Read(path, files, out var problem);
         if (read is { } found) return found;
-        SetAside(files, path, problem!);
+        DataFileAside.SetAside(files, path, "The page validators file", problem!, ", and every page is downloaded whole");
         return empty;
     }
 
@@ -135,18 +135,5 @@ public static class PageValidatorsFile
             writer.WriteEndObject();
         }
         return buffer.ToArray();
-    }
-
-    private static void SetAside(IFileSystem files, string path, string problem)
-    {
-        try
-        {
-            var kept = UnreadableFile.SetAside(files, path);
-            Log.Warning($"The page validators file {path} could not be used ({problem}); it was kept as {Path.GetFileName(kept)}, and every page is downloaded whole.");
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"The page validators file {path} could not be used ({problem}) nor set aside ({error.Message}); every page is downloaded whole.");
-        }
     }
 }

@@ -32,15 +32,7 @@ public static class WikiChangesFile
         if (!files.IsPresent(path)) return null;
         var problem = Read(files, path, out var changes);
         if (problem is null) return changes;
-        try
-        {
-            var kept = UnreadableFile.SetAside(files, path);
-            Log.Warning($"The changes file {path} could not be used ({problem}); it was kept as {Path.GetFileName(kept)}.");
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"The changes file {path} could not be used ({problem}) nor set aside ({error.Message}).");
-        }
+        DataFileAside.SetAside(files, path, "The changes file", problem);
         return null;
     }
 

@@ -119,6 +119,47 @@ public class ConditionalDownloadTests
         Assert.Equal((PageCount - 1, 1), (wiki.Loader.PagesNotModified, wiki.Loader.PagesChanged));
     }
 
+    [Theory]
+    [InlineData("damaged")]
+    [InlineData("of another wiki")]
+    public async Task WithoutValidatorsThatFitEveryPageIsFetchedWhole(string validators)
+    {
+        await using var wiki = await WikiWorld.StartAsync();
+        wiki.RunToEnd(wiki.Download());
+        var path = PageValidatorsFile.PathIn(wiki.App.DataPath);
+        if (validators == "damaged") File.WriteAllText(path, "{\"format\":1,\"pages\":{\"u_bow\":{\"url\":");
+        else File.WriteAllText(path, File.ReadAllText(path).Replace(wiki.Server.BaseUrl, "http://127.0.0.2:9/", StringComparison.Ordinal));
+        wiki.Server.ClearRequestLog();
+
+        var warnings = ThreadLog.Warnings(() => wiki.RunToEnd(wiki.Download()));
+
+        Assert.Equal(EDownloadState.None, wiki.Loader.State);
+        Assert.Equal(82, wiki.Server.Answers.Count(a => a.Status == 200 && a.IfNoneMatch is null && a.IfModifiedSince is null));
+        if (validators == "damaged")
+        {
+            var kept = Assert.Single(Directory.GetFiles(wiki.App.DataPath, PageValidatorsFile.FileName + ".unreadable-*"));
+            Assert.Equal([$"The page validators file {path} could not be used (it is not JSON: {JsonProblem(File.ReadAllBytes(kept))}); it was kept as {Path.GetFileName(kept)}, and every page is downloaded whole."], warnings);
+        }
+        else Assert.Empty(warnings);
+        // What the download wrote is of this wiki: the next one asks conditionally again.
+        wiki.Server.ClearRequestLog();
+        wiki.RunToEnd(wiki.Download());
+        Assert.All(wiki.Server.Answers, a => Assert.Equal(304, a.Status));
+    }
+
+    private static string JsonProblem(byte[] bytes)
+    {
+        try
+        {
+            using var _ = System.Text.Json.JsonDocument.Parse(bytes);
+            return "";
+        }
+        catch (System.Text.Json.JsonException error)
+        {
+            return error.Message;
+        }
+    }
+
     public static TheoryData<string> Refusals => ["304 unasked", "304 for a page with no good file", "damaged gzip", "gzip past the limit"];
 
     [Theory]
