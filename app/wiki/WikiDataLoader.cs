@@ -162,7 +162,6 @@ public sealed class WikiDataLoader : Singleton<WikiDataLoader>
             {
                 State = EDownloadState.Failed;
                 FailureReason = notCommitted;
-                Log.Warning($"The download failed at {FailureReason}.");
                 yield break;
             }
             State = EDownloadState.None;
@@ -175,7 +174,12 @@ public sealed class WikiDataLoader : Singleton<WikiDataLoader>
             IsBusy = false;
             // A task stopped or broken half-way has not completed the download either.
             if (State == EDownloadState.Downloading) Fail(null, DownloadFailureText.Interrupted);
-            if (State == EDownloadState.Failed) staging.Discard();
+            if (State == EDownloadState.Failed)
+            {
+                // Said once what was staged is gone, so that nothing reads the log before the folder is as it was.
+                staging.Discard();
+                Log.Warning($"The download failed at {FailureReason}.");
+            }
         }
     }
 
@@ -358,7 +362,6 @@ public sealed class WikiDataLoader : Singleton<WikiDataLoader>
     {
         State = EDownloadState.Failed;
         FailureReason = row is null ? problem : $"{row.PagePath}: {problem}";
-        Log.Warning($"The download failed at {FailureReason}.");
     }
 
     /// <summary>
