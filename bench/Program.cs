@@ -2,7 +2,8 @@ using BenchmarkDotNet.Running;
 
 // "load" runs one whole load, "home" the home screen, "live" searches typed live, "ui" a large user interface, "develop" the
 // developer menu's log under a stream of lines, "kill" kills the
-// app at random moments, "start" times the published executable's start; anything else goes to
+// app at random moments, "start" times the published executable's start, "refresh" a download again
+// with nothing changed and the bytes a compressed download saves; anything else goes to
 // BenchmarkDotNet.
 if (args.Length > 0 && args[0] == "load")
 {
@@ -37,6 +38,11 @@ if (args.Length > 0 && args[0] == "window")
 if (args.Length > 0 && args[0] == "kill")
 {
     Environment.ExitCode = Bench.KillRun.Run(args[1..]);
+    return;
+}
+if (args.Length > 0 && args[0] == "refresh")
+{
+    Environment.ExitCode = Bench.RefreshRun.Run(args[1..]);
     return;
 }
 if (args.Length > 0 && args[0] == "start")

@@ -26,7 +26,8 @@ internal sealed class EmbeddedWiki : IDisposable
         var servesAds = settings.AdServerUrl.Length == 0;
         if (!servesWiki && !servesAds) return null;
         // For the ads alone the small wiki does: its pages are only linked to, never downloaded.
-        var server = new SampleWikiServer(servesWiki ? SampleWikiSize.Default : SampleWikiSize.Small);
+        if (!BuildSettings.TryParseSampleWikiRevision(settings.SampleWikiRevision, out var revision)) throw new InvalidDataException("The sample wiki's revision setting was not validated.");
+        var server = new SampleWikiServer(servesWiki ? SampleWikiSize.Default : SampleWikiSize.Small, revision: revision);
         if (servesAds) ConfigureAds(server, settings);
         if (!BuildSettings.TryParseSampleWikiPort(settings.SampleWikiPort, out var port)) throw new InvalidDataException("The sample wiki's port setting was not validated.");
         try
@@ -43,7 +44,7 @@ internal sealed class EmbeddedWiki : IDisposable
             settings.Set(nameof(BuildSettings.WikiBaseUrl), server.BaseUrl);
             if (settings.DeveloperPageUrl.Length == 0) settings.Set(nameof(BuildSettings.DeveloperPageUrl), server.BaseUrl + SampleWikiPaths.Developer.TrimStart('/'));
             if (settings.PrivacyPolicyUrl.Length == 0) settings.Set(nameof(BuildSettings.PrivacyPolicyUrl), server.BaseUrl + SampleWikiPaths.Privacy.TrimStart('/'));
-            Platform.Log.Info($"Serving the sample wiki at {server.BaseUrl}");
+            Platform.Log.Info($"Serving the sample wiki at {server.BaseUrl}{(revision > 0 ? $" (revision {revision})" : "")}");
         }
         if (servesAds)
         {

@@ -28,6 +28,8 @@ internal sealed class LaunchOptions
                               or modifiers with a text for it
           --sort name         with a search: the results in order of their names
           --toggle-bookmark N press the bookmark mark of card N (from 1) first (repeatable)
+          --download          download the wiki again first (pages that did not change are kept)
+          --changes           print what the latest download changed (with --download: that download)
           --verbose           also print information lines (warnings and errors always show)
           --help              show this text
         """;
@@ -129,6 +131,12 @@ internal sealed class LaunchOptions
                     }
                     options.Terminal.Toggles.Add(index);
                     break;
+                case "--changes":
+                    options.Terminal.Changes = true;
+                    break;
+                case "--download":
+                    options.Terminal.Download = true;
+                    break;
                 case "--help" or "-h":
                     options.Help = true;
                     break;
@@ -156,6 +164,7 @@ internal sealed class LaunchOptions
         }
         var wanted = options.Terminal.Wanted;
         if (wanted > 1) throw new ArgumentException("Give only one of --print-bookmarks, --search-unique, --search-mod and --search-name.");
+        if (options.Terminal.Download && !options.Headless) throw new ArgumentException("--download needs --headless (with a window, the side menu downloads the wiki again).");
         if (wanted == 1 && !options.Headless) throw new ArgumentException("--print-bookmarks, --search-unique, --search-mod and --search-name need --headless.");
         if ((options.Terminal.ItemClass is not null || options.Terminal.SortByName) && options.Terminal.Search is null) throw new ArgumentException("--class and --sort need --search-unique, --search-mod or --search-name.");
         if (options.Terminal.Toggles.Count > 0 && wanted == 0) throw new ArgumentException("--toggle-bookmark needs --print-bookmarks, --search-unique, --search-mod or --search-name.");

@@ -26,6 +26,21 @@ internal sealed class TerminalMode
     public int Run(World world, HeadlessHost host)
     {
         if (!RunUntilSettled(host, world)) return Fail(world);
+        if (Request.Download && WikiDataLoader.I!.DownloadsCompleted == 0)
+        {
+            // A first start downloaded just now; otherwise this is the side menu's download.
+            world.FindFirstActive<Home>()!.OnReDownloadWikiData();
+            if (!RunUntilSettled(host, world)) return Fail(world);
+        }
+        if (!Request.IsViewWanted) return 0;
+        if (Request.Changes)
+        {
+            var loader = WikiDataLoader.I!;
+            // What this run's download found, or else what the latest one that changed something did.
+            var changes = Request.Download ? loader.FoundChanges : loader.LatestChanges();
+            foreach (var line in WikiChangeText.Lines(changes)) _output.WriteLine(line);
+            return 0;
+        }
         var list = GuiItemList.I!;
         if (Request.Search is { } search)
         {

@@ -30,10 +30,19 @@ internal sealed class TerminalRequest
 
     public List<int> Toggles { get; } = [];
 
-    /// <summary>How many of the bookmark view and the searches were asked for (the command line allows one).</summary>
-    public int Wanted => (PrintBookmarks ? 1 : 0) + (SearchUnique is null ? 0 : 1) + (SearchMod is null ? 0 : 1) + (SearchName is null ? 0 : 1);
+    /// <summary>Print the latest changes a download found, not a list of cards.</summary>
+    public bool Changes { get; set; }
 
-    public bool IsWanted => Wanted > 0;
+    /// <summary>Download the wiki again first, as the side menu's "Download the wiki again" does.</summary>
+    public bool Download { get; set; }
+
+    /// <summary>How many of the bookmark view, the changes and the searches were asked for (the command line allows one).</summary>
+    public int Wanted => (PrintBookmarks ? 1 : 0) + (Changes ? 1 : 0) + (SearchUnique is null ? 0 : 1) + (SearchMod is null ? 0 : 1) + (SearchName is null ? 0 : 1);
+
+    public bool IsWanted => Wanted > 0 || Download;
+
+    /// <summary>Whether a list (the bookmark view or a search) is to be printed.</summary>
+    public bool IsViewWanted => Wanted > 0;
 
     /// <summary>The search text asked for, if a search was.</summary>
     public string? Search => SearchUnique ?? SearchMod ?? SearchName;

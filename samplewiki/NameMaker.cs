@@ -9,7 +9,10 @@ internal sealed class NameMaker(SeededRandom random)
     private static readonly string[] _Joints = ["m", "r", "st", "v", "l", "th", "n", "sk"];
     private static readonly string[] _Endings = ["ed", "ic", "ous", "ine", "ant", "ish", "al", "en"];
 
-    private readonly HashSet<string> _used = new(StringComparer.Ordinal);
+    private HashSet<string> _used = new(StringComparer.Ordinal);
+
+    /// <summary>A maker that draws from <paramref name="other"/> and shares this one's names handed out, so neither repeats the other's.</summary>
+    public NameMaker WithRandom(SeededRandom other) => new(other) { _used = _used };
 
     public string Person() => random.Pick(Vocabulary.Onsets) + random.Pick(Vocabulary.Codas);
 

@@ -97,6 +97,19 @@ public sealed record PageFault
         return new(PageFaultKind.Charset, charsetName: name);
     }
 
+    /// <summary>Answer 304 Not Modified, with the page's validators, to every request: also to one that sent no validator.</summary>
+    public static PageFault NotModified() => new(PageFaultKind.NotModified);
+
+    /// <summary>Answer 200, Content-Encoding: gzip, with the page's gzip data damaged in its middle.</summary>
+    public static PageFault BadGzip() => new(PageFaultKind.BadGzip);
+
+    /// <summary>Answer 200, Content-Encoding: gzip, with a small body that unpacks to <paramref name="limitBytes"/> + 1 bytes.</summary>
+    public static PageFault GzipOversize(long limitBytes)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(limitBytes);
+        return new(PageFaultKind.GzipOversize, limitBytes: limitBytes);
+    }
+
     internal static bool IsUsableLocation(string location)
     {
         if (location.Length == 0 || !char.IsAsciiLetter(location[0])) return false;

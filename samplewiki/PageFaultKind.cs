@@ -35,4 +35,13 @@ public enum PageFaultKind
 
     /// <summary>Send the page's text in another character set, named in Content-Type. Not a failure: a client must read it correctly.</summary>
     Charset,
+
+    /// <summary>Answer 304 Not Modified to every request, whether or not it sent a validator.</summary>
+    NotModified,
+
+    /// <summary>Answer 200 with Content-Encoding: gzip and a body that is the page's gzip data damaged in its middle.</summary>
+    BadGzip,
+
+    /// <summary>Answer 200 with Content-Encoding: gzip and a small body that unpacks to one byte more than the given limit.</summary>
+    GzipOversize,
 }

@@ -15,7 +15,7 @@ if (options is null)
     return 2;
 }
 
-await using var server = new SampleWikiServer(options.Size, options.Seed, options.Port);
+await using var server = new SampleWikiServer(options.Size, options.Seed, options.Port, options.Revision);
 foreach (var (path, fault) in options.Faults) server.SetFault(path, fault);
 server.SetAdFillRate(options.AdFillRate);
 server.SetAdLatency(TimeSpan.FromMilliseconds(options.AdLatencyMs));

@@ -13,14 +13,20 @@ public sealed class SampleWikiGenerator
 {
     public const int DefaultSeed = 1618;
 
+    /// <summary>The latest revision that can be asked for: each one edits a few items and modifiers that no earlier one touched.</summary>
+    public const int MaxRevision = 10;
+
     private readonly WikiModel _model;
     private readonly Dictionary<string, Func<string>> _writers = new(StringComparer.Ordinal);
 
-    public SampleWikiGenerator(SampleWikiSize size = SampleWikiSize.Default, int seed = DefaultSeed)
+    /// <summary>Generates the wiki of <paramref name="size"/> and <paramref name="seed"/> as it stands at <paramref name="revision"/> (0: the first).</summary>
+    public SampleWikiGenerator(SampleWikiSize size = SampleWikiSize.Default, int seed = DefaultSeed, int revision = 0)
     {
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(revision, MaxRevision);
         Size = size;
         Seed = seed;
-        _model = new WikiModel(size, seed);
+        Revision = revision;
+        _model = new WikiModel(size, seed, revision);
         foreach (var page in _model.UniquePages)
         {
             _writers.Add("/" + page.Class.PagePath, () => UniquePageWriter.Write(page, _model.Chrome, seed));
@@ -46,6 +52,25 @@ public sealed class SampleWikiGenerator
     public SampleWikiSize Size { get; }
 
     public int Seed { get; }
+
+    /// <summary>
+    /// The revision of the wiki: 0 is the first; each later one changes a few items (a line rolled
+    /// again), removes one, adds one and changes a few modifiers' texts (<see cref="Edits"/>).
+    /// </summary>
+    public int Revision { get; }
+
+    /// <summary>What revisions 1 to <see cref="Revision"/> changed, each against the one before.</summary>
+    public IReadOnlyList<SampleWikiEdit> Edits => _model.Edits;
+
+    /// <summary>
+    /// When the page at <paramref name="path"/> last changed: a fixed date for the first revision,
+    /// a week later for each revision after it, taken from the last revision that changed the page.
+    /// </summary>
+    public DateTimeOffset LastModified(string path) =>
+        FirstRevisionDate.AddDays(7 * (_model.LastChanged.TryGetValue(SampleWikiPaths.Normalize(path), out var revision) ? revision : 0));
+
+    /// <summary>The date the first revision's pages carry as their last change.</summary>
+    public static readonly DateTimeOffset FirstRevisionDate = new(2025, 1, 2, 9, 0, 0, TimeSpan.Zero);
 
     /// <summary>What the list pages hold, as a parser should read it back.</summary>
     public SampleWikiTruth Truth => _model.Truth;

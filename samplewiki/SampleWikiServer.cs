@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 using System.IO.Pipelines;
 using System.Net;
+using System.Runtime.CompilerServices;
 using System.Text;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Connections;
@@ -36,12 +38,15 @@ public sealed class SampleWikiServer : IAsyncDisposable, IDisposable
     private static readonly byte[] _AboutBookmarks = Encoding.UTF8.GetBytes(SimplePageWriter.AboutBookmarks());
 
     private readonly int _requestedPort;
-    private readonly Lazy<SampleWikiGenerator> _generator;
-    private readonly ConcurrentDictionary<string, Lazy<byte[]>> _pages = new(StringComparer.Ordinal);
+    private volatile Lazy<SampleWikiGenerator> _generator;
+    private volatile ConcurrentDictionary<string, Lazy<byte[]>> _pages = new(StringComparer.Ordinal);
+    private readonly ConditionalWeakTable<byte[], PageVariants> _variants = [];
     private readonly ConcurrentDictionary<string, byte[]> _givenPages = new(StringComparer.Ordinal);
     private readonly Lock _faultLock = new();
     private readonly Dictionary<string, (PageFault Fault, StallGate? Gate)> _faults = new(StringComparer.Ordinal);
     private readonly RequestLog _log = new();
+    private readonly ConcurrentQueue<SampleAnswer> _answers = new();
+    private long _bytesSent;
     private readonly AdDesk _ads;
     private readonly CancellationTokenSource _stopping = new();
     private readonly SemaphoreSlim _lifecycle = new(1, 1);
@@ -61,11 +66,14 @@ public sealed class SampleWikiServer : IAsyncDisposable, IDisposable
     /// background from the start on, so the server is listening long before it is ready; the first
     /// request (or <see cref="Generator"/>) waits for it.
     /// </summary>
-    public SampleWikiServer(SampleWikiSize size = SampleWikiSize.Default, int seed = SampleWikiGenerator.DefaultSeed, int port = 0)
-        : this(new Lazy<SampleWikiGenerator>(() => new SampleWikiGenerator(size, seed), LazyThreadSafetyMode.ExecutionAndPublication), port)
+    public SampleWikiServer(SampleWikiSize size = SampleWikiSize.Default, int seed = SampleWikiGenerator.DefaultSeed, int port = 0, int revision = 0)
+        : this(Generating(size, seed, revision), port)
     {
         _ = Task.Run(() => _generator.Value);
     }
+
+    private static Lazy<SampleWikiGenerator> Generating(SampleWikiSize size, int seed, int revision) =>
+        new(() => new SampleWikiGenerator(size, seed, revision), LazyThreadSafetyMode.ExecutionAndPublication);
 
     private SampleWikiServer(Lazy<SampleWikiGenerator> generator, int port)
     {
@@ -78,6 +86,20 @@ public sealed class SampleWikiServer : IAsyncDisposable, IDisposable
 
     public SampleWikiGenerator Generator => _generator.Value;
 
+    /// <summary>
+    /// Serves the wiki of the same size and seed as <paramref name="revision"/> edited it, from the
+    /// next request on (0 is the first revision). Pages made for another revision are dropped.
+    /// </summary>
+    public void SetRevision(int revision)
+    {
+        var current = Generator;
+        ArgumentOutOfRangeException.ThrowIfNegative(revision);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(revision, SampleWikiGenerator.MaxRevision);
+        var next = new SampleWikiGenerator(current.Size, current.Seed, revision);
+        _generator = new Lazy<SampleWikiGenerator>(next);
+        _pages = new ConcurrentDictionary<string, Lazy<byte[]>>(StringComparer.Ordinal);
+    }
+
     /// <summary>The port the server listens on; 0 until started.</summary>
     public int Port { get; private set; }
 
@@ -87,7 +109,20 @@ public sealed class SampleWikiServer : IAsyncDisposable, IDisposable
     /// <summary>Every requested path (decoded, with its leading "/", without query), in arrival order: a snapshot.</summary>
     public IReadOnlyList<string> RequestLog => _log.Snapshot();
 
-    public void ClearRequestLog() => _log.Clear();
+    public void ClearRequestLog()
+    {
+        _log.Clear();
+        _answers.Clear();
+        Interlocked.Exchange(ref _bytesSent, 0);
+    }
+
+    /// <summary>Bytes written to every connection since the start or the last <see cref="ClearRequestLog"/>: heads and bodies, as they went on the wire.</summary>
+    public long BytesSent => Interlocked.Read(ref _bytesSent);
+
+    private void CountSent(long bytes) => Interlocked.Add(ref _bytesSent, bytes);
+
+    /// <summary>Every request answered through the handler, with its conditional and encoding headers and what went back, in the order answered: a snapshot.</summary>
+    public IReadOnlyList<SampleAnswer> Answers => [.. _answers];
 
     /// <summary>The clock the ads' added latency is measured on; the system's unless a test gives its own.</summary>
     public TimeProvider AdClock
@@ -151,7 +186,7 @@ public sealed class SampleWikiServer : IAsyncDisposable, IDisposable
                     listen.Use(next => connection =>
                     {
                         var gate = new RequestGate(connection.Transport, CloseCutPage, _log.Add, _stopping.Token);
-                        connection.Transport = new GatedTransport(gate, connection.Transport.Output);
+                        connection.Transport = new GatedTransport(gate, new CountingPipeWriter(connection.Transport.Output, CountSent));
                         connection.Features.Set(gate);
                         return next(connection);
                     });
@@ -269,7 +304,8 @@ public sealed class SampleWikiServer : IAsyncDisposable, IDisposable
     {
         var key = SampleWikiPaths.Normalize(path);
         if (_givenPages.TryGetValue(key, out var given)) return given;
-        if (Generator.HasPage(key)) return _pages.GetOrAdd(key, p => new Lazy<byte[]>(() => Generator.RenderUtf8(p))).Value;
+        var generator = Generator;
+        if (generator.HasPage(key)) return _pages.GetOrAdd(key, p => new Lazy<byte[]>(() => generator.RenderUtf8(p))).Value;
         return key switch
         {
             SampleWikiPaths.AboutSearch => _AboutSearch,
@@ -360,6 +396,15 @@ public sealed class SampleWikiServer : IAsyncDisposable, IDisposable
                 case PageFaultKind.Charset:
                     await ServeAsync(context, path, aborted.Token).ConfigureAwait(false);
                     break;
+                case PageFaultKind.NotModified:
+                    await NotModifiedAsync(context, path).ConfigureAwait(false);
+                    break;
+                case PageFaultKind.BadGzip:
+                    await GzipAsync(context, DamagedGzip(PageBytes(path) ?? _NotFound), aborted.Token).ConfigureAwait(false);
+                    break;
+                case PageFaultKind.GzipOversize:
+                    await GzipAsync(context, GzipOfZeros(active.Fault.LimitBytes + 1), aborted.Token).ConfigureAwait(false);
+                    break;
             }
         }
         catch (Exception exception) when (exception is OperationCanceledException or IOException)
@@ -367,14 +412,83 @@ public sealed class SampleWikiServer : IAsyncDisposable, IDisposable
             // The client went away or the server is stopping: drop the connection, answer nothing.
             context.Abort();
         }
+        finally
+        {
+            Record(context, path);
+        }
     }
 
+    private void Record(HttpContext context, string path)
+    {
+        string? Header(string name) => context.Request.Headers.TryGetValue(name, out var value) ? value.ToString() : null;
+        var response = context.Response;
+        var bytes = HttpMethods.IsHead(context.Request.Method) || response.StatusCode == StatusCodes.Status304NotModified ? 0 : response.ContentLength ?? -1;
+        var encoding = response.Headers.ContentEncoding.Count > 0 ? response.Headers.ContentEncoding.ToString() : null;
+        _answers.Enqueue(new SampleAnswer(path, Header("If-None-Match"), Header("If-Modified-Since"), Header("Accept-Encoding"), response.StatusCode, encoding, bytes));
+    }
+
+    /// <summary>
+    /// A page as a wiki serves it: with a strong ETag and a Last-Modified, 304 Not Modified to a
+    /// request whose conditional headers name the current page, and compressed (br, else gzip)
+    /// when the request accepts it.
+    /// </summary>
     private Task ServeAsync(HttpContext context, string path, CancellationToken cancellationToken)
     {
         var page = PageBytes(path);
-        return page is null
-            ? SendAsync(context, StatusCodes.Status404NotFound, _NotFound, cancellationToken)
-            : SendAsync(context, StatusCodes.Status200OK, page, cancellationToken);
+        if (page is null) return SendAsync(context, StatusCodes.Status404NotFound, _NotFound, cancellationToken);
+        var variants = _variants.GetValue(page, static bytes => new PageVariants(bytes));
+        var encoding = ContentNegotiation.Encoding(context.Request);
+        var lastModified = LastModifiedOf(path);
+        var headers = context.Response.Headers;
+        headers.ETag = variants.ETag(encoding);
+        headers.LastModified = lastModified.ToString("r", CultureInfo.InvariantCulture);
+        headers.Vary = "Accept-Encoding";
+        if (ContentNegotiation.IsNotModified(context.Request, variants, lastModified))
+        {
+            context.Response.StatusCode = StatusCodes.Status304NotModified;
+            return Task.CompletedTask;
+        }
+        if (encoding.Length > 0) headers.ContentEncoding = encoding;
+        return SendAsync(context, StatusCodes.Status200OK, variants.Body(encoding), cancellationToken);
+    }
+
+    // A page of the generated wiki changed with the revision that last edited it; any other stays as first served.
+    private DateTimeOffset LastModifiedOf(string path) =>
+        _givenPages.ContainsKey(path) || !Generator.HasPage(path) ? SampleWikiGenerator.FirstRevisionDate : Generator.LastModified(path);
+
+    /// <summary>A 304 with the page's validators, whatever the request sent.</summary>
+    private Task NotModifiedAsync(HttpContext context, string path)
+    {
+        if (PageBytes(path) is { } page) context.Response.Headers.ETag = _variants.GetValue(page, static bytes => new PageVariants(bytes)).ETag("");
+        context.Response.Headers.LastModified = LastModifiedOf(path).ToString("r", CultureInfo.InvariantCulture);
+        context.Response.StatusCode = StatusCodes.Status304NotModified;
+        return Task.CompletedTask;
+    }
+
+    private static Task GzipAsync(HttpContext context, byte[] body, CancellationToken cancellationToken)
+    {
+        context.Response.Headers.ContentEncoding = "gzip";
+        return SendAsync(context, StatusCodes.Status200OK, body, cancellationToken);
+    }
+
+    // The page's gzip data with bytes of its middle flipped: what a broken proxy or disk would pass on.
+    private static byte[] DamagedGzip(byte[] page)
+    {
+        var gzip = PageVariants.Compress(page, "gzip");
+        for (var i = gzip.Length / 2; i < Math.Min(gzip.Length - 8, gzip.Length / 2 + 16); i++) gzip[i] ^= 0x5A;
+        return gzip;
+    }
+
+    // Zeros compress a thousand to one: a body of a few kilobytes that unpacks past the limit.
+    private static byte[] GzipOfZeros(long count)
+    {
+        using var output = new MemoryStream();
+        using (var gzip = new System.IO.Compression.GZipStream(output, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true))
+        {
+            var zeros = new byte[1 << 20];
+            for (var left = count; left > 0; left -= zeros.Length) gzip.Write(zeros, 0, (int)Math.Min(zeros.Length, left));
+        }
+        return output.ToArray();
     }
 
     private static async Task SendAsync(HttpContext context, int status, byte[] body, CancellationToken cancellationToken, string contentType = CONTENT_TYPE)

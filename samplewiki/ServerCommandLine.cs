@@ -6,7 +6,8 @@ namespace SampleWiki;
 /// The command line of the stand-alone server:
 /// <c>[--port N] [--size default|small] [--seed N] [--fail PATH=FAULT]...</c>, where FAULT is an
 /// error status (400 to 599), "stall", "cut", "oversize:N", "maintenance", "redirect-loop",
-/// "redirect:ADDRESS", "close-cut", "image" or "charset:NAME". PATH ends at the first "=" (page
+/// "redirect:ADDRESS", "close-cut", "image", "charset:NAME", "not-modified", "bad-gzip" or
+/// "gzip-oversize:N"; <c>--revision N</c> serves a later revision of the wiki. PATH ends at the first "=" (page
 /// paths have none), so an ADDRESS may hold ":" and "=". The house ads take
 /// <c>[--ad-fill RATE] [--ad-latency MS] [--ad-fault FAULT]</c>.
 /// </summary>
@@ -17,10 +18,11 @@ internal sealed record ServerCommandLine(
     IReadOnlyList<(string Path, PageFault Fault)> Faults,
     double AdFillRate = 1,
     int AdLatencyMs = 0,
-    AdFault AdFault = AdFault.None)
+    AdFault AdFault = AdFault.None,
+    int Revision = 0)
 {
     public static string Usage { get; } =
-        "Usage: SampleWiki [--port N] [--size default|small] [--seed N] [--fail PATH=FAULT]... [--ad-fill RATE] [--ad-latency MS] [--ad-fault FAULT]\n" +
+        "Usage: SampleWiki [--port N] [--size default|small] [--seed N] [--revision N] [--fail PATH=FAULT]... [--ad-fill RATE] [--ad-latency MS] [--ad-fault FAULT]\n" +
         "Serves the generated sample wiki on 127.0.0.1 and prints its base address; stops on Ctrl+C or when standard input closes.\n" +
         "  --port N           port to listen on (default 0: any free port)\n" +
         "  --size SIZE        default (realistic counts and page sizes) or small (a few items per page)\n" +
@@ -36,6 +38,10 @@ internal sealed record ServerCommandLine(
         "                       close-cut        200 without length or chunking, half the page, then a clean close\n" +
         "                       image            200 with a small PNG image\n" +
         "                       charset:NAME     the page in this character set (utf-16, utf-16be, iso-8859-1, ...)\n" +
+        "                       not-modified     304 Not Modified to every request, asked or not\n" +
+        "                       bad-gzip         200 gzip-encoded, its gzip data damaged\n" +
+        "                       gzip-oversize:N  200 gzip-encoded, a small body that unpacks to N + 1 bytes\n" +
+        "  --revision N       serve the wiki as a later revision edited it (default 0: the first)\n" +
         "  --ad-fill RATE     share of ad requests that fill, 0 to 1 (default 1)\n" +
         "  --ad-latency MS    milliseconds added before every ad answer, 0 to 60000 (default 0)\n" +
         "  --ad-fault FAULT   make the ads fail: none, timeout, 500, badjson, brokenimage, hugebody or redirect\n";
@@ -50,6 +56,7 @@ internal sealed record ServerCommandLine(
         var adFill = 1.0;
         var adLatency = 0;
         var adFault = AdFault.None;
+        var revision = 0;
         for (var i = 0; i < args.Count; i++)
         {
             var option = args[i];
@@ -65,6 +72,9 @@ internal sealed record ServerCommandLine(
                     break;
                 case "--seed" when int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s):
                     seed = s;
+                    break;
+                case "--revision" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var r) && r <= SampleWikiGenerator.MaxRevision:
+                    revision = r;
                     break;
                 case "--fail" when ParseFault(value) is { } fault:
                     faults.Add(fault);
@@ -82,7 +92,7 @@ internal sealed record ServerCommandLine(
                     return (null, $"Option {option} {value} cannot be used.");
             }
         }
-        return (new ServerCommandLine(port, size, seed, faults, adFill, adLatency, adFault), null);
+        return (new ServerCommandLine(port, size, seed, faults, adFill, adLatency, adFault, revision), null);
     }
 
     private static (string, PageFault)? ParseFault(string value)
@@ -98,6 +108,13 @@ internal sealed record ServerCommandLine(
         if (fault == "redirect-loop") return (path, PageFault.RedirectLoop());
         if (fault == "close-cut") return (path, PageFault.CloseDelimitedCut());
         if (fault == "image") return (path, PageFault.Image());
+        if (fault == "not-modified") return (path, PageFault.NotModified());
+        if (fault == "bad-gzip") return (path, PageFault.BadGzip());
+        if (fault.StartsWith("gzip-oversize:", StringComparison.Ordinal)
+            && long.TryParse(fault["gzip-oversize:".Length..], NumberStyles.None, CultureInfo.InvariantCulture, out var unpacked))
+        {
+            return (path, PageFault.GzipOversize(unpacked));
+        }
         if (fault.StartsWith("redirect:", StringComparison.Ordinal) && PageFault.IsUsableLocation(fault["redirect:".Length..]))
         {
             return (path, PageFault.Redirect(fault["redirect:".Length..]));

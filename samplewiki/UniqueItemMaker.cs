@@ -32,11 +32,11 @@ internal sealed class UniqueItemMaker(SeededRandom random, NameMaker names, Size
             _ => JewelleryProperties(itemClass, properties),
         };
 
-        var groupsHtml = new List<string>();
+        var groupsHtml = new List<IReadOnlyList<string>>();
         var groups = new List<IReadOnlyList<string>>();
         void AddGroup(List<(string Html, string Text)> lines)
         {
-            groupsHtml.Add(string.Join(BREAK, lines.Select(l => l.Html)));
+            groupsHtml.Add(lines.Select(l => l.Html).ToList());
             groups.Add(lines.Select(l => Markup.DecodeBrackets(l.Text)).ToList());
         }
 
@@ -63,10 +63,30 @@ internal sealed class UniqueItemMaker(SeededRandom random, NameMaker names, Size
         if (index % 17 == 2) AddGroup([Distinct(() => UniqueLine(Vocabulary.BracketedLines)), Distinct(() => TemplateLine(itemClass.Group, 1))]);
 
         var level = random.Between(1, 70);
-        var html = HoverBox(name, baseType, properties, Requirements(itemClass, level), groupsHtml, itemClass);
+        var (start, end) = HoverBox(name, baseType, properties, Requirements(itemClass, level), itemClass);
         var note = random.Pick(Vocabulary.DropNotes).Replace("{place}", names.Place(), StringComparison.Ordinal);
         var truth = new SampleUniqueItem(name, baseType, section, figures, groups);
-        return new UniqueItemDraft(truth, itemClass.Label, html, level, note);
+        return new UniqueItemDraft(truth, itemClass.Label, start, groupsHtml, end, level, note);
+    }
+
+    /// <summary>
+    /// A later edit of the wiki: <paramref name="item"/> with the modifier line at
+    /// <paramref name="line"/> of its group <paramref name="group"/> rolled anew (a line it does
+    /// not hold already), the rest of its hover box as it was. Null when no new line could be had.
+    /// </summary>
+    public UniqueItemDraft? WithLineRolledAgain(UniqueItemDraft item, UniqueClass itemClass, int group, int line)
+    {
+        var used = item.Truth.ModGroups.SelectMany(g => g).ToHashSet(StringComparer.Ordinal);
+        for (var attempt = 0; attempt < 20; attempt++)
+        {
+            var (html, text) = TemplateLine(itemClass.Group, 2);
+            var shown = Markup.DecodeBrackets(text);
+            if (!used.Add(shown)) continue;
+            var groupsHtml = item.GroupLines.Select((g, i) => i != group ? g : g.Select((h, j) => j == line ? html : h).ToList()).ToList();
+            var groups = item.Truth.ModGroups.Select((g, i) => i != group ? g : g.Select((t, j) => j == line ? shown : t).ToList()).ToList();
+            return item with { Truth = item.Truth with { ModGroups = groups }, GroupLines = groupsHtml };
+        }
+        return null;
     }
 
     private SampleItemFigures WeaponFigures(UniqueClass itemClass, List<string> properties)
@@ -198,7 +218,8 @@ internal sealed class UniqueItemMaker(SeededRandom random, NameMaker names, Size
     /// <summary>Figures are written with en-dash entities; the parser turns each back into "-".</summary>
     private static string Dash(string text) => text.Replace("-", "&#8211;", StringComparison.Ordinal);
 
-    private string HoverBox(string name, string baseType, List<string> properties, string requirements, List<string> groups, UniqueClass itemClass)
+    /// <summary>The hover box before and after its modifier groups.</summary>
+    private (string Start, string End) HoverBox(string name, string baseType, List<string> properties, string requirements, UniqueClass itemClass)
     {
         var path = Markup.PathOf(name);
         var icon = name.Replace(' ', '_') + "_inventory_icon.png";
@@ -216,7 +237,8 @@ internal sealed class UniqueItemMaker(SeededRandom random, NameMaker names, Size
             .Append("<span class=\"header -double\">").Append(name).Append(BREAK).Append(baseType).Append("</span>")
             .Append("<span class=\"item-stats\"><span class=\"group\">").Append(string.Join(BREAK, properties)).Append("</span>")
             .Append("<span class=\"group\">").Append(requirements).Append("</span>");
-        foreach (var group in groups) html.Append("<span class=\"group tc -mod\">").Append(group).Append("</span>");
+        var start = html.ToString();
+        html.Clear();
         if (itemClass.PagePath.Contains("corruption", StringComparison.Ordinal)) html.Append("<span class=\"group tc -corrupted\">Corrupted</span>");
         html.Append("<span class=\"group tc -flavour\">")
             .Append(string.Join(BREAK, Enumerable.Range(0, random.Between(profile.FlavourLines.Low, profile.FlavourLines.High)).Select(_ => random.Pick(Vocabulary.FlavourLines))))
@@ -227,6 +249,6 @@ internal sealed class UniqueItemMaker(SeededRandom random, NameMaker names, Size
             .Append('/').Append(width).Append("px-").Append(icon).Append("\" decoding=\"async\" loading=\"lazy\" width=\"").Append(width)
             .Append("\" height=\"").Append(height).Append("\" srcset=\"/images/thumb/").Append(folder).Append('/').Append(icon).Append('/')
             .Append(width * 3 / 2).Append("px-").Append(icon).Append(" 1.5x, /images/").Append(folder).Append('/').Append(icon).Append(" 2x\" /></a></span></span></span>");
-        return html.ToString();
+        return (start, html.ToString());
     }
 }

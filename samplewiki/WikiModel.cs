@@ -9,8 +9,9 @@ namespace SampleWiki;
 /// </summary>
 internal sealed class WikiModel
 {
-    public WikiModel(SampleWikiSize size, int seed)
+    public WikiModel(SampleWikiSize size, int seed, int revision = 0)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(revision);
         var profile = SizeProfile.For(size);
         var random = SeededRandom.For(seed, "model");
         var names = new NameMaker(random);
@@ -28,11 +29,15 @@ internal sealed class WikiModel
                 .ToList();
             uniquePages.Add(new UniquePageDraft(itemClass, row.Category, sections));
         }
-        UniquePages = uniquePages;
-
         var pool = ModFamilyPool.Create(profile, random, names);
-        ModPages = new ModPageMaker(seed, profile, pool).MakeAll();
-        Chrome = new PageChrome(seed, profile, UniquePages.SelectMany(p => p.Sections.SelectMany(s => s.Items)).ToList());
+        var modPages = new ModPageMaker(seed, profile, pool).MakeAll().ToList();
+        // The surroundings of every page are those of the first revision, so a later one changes only the pages it edits.
+        Chrome = new PageChrome(seed, profile, uniquePages.SelectMany(p => p.Sections.SelectMany(s => s.Items)).ToList());
+        var revisions = new WikiRevisions(seed, profile, names);
+        Edits = Enumerable.Range(1, revision).Select(r => revisions.Apply(r, uniquePages, modPages, pool)).ToList();
+        LastChanged = revisions.LastChanged;
+        UniquePages = uniquePages;
+        ModPages = modPages;
         Truth = new SampleWikiTruth(
             UniquePages.Select(p => new SampleUniquePage("/" + p.Class.PagePath, p.Category, p.Sections.SelectMany(s => s.Items.Select(i => i.Truth)).ToList())).ToList(),
             ModPages.Select(p => new SampleModPage("/" + p.PagePath, p.Category, p.Sections.SelectMany(s => s.Families.Select(f => FamilyTruth(s.Headline, f))).ToList())).ToList());
@@ -45,6 +50,12 @@ internal sealed class WikiModel
     public PageChrome Chrome { get; }
 
     public SampleWikiTruth Truth { get; }
+
+    /// <summary>What each revision after the first changed, in order.</summary>
+    public IReadOnlyList<SampleWikiEdit> Edits { get; }
+
+    /// <summary>The revision that last changed a page (by path with its leading "/"); pages not listed are as in the first.</summary>
+    public IReadOnlyDictionary<string, int> LastChanged { get; }
 
     private static string SectionOf(SampleWikiSize size, SeededRandom random, int index)
     {

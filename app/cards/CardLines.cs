@@ -43,7 +43,7 @@ internal static class CardLines
         data.IsBookmark = !data.IsBookmark;
         ShowBookmark(mark, data.IsBookmark);
         if (data.IsBookmark) player.AddBookmark(data.GetHash());
-        else player.RemoveBookmark(data.GetHash());
+        else BookmarkFollower.Unbookmark(player, data, WikiData.I);
         if (system.TrySavePlayerData())
         {
             GuiSound.Play(data.IsBookmark ? GuiSound.BookmarkOnBank : GuiSound.BookmarkOffBank);

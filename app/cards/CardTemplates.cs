@@ -60,7 +60,7 @@ public static class CardTemplates
         return mod;
     }
 
-    private static SceneObject Card(SceneObject content, string name, out SceneObject lines, out Text title, out (Button button, Image mark) bookmark, out Button wiki, out Button copy, out SceneObject titles)
+    internal static SceneObject Card(SceneObject content, string name, out SceneObject lines, out Text title, out (Button button, Image mark) bookmark, out Button wiki, out Button copy, out SceneObject titles)
     {
         var face = Theme.FramedPanel(content, name, Theme.Panel);
         var card = face.Owner;
@@ -145,7 +145,7 @@ public static class CardTemplates
         return button;
     }
 
-    private static GuiItemInfo LineTemplate(SceneObject lines)
+    internal static GuiItemInfo LineTemplate(SceneObject lines)
     {
         var line = RectLayout.Create(lines, "Line").Owner;
         line.SetActive(false);
@@ -168,7 +168,7 @@ public static class CardTemplates
         return info;
     }
 
-    private static SceneObject SeparatorTemplate(SceneObject lines)
+    internal static SceneObject SeparatorTemplate(SceneObject lines)
     {
         var separator = RectLayout.Create(lines, "Separator");
         separator.Owner.SetActive(false);

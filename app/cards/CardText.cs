@@ -22,6 +22,10 @@ public static class CardText
         {
             yield return $"{mod.ShownName}{(mod.IsBookmark ? " *" : "")}";
         }
+        else if (card.GetComponent<GuiChangeCard>() is { Change: { } change } changed)
+        {
+            yield return $"{change.Title}{(changed.IsBookmarked ? " *" : "")}";
+        }
         var lines = card.Find("Lines");
         if (lines is null) yield break;
         foreach (var child in lines.Children)

@@ -9,20 +9,6 @@ namespace Game;
 /// </summary>
 public sealed class GuiItem : Component
 {
-    private static readonly (string Label, Func<ItemData, string> Value)[] _Figures =
-    [
-        ("Physical  : ", d => d.Physical),
-        ("Fire      : ", d => d.Fire),
-        ("Cold      : ", d => d.Cold),
-        ("Lightning : ", d => d.Lightning),
-        ("Chaos     : ", d => d.Chaos),
-        ("Attack/sec: ", d => d.Aps),
-        ("Crit      : ", d => d.Crit),
-        ("Armour       : ", d => d.Armour),
-        ("Evasion      : ", d => d.Evasion),
-        ("Energy Shield: ", d => d.EnergyShield),
-    ];
-
     public GuiItemInfo? InfoTemplate;
     public SceneObject? InfoSeparatorTemplate;
     public Text? Name;
@@ -53,11 +39,9 @@ public sealed class GuiItem : Component
         foreach (var group in data.ShownMods) modLines += group.Count;
         Mods.EnsureCapacity(Mods.Count + modLines);
         var lines = 0;
-        foreach (var (label, value) in _Figures)
+        foreach (var figure in ItemFigures.Lines(data))
         {
-            var text = value(data);
-            if (string.IsNullOrEmpty(text)) continue;
-            PlainLine(label + HtmlReferences.Decode(text));
+            PlainLine(figure);
             lines++;
         }
         foreach (var group in data.ShownMods)

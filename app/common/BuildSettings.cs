@@ -21,6 +21,12 @@ public sealed class BuildSettings
     /// </summary>
     public string SampleWikiPort { get; private set; } = DefaultSampleWikiPort.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>
+    /// The revision of its wiki the embedded sample wiki serves: 0 (the first) to
+    /// <see cref="MaxSampleWikiRevision"/>; each later one edits a few items and modifiers.
+    /// </summary>
+    public string SampleWikiRevision { get; private set; } = "0";
+
     /// <summary>The developer's page; empty uses the embedded sample wiki's page.</summary>
     public string DeveloperPageUrl { get; private set; } = "";
 
@@ -62,6 +68,9 @@ public sealed class BuildSettings
     public bool IsDevelopMenuOn => DevelopMenu == "true";
 
     public const int MaxAdLatencyMs = 60_000;
+
+    /// <summary>The latest revision the sample wiki has (its generator's own limit; a test holds the two equal).</summary>
+    public const int MaxSampleWikiRevision = 10;
 
     /// <summary>
     /// The embedded sample wiki's port unless the settings say otherwise: in the dynamic range
@@ -207,6 +216,10 @@ public sealed class BuildSettings
         {
             throw new InvalidDataException($"Setting SampleWikiPort must be a port number from 0 to 65535 (0: any free port), not \"{SampleWikiPort}\".");
         }
+        if (!TryParseSampleWikiRevision(SampleWikiRevision, out _))
+        {
+            throw new InvalidDataException($"Setting SampleWikiRevision must be a whole number from 0 to {MaxSampleWikiRevision}, not \"{SampleWikiRevision}\".");
+        }
         if (DevelopMenu is not ("true" or "false"))
         {
             throw new InvalidDataException($"Setting DevelopMenu must be true or false, not \"{DevelopMenu}\".");
@@ -228,6 +241,10 @@ public sealed class BuildSettings
     /// <summary>A <see cref="SampleWikiPort"/> text as a number: digits only, from 0 to 65535.</summary>
     public static bool TryParseSampleWikiPort(string text, out int port) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out port) && port <= 65535;
+
+    /// <summary>A <see cref="SampleWikiRevision"/> text as a number: digits only, from 0 to <see cref="MaxSampleWikiRevision"/>.</summary>
+    public static bool TryParseSampleWikiRevision(string text, out int revision) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out revision) && revision <= MaxSampleWikiRevision;
 
     // The wiki is downloaded from and the links are opened in the browser, which takes only http
     // and https; any other address would fail later, far from the setting that caused it.

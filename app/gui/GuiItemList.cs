@@ -26,8 +26,13 @@ public sealed class GuiItemList : Singleton<GuiItemList>
     public Text? NoSearchResults;
     public GuiItem? ItemTemplate;
     public GuiMod? ModTemplate;
+    public GuiChangeCard? ChangeTemplate;
+
+    /// <summary>The notice of an empty changes view.</summary>
+    public Text? NoChanges;
     public List<GuiItem> Items = [];
     public List<GuiMod> Mods = [];
+    public List<GuiChangeCard> Changes = [];
     public List<GuiScrollContent> ScrollContents = [];
     public bool IsRunning;
 
@@ -38,7 +43,7 @@ public sealed class GuiItemList : Singleton<GuiItemList>
     public ResultQuery? Query { get; set; }
 
     /// <summary>Number of cards in the list.</summary>
-    public int Count => Items.Count + Mods.Count;
+    public int Count => Items.Count + Mods.Count + Changes.Count;
 
     // The window size and text size the frozen layout was made for; a new one lays the cards out again.
     private (int Width, int Height, int TextSize) _laidOutFor;
@@ -50,6 +55,7 @@ public sealed class GuiItemList : Singleton<GuiItemList>
     {
         EmptyBookMark?.Owner.SetActive(false);
         NoSearchResults?.Owner.SetActive(false);
+        NoChanges?.Owner.SetActive(false);
         StartTask(EndOfFrameUpdate());
     }
 
@@ -57,8 +63,10 @@ public sealed class GuiItemList : Singleton<GuiItemList>
     {
         foreach (var card in Items) card.Owner.Destroy();
         foreach (var card in Mods) card.Owner.Destroy();
+        foreach (var card in Changes) card.Owner.Destroy();
         Items.Clear();
         Mods.Clear();
+        Changes.Clear();
         ScrollContents.Clear();
         Query = null;
     }
@@ -98,11 +106,30 @@ public sealed class GuiItemList : Singleton<GuiItemList>
         }
     }
 
+    /// <summary>
+    /// One changes-view card per change, each with the record as the wiki has it now (null for a
+    /// removed one) and whether it is bookmarked.
+    /// </summary>
+    public void Add(IReadOnlyList<(WikiChange Change, IBookmarkRecord? Record, bool Bookmarked)> changes)
+    {
+        foreach (var (change, record, bookmarked) in changes)
+        {
+            var card = World.Instantiate(ChangeTemplate!, ChangeTemplate!.Owner.Parent);
+            card.OnLink.Add(_openLink ??= _OpenItemPage);
+            card.Setup(change, record, bookmarked);
+            card.Owner.SetActive(true);
+            Changes.Add(card);
+            ScrollContents.Add(card.GetComponent<GuiScrollContent>()!);
+        }
+    }
+
     public void FinishAdd(EItemType itemType)
     {
-        var empty = Items.Count == 0 && Mods.Count == 0;
-        EmptyBookMark?.Owner.SetActive(empty && itemType == EItemType.Bookmark);
-        NoSearchResults?.Owner.SetActive(empty && itemType == EItemType.Search);
+        var empty = Count == 0;
+        var changesView = Query?.Kind == EResultKind.Changes;
+        EmptyBookMark?.Owner.SetActive(empty && itemType == EItemType.Bookmark && !changesView);
+        NoSearchResults?.Owner.SetActive(empty && itemType == EItemType.Search && !changesView);
+        NoChanges?.Owner.SetActive(empty && changesView);
         IsRunning = true;
         Log.Info($"The list shows {Count} cards ({itemType}).");
     }

@@ -50,6 +50,7 @@ public sealed class GuiResultHeader : Component
     {
         null => AppInfo.Name,
         { Kind: EResultKind.Bookmarks } => $"{AppInfo.Name} - Bookmarks",
+        { Kind: EResultKind.Changes } => $"{AppInfo.Name} - What changed",
         _ => count switch
         {
             0 => $"{AppInfo.Name} - no results",
@@ -63,6 +64,7 @@ public sealed class GuiResultHeader : Component
     {
         ArgumentNullException.ThrowIfNull(query);
         if (query.Kind == EResultKind.Bookmarks) return count == 0 ? "Bookmarks: none" : $"Bookmarks: {count}";
+        if (query.Kind == EResultKind.Changes) return query.Text.Length == 0 ? "What changed: nothing yet" : query.Text;
         var (one, many, how) = query.Kind switch
         {
             EResultKind.UniqueByLine => ("unique item", "unique items", "with a line matching"),

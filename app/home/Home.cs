@@ -126,6 +126,50 @@ public sealed class Home : Component
         Log.Info($"The wiki data is loaded: {data.Uniques.Values.Sum(l => l.Count)} unique items, {data.Mods.Count} modifiers.");
         OnBookmark();
         if (loader.IsLoadIncomplete) OnLoadIncomplete();
+        else TellChanges();
+    }
+
+    // ---- what changed ----------------------------------------------------------------------------
+
+    // The strip under the header tells of changes the player has not seen yet.
+    private static void TellChanges()
+    {
+        if (WikiDataLoader.I?.Changes is { Seen: false, Changes.Count: > 0 } changes) GuiChangesNotice.I?.Call(changes.Summary(DateTime.UtcNow));
+        else GuiChangesNotice.I?.Stop();
+    }
+
+    /// <summary>The changes view ("What changed" in the side menu, the strip's button): the latest changes as cards, bookmarked ones first.</summary>
+    public void OnChanges()
+    {
+        GuiSubMenu.I?.Stop();
+        Run(nameof(ShowChanges));
+    }
+
+    /// <summary>The strip's dismiss button: the changes count as seen.</summary>
+    public void OnDismissChanges()
+    {
+        WikiDataLoader.I?.MarkChangesSeen();
+        GuiChangesNotice.I?.Stop();
+    }
+
+    public IEnumerator ShowChanges()
+    {
+        var loader = WikiDataLoader.I!;
+        var changes = loader.Changes;
+        loader.MarkChangesSeen();
+        GuiChangesNotice.I?.Stop();
+        var list = GuiItemList.I!;
+        list.Clear();
+        list.StartAdd();
+        list.Query = new ResultQuery(EResultKind.Changes, changes?.Summary(DateTime.UtcNow) ?? "");
+        var cards = ChangeCards.Of(changes, WikiData.I!, Store.GetPlayerData());
+        // As a search adds its cards: a few a frame, so a download that changed the whole wiki does not stop the screen.
+        for (var at = 0; at < cards.Count; at += 10)
+        {
+            list.Add(cards.GetRange(at, Math.Min(10, cards.Count - at)));
+            if (at + 10 < cards.Count) yield return null;
+        }
+        list.FinishAdd(GuiItemList.EItemType.Search);
     }
 
     // With every page file of an earlier download still on disk, the player may carry on with
@@ -154,6 +198,7 @@ public sealed class Home : Component
     public void OnReDownloadWikiData()
     {
         GuiItemList.I!.Clear();
+        GuiChangesNotice.I?.Stop();
         var user = Store.GetUserData()!;
         user.IsDataRetrieved = false;
         if (!Store.TrySaveUserData()) user.IsDataRetrieved = true;

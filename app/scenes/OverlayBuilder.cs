@@ -165,6 +165,7 @@ public static class OverlayBuilder
             ("ClearBookmarks", "Clear all bookmarks", home.OnClearBookmark),
             ("RestoreBookmarks", "Restore bookmarks", home.OnRestoreBookmarks),
             ("Redownload", "Download the wiki again", home.OnReDownloadWikiData),
+            ("Changes", "What changed", home.OnChanges),
             ("Developer", "Developer's page", home.OnDeveloperLink),
             ("Privacy", "Privacy policy", home.OnClickPrivacyPolicyLink),
             ("Donation", "Support the app", home.OnDonation),

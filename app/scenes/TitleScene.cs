@@ -60,6 +60,7 @@ public static class TitleScene
         list.AddComponent<VekInputGameArea>();
         BuildTopBar(canvas.Owner, home);
         BuildHeader(canvas.Owner, list, home);
+        ChangesNoticeBuilder.Build(canvas.Owner, RectLayout.Of(list.Owner), TopBarHeight + HeaderHeight, home);
         var space = canvas.AddComponent<AdBannerSpace>();
         space.Banner = ads.ListBanner;
         space.List = RectLayout.Of(list.Owner);

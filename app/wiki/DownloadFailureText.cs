@@ -42,6 +42,9 @@ public static class DownloadFailureText
     private const int ERROR_DISK_FULL = unchecked((int)0x80070070);
     private const int ERROR_HANDLE_DISK_FULL = unchecked((int)0x80070027);
 
+    /// <summary>A 304 Not Modified where the app has no copy the answer could refer to.</summary>
+    public static string NotModifiedUnasked(string host) => $"{host} answered 304 (Not Modified), but there is no saved copy of the page it could mean";
+
     /// <summary>An answer that is not a list page; <paramref name="why"/>, when given, says what it lacks.</summary>
     public static string NotListPage(string host, string? why = null) => $"the page from {host} is not a list page{(why is null ? "" : $" ({why})")}";
 
@@ -58,6 +61,8 @@ public static class DownloadFailureText
         HttpFailureKind.TooLarge => TooLarge(host),
         HttpFailureKind.CutShort => CutShort(host),
         HttpFailureKind.UnknownCharset => $"the page is in an {detail}",
+        HttpFailureKind.BadEncoding => $"the page from {host} could not be read: {detail}",
+        HttpFailureKind.NotModifiedUnasked => NotModifiedUnasked(host),
         _ => $"the download from {host} failed ({detail})",
     };
 

@@ -17,9 +17,16 @@ public sealed class WikiData : Component
     /// <summary>Modifier name to its record, in the platform's culture-aware name order.</summary>
     public SortedDictionary<string, ModData> Mods { get; } = new(StringComparer.CurrentCulture);
 
+    /// <summary>
+    /// Every record by its bookmark identity, made by the load that filled the data (the first of
+    /// records that share one); empty until then.
+    /// </summary>
+    public Dictionary<string, IBookmarkRecord> Identities { get; } = new(StringComparer.Ordinal);
+
     public void Clear()
     {
         Uniques.Clear();
         Mods.Clear();
+        Identities.Clear();
     }
 }

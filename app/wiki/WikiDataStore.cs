@@ -6,12 +6,15 @@ namespace Game;
 internal static class WikiDataStore
 {
     /// <summary>Appends one page's items to the list of its item class; no de-duplication.</summary>
-    public static void AddUniques(WikiData data, string category, List<ItemData> items)
+    public static void AddUniques(WikiData data, string category, List<ItemData> items) => AddUniques(data.Uniques, category, items);
+
+    /// <inheritdoc cref="AddUniques(WikiData, string, List{ItemData})"/>
+    public static void AddUniques(OrderedDictionary<string, List<ItemData>> uniques, string category, List<ItemData> items)
     {
-        if (!data.Uniques.TryGetValue(category, out var list))
+        if (!uniques.TryGetValue(category, out var list))
         {
             list = [];
-            data.Uniques.Add(category, list);
+            uniques.Add(category, list);
         }
         list.AddRange(items);
     }
@@ -22,13 +25,16 @@ internal static class WikiDataStore
     /// load order, which is part of the record's identity. A different text for a kind and item
     /// class it already has is kept out and noted in the log.
     /// </summary>
-    public static void MergeMods(WikiData data, string category, List<ModData> mods)
+    public static void MergeMods(WikiData data, string category, List<ModData> mods) => MergeMods(data.Mods, category, mods);
+
+    /// <inheritdoc cref="MergeMods(WikiData, string, List{ModData})"/>
+    public static void MergeMods(SortedDictionary<string, ModData> merged, string category, List<ModData> mods)
     {
         foreach (var mod in mods)
         {
-            if (!data.Mods.TryGetValue(mod.Name, out var stored))
+            if (!merged.TryGetValue(mod.Name, out var stored))
             {
-                data.Mods.Add(mod.Name, mod);
+                merged.Add(mod.Name, mod);
                 continue;
             }
             for (var kind = 0; kind < ModData.KindCount; kind++)

@@ -27,14 +27,49 @@ public static class WikiPageFile
 
     public static string PathOf(string dataFolder, string filename) => dataFolder + "/" + filename + Extension;
 
-    public static void Save(string path, string text, IFileSystem? files = null)
+    /// <summary>Writes the page file and returns its length and the digest of its text, as <see cref="Stamp"/> reads them back.</summary>
+    public static PageFileStamp Save(string path, string text, IFileSystem? files = null)
     {
         var length = _Utf8.GetByteCount(text);
         var bytes = new byte[PrefixLength(length) + length];
         var at = WritePrefix(bytes, length);
         _Utf8.GetBytes(text, bytes.AsSpan(at));
         (files ?? DiskFileSystem.Instance).Replace(path, bytes);
+        return new PageFileStamp(bytes.Length, DigestOf(bytes.AsSpan(at)));
     }
+
+    /// <summary>
+    /// The length and text digest of the page file at <paramref name="path"/>, or null when it is
+    /// missing, not a regular file, too large, or not a whole page file (its length prefix against
+    /// its size); its text's UTF-8 is checked by the digest's comparison, not here.
+    /// </summary>
+    public static PageFileStamp? Stamp(string path, IFileSystem? files = null)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = (files ?? DiskFileSystem.Instance).ReadAllBytes(path, MaxFileBytes);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            return null;
+        }
+        long length;
+        int prefix;
+        try
+        {
+            (length, prefix) = ReadPrefix(bytes, Path.GetFileName(path));
+        }
+        catch (InvalidDataException)
+        {
+            return null;
+        }
+        if (prefix + length != bytes.Length) return null;
+        return new PageFileStamp(bytes.Length, DigestOf(bytes.AsSpan(prefix)));
+    }
+
+    // SHA-256 of the text's bytes, in lower-case hexadecimal.
+    private static string DigestOf(ReadOnlySpan<byte> text) => Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(text));
 
     /// <summary>
     /// Reads the text. A missing file fails with the file system's error; a damaged one (length

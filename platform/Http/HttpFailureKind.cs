@@ -36,6 +36,12 @@ public enum HttpFailureKind
     /// <summary>The body's declared character set is unknown.</summary>
     UnknownCharset,
 
+    /// <summary>The body is not whole, valid data of its content encoding, or is in an encoding that was not asked for.</summary>
+    BadEncoding,
+
+    /// <summary>A 304 Not Modified to a request that sent no validator: there is no copy it could refer to.</summary>
+    NotModifiedUnasked,
+
     /// <summary>Anything else that went wrong below us; the text says what.</summary>
     Other,
 }

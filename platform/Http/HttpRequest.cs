@@ -7,11 +7,15 @@ namespace Platform;
 /// <summary>
 /// One HTTP GET in flight, polled from the main thread (typically once per frame by a task).
 /// The request runs on the shared <see cref="HttpClient"/>; its time-out covers the whole exchange,
-/// redirects and body included. It succeeds only with a 2xx answer reached through at most
-/// <see cref="MaxRedirects"/> redirects, each to an http or https address, whose body fits in
-/// <see cref="MaxBodyBytes"/> and is in a character set we can decode. Anything else (an error
-/// status, a redirect loop, a redirect elsewhere, a network error, any exception) is a failure
-/// with a reason, never an exception. Dispose cancels a request still running.
+/// redirects and body included. It asks for a compressed answer (gzip or br) and undoes the
+/// compression itself (<see cref="BodyDecoding"/>). It succeeds only with a 2xx answer reached
+/// through at most <see cref="MaxRedirects"/> redirects, each to an http or https address, whose
+/// body, once decoded, fits in <see cref="MaxBodyBytes"/> and is in a character set we can decode.
+/// A request given the validators of a copy it holds sends them as conditional headers, and a 304
+/// then ends it as <see cref="IsNotModified"/>; a 304 to a request that sent none is a failure.
+/// Anything else (an error status, a redirect loop, a redirect elsewhere, a body that does not
+/// decode, a network error, any exception) is a failure with a reason, never an exception.
+/// Dispose cancels a request still running.
 /// </summary>
 public sealed class HttpRequest : IDisposable
 {
@@ -25,7 +29,8 @@ public sealed class HttpRequest : IDisposable
     private static readonly HttpClient _Client = new(new SocketsHttpHandler
     {
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
-        AutomaticDecompression = DecompressionMethods.All,
+        // The body is decoded here, so that its decoded size is counted and a damaged one is caught.
+        AutomaticDecompression = DecompressionMethods.None,
         AllowAutoRedirect = false,
     })
     {
@@ -37,18 +42,26 @@ public sealed class HttpRequest : IDisposable
     private readonly CancellationTokenSource _cancel;
     private readonly Task<Outcome> _task;
 
-    private sealed record Outcome(string? Text, string? Error, int Status, string FinalUrl, int Redirects = 0, HttpFailureKind Kind = HttpFailureKind.None);
+    private sealed record Outcome(string? Text, string? Error, int Status, string FinalUrl, int Redirects = 0, HttpFailureKind Kind = HttpFailureKind.None)
+    {
+        public HttpValidators? Validators { get; init; }
 
-    private HttpRequest(string url, TimeSpan timeout, long maxBodyBytes)
+        public bool NotModified { get; init; }
+    }
+
+    private HttpRequest(string url, TimeSpan timeout, long maxBodyBytes, HttpValidators? ifChanged)
     {
         Url = url;
         Timeout = timeout;
         _cancel = new CancellationTokenSource(timeout);
-        _task = Run(url, maxBodyBytes, _cancel.Token);
+        _task = Run(url, maxBodyBytes, ifChanged is { IsEmpty: false } ? ifChanged : null, _cancel.Token);
     }
 
-    /// <summary>Starts a GET of <paramref name="url"/> without extra headers.</summary>
-    public static HttpRequest Get(string url, TimeSpan timeout, long maxBodyBytes = MaxBodyBytes) => new(url, timeout, maxBodyBytes);
+    /// <summary>
+    /// Starts a GET of <paramref name="url"/>. With <paramref name="ifChanged"/>, the validators of
+    /// the copy the caller holds, it asks for the page only if it changed since.
+    /// </summary>
+    public static HttpRequest Get(string url, TimeSpan timeout, long maxBodyBytes = MaxBodyBytes, HttpValidators? ifChanged = null) => new(url, timeout, maxBodyBytes, ifChanged);
 
     public string Url { get; }
 
@@ -78,7 +91,13 @@ public sealed class HttpRequest : IDisposable
     /// <summary>How many redirects were followed.</summary>
     public int Redirects => IsDone ? _task.Result.Redirects : 0;
 
-    private static async Task<Outcome> Run(string url, long maxBodyBytes, CancellationToken cancel)
+    /// <summary>True when the server answered 304 to the conditional headers: the caller's copy is current. <see cref="Text"/> is then null.</summary>
+    public bool IsNotModified => IsDone && _task.Result.NotModified;
+
+    /// <summary>The validators of the last answer (on success or 304), or null when it sent none worth keeping.</summary>
+    public HttpValidators? Validators => IsDone ? _task.Result.Validators : null;
+
+    private static async Task<Outcome> Run(string url, long maxBodyBytes, HttpValidators? ifChanged, CancellationToken cancel)
     {
         var address = url;
         var status = 0;
@@ -89,7 +108,8 @@ public sealed class HttpRequest : IDisposable
             for (; ; followed++)
             {
                 address = current.AbsoluteUri;
-                using var response = await _Client.GetAsync(current, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
+                using var message = Request(current, ifChanged);
+                using var response = await _Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
                 status = (int)response.StatusCode;
                 if (IsRedirect(status) && response.Headers.Location is { } location)
                 {
@@ -100,13 +120,24 @@ public sealed class HttpRequest : IDisposable
                     }
                     continue;
                 }
+                var validators = ValidatorsOf(response);
+                if (status == 304)
+                {
+                    // Without a copy of ours the answer refers to nothing: it is no page, and no empty one either.
+                    if (ifChanged is null) return new(null, "answered 304 Not Modified to a request that sent no validator", status, address, followed, HttpFailureKind.NotModifiedUnasked);
+                    // A 304 may bring newer validators; one it leaves out stays as the copy's.
+                    var kept = new HttpValidators(validators?.ETag ?? ifChanged.ETag, validators?.LastModified ?? ifChanged.LastModified);
+                    return new(null, null, status, address, followed) { NotModified = true, Validators = kept };
+                }
                 if (status is < 200 or > 299) return new(null, $"HTTP status {status}", status, address, followed, HttpFailureKind.ErrorStatus);
                 if (response.Content.Headers.ContentLength > maxBodyBytes) return new(null, "body too large", status, address, followed, HttpFailureKind.TooLarge);
                 await using var body = await response.Content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
-                var bytes = await ReadLimited(body, maxBodyBytes, cancel).ConfigureAwait(false);
-                if (bytes is null) return new(null, "body too large", status, address, followed, HttpFailureKind.TooLarge);
+                var raw = await ReadLimited(body, maxBodyBytes, cancel).ConfigureAwait(false);
+                if (raw is null) return new(null, "body too large", status, address, followed, HttpFailureKind.TooLarge);
+                var bytes = BodyDecoding.Decode(raw, [.. response.Content.Headers.ContentEncoding], maxBodyBytes, out var undecoded, out var encodingKind);
+                if (bytes is null) return new(null, undecoded, status, address, followed, encodingKind);
                 var text = Decode(bytes, response.Content.Headers.ContentType, out var error);
-                return new(text, error, status, address, followed, text is null ? HttpFailureKind.UnknownCharset : HttpFailureKind.None);
+                return new(text, error, status, address, followed, text is null ? HttpFailureKind.UnknownCharset : HttpFailureKind.None) { Validators = validators };
             }
         }
         catch (OperationCanceledException)
@@ -119,6 +150,24 @@ public sealed class HttpRequest : IDisposable
             // address) ends this request as a failure, never as an exception in a frame.
             return new(null, error.Message, status, address, followed, KindOf(error));
         }
+    }
+
+    private static HttpRequestMessage Request(Uri address, HttpValidators? ifChanged)
+    {
+        var message = new HttpRequestMessage(HttpMethod.Get, address);
+        message.Headers.TryAddWithoutValidation("Accept-Encoding", BodyDecoding.Accepted);
+        if (ifChanged?.ETag is { } tag) message.Headers.TryAddWithoutValidation("If-None-Match", tag);
+        if (ifChanged?.LastModified is { } date) message.Headers.TryAddWithoutValidation("If-Modified-Since", date);
+        return message;
+    }
+
+    // The headers as the server sent them: they go back to it as they came.
+    private static HttpValidators? ValidatorsOf(HttpResponseMessage response)
+    {
+        var etag = response.Headers.TryGetValues("ETag", out var tags) ? tags.FirstOrDefault() : null;
+        // The content headers keep Last-Modified parsed; written back as an HTTP date it reads as sent.
+        var date = response.Content.Headers.LastModified?.ToUniversalTime().ToString("r", System.Globalization.CultureInfo.InvariantCulture);
+        return HttpValidators.From(etag?.Trim(), date?.Trim());
     }
 
     private static HttpFailureKind KindOf(Exception error)

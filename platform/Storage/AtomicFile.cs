@@ -40,6 +40,17 @@ public static partial class AtomicFile
         Write(path, stream => stream.Write(copy));
     }
 
+    /// <summary>
+    /// Renames the file <paramref name="source"/>, written and flushed already, over
+    /// <paramref name="destination"/> in one step, and flushes the folder so that the new name
+    /// survives a power cut. Both must be in one folder (or at least on one file system).
+    /// </summary>
+    public static void MoveOver(string source, string destination)
+    {
+        File.Move(source, destination, overwrite: true);
+        FlushFolder(Path.GetDirectoryName(Path.GetFullPath(destination))!);
+    }
+
     /// <summary>Copies <paramref name="source"/> over <paramref name="destination"/> with the same guarantee.</summary>
     public static void Copy(string source, string destination) =>
         Write(destination, target =>

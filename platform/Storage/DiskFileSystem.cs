@@ -17,5 +17,7 @@ public sealed class DiskFileSystem : IFileSystem
 
     public void Move(string source, string destination) => RegularFile.Move(source, destination);
 
+    public void MoveOver(string source, string destination) => AtomicFile.MoveOver(source, destination);
+
     public void Delete(string path) => File.Delete(path);
 }

@@ -29,5 +29,12 @@ public interface IFileSystem
     /// <summary>Renames whatever is at the path (a file, a folder, a FIFO); the destination must not exist.</summary>
     void Move(string source, string destination);
 
+    /// <summary>
+    /// Renames the regular file at <paramref name="source"/> over <paramref name="destination"/>,
+    /// replacing the file there in one step, so a reader finds the old file or the new one, never
+    /// neither (see <see cref="AtomicFile.MoveOver"/>).
+    /// </summary>
+    void MoveOver(string source, string destination);
+
     void Delete(string path);
 }

@@ -185,6 +185,24 @@ public sealed class BuildSettingsTests : IDisposable
         Assert.Equal(value ?? BuildSettings.DefaultSampleWikiPort.ToString(System.Globalization.CultureInfo.InvariantCulture), settings.SampleWikiPort);
     }
 
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData("10", true)]
+    [InlineData("11", false)]
+    [InlineData("-1", false)]
+    [InlineData("", false)]
+    public void TheSampleWikiRevisionIsOneTheSampleWikiHasAndDefaultsToTheFirst(string? value, bool accepted)
+    {
+        Assert.Equal(SampleWiki.SampleWikiGenerator.MaxRevision, BuildSettings.MaxSampleWikiRevision);
+        if (!accepted)
+        {
+            var error = Assert.Throws<InvalidDataException>(() => BuildSettings.Load(_file, [new("SampleWikiRevision", value!)]));
+            Assert.Equal($"Setting SampleWikiRevision must be a whole number from 0 to 10, not \"{value}\".", error.Message);
+            return;
+        }
+        Assert.Equal(value ?? "0", BuildSettings.Load(_file, value is null ? [] : [new("SampleWikiRevision", value)]).SampleWikiRevision);
+    }
+
     [Fact]
     public void TheAdFaultsAreTheOnesTheSampleAdServerKnows() =>
         Assert.Equal(SampleWiki.AdFaultNames.All, BuildSettings.AdFaults);

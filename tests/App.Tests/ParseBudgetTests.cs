@@ -45,6 +45,8 @@ public class ParseBudgetTests
         var before = File.ReadAllBytes(WikiPageFile.PathOf(wiki.App.DataPath, UniqueUrl[0].Filename));
 
         parser.Clock = new SteppingClock(TimeSpan.FromSeconds(0.6));
+        // Without the validators every page comes whole again, to be read (not answered 304 and kept).
+        File.Delete(PageValidatorsFile.PathIn(wiki.App.DataPath));
         wiki.RunToEnd(wiki.Download());
         Assert.Equal(EDownloadState.Failed, wiki.Loader.State);
         Assert.Equal(UniqueUrl[0].PagePath + ": the page took too long to read", wiki.Loader.FailureReason);

@@ -28,7 +28,7 @@ public class WikiDataLoaderTests
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public async Task AFailedThirdPageEndsTheDownloadThereAndKeepsWhatWasWritten(string fault)
+    public async Task AFailedThirdPageEndsTheDownloadThereAndLeavesEveryPageFileAsItWas(string fault)
     {
         await using var wiki = await WikiWorld.StartAsync();
         foreach (var row in UniqueUrl.Take(3)) WikiPageFile.Save(WikiPageFile.PathOf(wiki.App.DataPath, row.Filename), "old");
@@ -46,8 +46,9 @@ public class WikiDataLoaderTests
         Assert.Null(wiki.Downloader.Result);
         Assert.Equal(UniqueUrl.Take(3).Select(Path0), wiki.Server.RequestLog);
         Assert.Equal(3, wiki.PageFiles().Length);
-        Assert.Equal("old", WikiPageFile.Load(WikiPageFile.PathOf(wiki.App.DataPath, UniqueUrl[2].Filename)));
-        Assert.NotEqual("old", WikiPageFile.Load(WikiPageFile.PathOf(wiki.App.DataPath, UniqueUrl[1].Filename)));
+        // The two pages that arrived were staged, never moved in, and are gone with the failure.
+        foreach (var row in UniqueUrl.Take(3)) Assert.Equal("old", WikiPageFile.Load(WikiPageFile.PathOf(wiki.App.DataPath, row.Filename)));
+        Assert.DoesNotContain(wiki.App.Files(), f => f.EndsWith(".staged", StringComparison.Ordinal));
         Assert.Equal(2, wiki.Loader.PagesDone);
     }
 

@@ -38,11 +38,11 @@ internal sealed class WikiWorld : IAsyncDisposable
 
     public GameDataPlayer Player { get; }
 
-    public static async Task<WikiWorld> StartAsync(string? dataPath = null)
+    public static async Task<WikiWorld> StartAsync(string? dataPath = null, IFileSystem? files = null)
     {
         var server = new SampleWikiServer(SampleWikiSize.Small);
         await server.StartAsync();
-        return new WikiWorld(new AppWorld(dataPath), server);
+        return new WikiWorld(new AppWorld(dataPath, files: files), server);
     }
 
     /// <summary>Steps frames until the task ends; the wall-clock bound only guards against a hang.</summary>

@@ -11,7 +11,7 @@ namespace Launcher.Tests;
 public partial class AdsWindowTests
 {
     // Where the controls are in a 540 x 960 window.
-    private const int MenuX = 490, MenuY = 31, SupportX = 390, SupportY = 392, OkX = 360, OkY = 525;
+    private const int MenuX = 490, MenuY = 31, SupportX = 390, SupportY = 452, OkX = 360, OkY = 525;
 
     // A rest that a timer ends, with what is due: the frames before it ran the step, and the picture
     // now waits for the next timed change (a pause in the dialog's typing, a second of the countdown).

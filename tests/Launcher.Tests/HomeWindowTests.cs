@@ -56,7 +56,9 @@ public class HomeWindowTests
         {
             var failed = window.WaitForLog("The download failed");
             Assert.Contains("/List_of_unique_claws", server.RequestLog);
-            Assert.Equal(3, Directory.GetFiles(data, "*.wda").Length);
+            // The pages before it waited staged and went with the failure: a download is all or nothing.
+            Assert.Empty(Directory.GetFiles(data, "*.wda"));
+            Assert.Empty(Directory.GetFiles(data, ".*.staged"));
             // The failure panel is up once the window rests.
             window.Settle(failed);
             server.ClearFaults();

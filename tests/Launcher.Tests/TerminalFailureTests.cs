@@ -98,7 +98,9 @@ public class TerminalFailureTests : IAsyncLifetime
         Assert.Equal(1, result.ExitCode);
         Assert.Contains($"(List_of_unique_bows: the page from {new Uri(_server.BaseUrl).Authority} is not a list page (it lists no unique items))", result.Error, StringComparison.Ordinal);
         Assert.Equal("", result.Output);
-        Assert.Equal(2, Directory.GetFiles(data, "*.wda").Length);
+        // The two pages before it were staged, never moved in.
+        Assert.Empty(Directory.GetFiles(data, "*.wda"));
+        Assert.Empty(Directory.GetFiles(data, ".*.staged"));
     }
 
     public static TheoryData<string> Unreachable => ["503", "refused"];

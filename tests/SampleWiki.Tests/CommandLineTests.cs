@@ -28,6 +28,14 @@ public sealed class CommandLineTests
             options.Faults);
     }
 
+    [Fact]
+    public void TheRevisionIsReadAndDefaultsToTheFirst()
+    {
+        Assert.Equal(0, ServerCommandLine.Parse([]).Options!.Revision);
+        Assert.Equal(3, ServerCommandLine.Parse(["--revision", "3"]).Options!.Revision);
+        Assert.Equal(SampleWikiGenerator.MaxRevision, ServerCommandLine.Parse(["--revision", "10"]).Options!.Revision);
+    }
+
     public static TheoryData<string, PageFault> NewFaultForms => new()
     {
         { "maintenance", PageFault.Maintenance() },
@@ -38,6 +46,9 @@ public sealed class CommandLineTests
         { "image", PageFault.Image() },
         { "charset:utf-16be", PageFault.Charset("utf-16be") },
         { "charset:windows-1252", PageFault.Charset("windows-1252") },
+        { "not-modified", PageFault.NotModified() },
+        { "bad-gzip", PageFault.BadGzip() },
+        { "gzip-oversize:67108864", PageFault.GzipOversize(67108864) },
     };
 
     [Theory]
@@ -65,6 +76,11 @@ public sealed class CommandLineTests
     [InlineData("--fail", "x=charset:no-such-charset")]
     [InlineData("--fail", "x=charset:utf-8;x")]
     [InlineData("--fail", "x=image:1")]
+    [InlineData("--fail", "x=304")]
+    [InlineData("--fail", "x=gzip-oversize:-1")]
+    [InlineData("--revision", "-1")]
+    [InlineData("--revision", "11")]
+    [InlineData("--revision", "one")]
     [InlineData("--colour", "red")]
     public void AnUnusableCommandLineIsAnError(params string[] args)
     {

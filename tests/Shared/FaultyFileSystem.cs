@@ -61,6 +61,12 @@ internal sealed class FaultyFileSystem : IFileSystem
         _inner.Move(source, destination);
     }
 
+    public void MoveOver(string source, string destination)
+    {
+        Check("move", destination);
+        _inner.MoveOver(source, destination);
+    }
+
     public void Delete(string path)
     {
         Check("delete", path);

@@ -109,6 +109,13 @@ public sealed class Text : Graphic, ILayoutElement
     public Func<Color, Color>? TagColors { get; set; }
 
     /// <summary>
+    /// Draws a line through every line of text, from its first glyph to its last (spaces at either
+    /// end left out), across the middle of the small letters, in the text's colour: text that is
+    /// shown as gone. Changes no layout.
+    /// </summary>
+    public bool Strikethrough { get; set; }
+
+    /// <summary>
     /// Moves the lines (and the carets) by this much, in own units (y up), without changing the
     /// rectangle: a text field scrolls its content this way to keep the caret in view. Applied
     /// in whole pixels.
@@ -269,6 +276,7 @@ public sealed class Text : Graphic, ILayoutElement
         var runs = layout.Parsed!.Runs;
         // The style run of the glyph at hand: glyphs come in text order, so it only moves on.
         var style = 0;
+        List<Rect>? strikes = Strikethrough ? [] : null;
         for (var l = 0; l < visible; l++)
         {
             var (offsetX, lineTop) = LineOrigin(layout, l, visible);
@@ -310,8 +318,29 @@ public sealed class Text : Graphic, ILayoutElement
                 run.Add(atlas, charIndex, new GlyphQuad(mark.Source, destination, Faded(Color, context.Alpha), mark.CodePoint));
             }
             run.LineEnd = line.CharEnd;
+            if (strikes is not null) Strike(strikes, layout, line, end, originX + offsetX * stretch.X, originY + (baseline - face.Ascent * 0.32f) * stretch.Y, stretch, lineHeight);
         }
         run.Finish();
+        if (strikes is null) return;
+        var strikeColor = Faded(Color, context.Alpha);
+        foreach (var strike in strikes) list.AddFillRect(strike, strikeColor, this);
+    }
+
+    // The stroke through one drawn line: from the first glyph that is not a space to the end of the last.
+    private static void Strike(List<Rect> strikes, TextLayout layout, TextLine line, int end, float x, float y, Vector2 stretch, int lineHeight)
+    {
+        var left = float.MaxValue;
+        var right = float.MinValue;
+        for (var g = line.FirstGlyph; g < end; g++)
+        {
+            ref readonly var placed = ref layout.Glyphs[g];
+            if (placed.IsSpace) continue;
+            left = MathF.Min(left, placed.X);
+            right = MathF.Max(right, placed.X + placed.Advance);
+        }
+        if (right <= left) return;
+        var thickness = MathF.Max(1f, MathF.Round(lineHeight / 14f)) * stretch.Y;
+        strikes.Add(new Rect(x + left * stretch.X, MathF.Round(y - thickness / 2), (right - left) * stretch.X, thickness));
     }
 
     /// <summary>
