@@ -13,7 +13,6 @@ namespace Platform.Ads;
 public static class PngDecoder
 {
     private static readonly byte[] _Signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
-    private static readonly uint[] _CrcTable = MakeCrcTable();
 
     /// <summary>Decodes <paramref name="png"/> into RGBA pixels, rows from the top; false with <paramref name="error"/> when it cannot.</summary>
     public static bool TryDecode(ReadOnlySpan<byte> png, int maxWidth, int maxHeight, out int width, out int height, out byte[] rgba, out string error)
@@ -33,7 +32,7 @@ public static class PngDecoder
             var type = png.Slice(position + 4, 4);
             var data = png.Slice(position + 8, (int)length);
             var crc = BinaryPrimitives.ReadUInt32BigEndian(png[(position + 8 + (int)length)..]);
-            if (Crc(png.Slice(position + 4, 4 + (int)length)) != crc) return Fail("the PNG image is damaged (a checksum does not match)", out error);
+            if (System.IO.Hashing.Crc32.HashToUInt32(png.Slice(position + 4, 4 + (int)length)) != crc) return Fail("the PNG image is damaged (a checksum does not match)", out error);
             position += 12 + (int)length;
 
             if (!seenHeader)
@@ -151,25 +150,6 @@ public static class PngDecoder
         var toCorner = Math.Abs(estimate - corner);
         if (toLeft <= toUp && toLeft <= toCorner) return (byte)left;
         return toUp <= toCorner ? (byte)up : (byte)corner;
-    }
-
-    private static uint Crc(ReadOnlySpan<byte> bytes)
-    {
-        var crc = 0xFFFFFFFFu;
-        foreach (var b in bytes) crc = _CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        return crc ^ 0xFFFFFFFFu;
-    }
-
-    private static uint[] MakeCrcTable()
-    {
-        var table = new uint[256];
-        for (var n = 0u; n < 256; n++)
-        {
-            var c = n;
-            for (var k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            table[n] = c;
-        }
-        return table;
     }
 
     private static bool Fail(string reason, out string error)

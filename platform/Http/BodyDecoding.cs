@@ -74,7 +74,7 @@ internal static class BodyDecoding
             return null;
         }
         using var output = new MemoryStream();
-        uint crc = 0;
+        var crc = new System.IO.Hashing.Crc32();
         try
         {
             using var input = new GZipStream(new MemoryStream(body, writable: false), CompressionMode.Decompress);
@@ -85,7 +85,7 @@ internal static class BodyDecoding
                 while ((read = input.Read(chunk, 0, _Chunk)) > 0)
                 {
                     if (output.Length + read > limit) return null;
-                    crc = Crc32.Append(crc, chunk.AsSpan(0, read));
+                    crc.Append(chunk.AsSpan(0, read));
                     output.Write(chunk, 0, read);
                 }
             }
@@ -100,7 +100,7 @@ internal static class BodyDecoding
             return null;
         }
         var trailer = body.AsSpan(body.Length - 8);
-        if (BinaryPrimitives.ReadUInt32LittleEndian(trailer) != crc || BinaryPrimitives.ReadUInt32LittleEndian(trailer[4..]) != (uint)output.Length)
+        if (BinaryPrimitives.ReadUInt32LittleEndian(trailer) != crc.GetCurrentHashAsUInt32() || BinaryPrimitives.ReadUInt32LittleEndian(trailer[4..]) != (uint)output.Length)
         {
             problem = "it is cut short or damaged: its check sum does not match";
             return null;
