@@ -53,23 +53,9 @@ internal static class LauncherProcess
     public static string NewDataDir() => Directory.CreateDirectory(Path.Combine(_RunFolder.Value, Guid.NewGuid().ToString("N"))).FullName;
 
     // The folders the tests make lie in one temporary folder of the test run, removed when the run
-    // ends: a data folder holds some 40 MB of page files, and runs would otherwise fill the disk.
-    private static readonly Lazy<string> _RunFolder = new(() =>
-    {
-        var folder = Directory.CreateTempSubdirectory("launcher-tests-").FullName;
-        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
-        {
-            try
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-            {
-                // A temporary folder: the system clears it in the end.
-            }
-        };
-        return folder;
-    });
+    // ends or by the next run: a data folder holds some 40 MB of page files, and runs would
+    // otherwise fill the disk.
+    private static readonly Lazy<string> _RunFolder = new(() => Platform.Testing.RunFolder.Create("launcher-tests-"));
 
     private static ProcessStartInfo StartInfo(string dll, PrivateDisplay? display, string[] args)
     {

@@ -17,16 +17,11 @@ public sealed class PublishedApp
     // Only guards against a hang: a publish of its own compiles the whole runtime ahead of time.
     private static readonly TimeSpan _Patience = TimeSpan.FromMinutes(8);
 
-    private static readonly Lazy<PublishedApp> _Shared = new(() =>
-    {
-        var app = new PublishedApp();
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => TryDelete(app.Root);
-        return app;
-    });
+    private static readonly Lazy<PublishedApp> _Shared = new(() => new PublishedApp());
 
     private PublishedApp()
     {
-        Root = Directory.CreateTempSubdirectory("published-app-").FullName;
+        Root = Platform.Testing.RunFolder.Create("published-app-");
         Repository = FindRepository();
         var made = Environment.GetEnvironmentVariable(FolderVariable);
         var output = string.IsNullOrEmpty(made) ? Path.Combine(Root, "made") : made;
@@ -88,17 +83,5 @@ public sealed class PublishedApp
             if (File.Exists(Path.Combine(folder.FullName, "WikiCompanion.slnx"))) return folder.FullName;
         }
         throw new InvalidOperationException($"No WikiCompanion.slnx above {AppContext.BaseDirectory}.");
-    }
-
-    private static void TryDelete(string folder)
-    {
-        try
-        {
-            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            // A temporary folder; the system clears it in the end.
-        }
     }
 }
