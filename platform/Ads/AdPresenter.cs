@@ -85,6 +85,9 @@ public sealed class AdPresenter : Component
         public Texture? Texture { get; set; }
     }
 
+    /// <summary>The fewest units a full-window ad is laid out in, at any window and text size.</summary>
+    public static readonly Vector2 FullWindowMinimumSize = new(360, 480);
+
     /// <summary>The world's presenter, made (and kept alive) when it has none yet.</summary>
     public static AdPresenter Of(World world)
     {
@@ -92,6 +95,8 @@ public sealed class AdPresenter : Component
         var owner = world.CreateObject("Ads");
         world.KeepAlive(owner);
         var canvas = AddCanvas(owner, SortOrder);
+        // A full-window ad's column needs this much room; a smaller window draws it smaller.
+        canvas.MinimumSize = FullWindowMinimumSize;
         // A canvas below another starts a tree of its own, drawn in its own sort order.
         var banners = AddCanvas(world.CreateObject("Banners", owner), SortOrder - 1);
         var presenter = owner.AddComponent<AdPresenter>();
@@ -348,7 +353,9 @@ public sealed class AdPresenter : Component
         var width = MathF.Max(size.X - 2 * Margin, 1);
         var creative = shown.Creative;
         var aspect = creative.ImageWidth > 0 && creative.ImageHeight > 0 ? creative.ImageWidth / (float)creative.ImageHeight : 1f;
-        var imageHeight = MathF.Min(width / aspect, MathF.Max(size.Y * 0.55f, 1));
+        // The image gives way to the title and the text when the window is short.
+        var room = size.Y - 2 * Margin - TitleHeight - TextHeight - 2 * Gap;
+        var imageHeight = MathF.Max(MathF.Min(width / aspect, MathF.Min(size.Y * 0.55f, room)), 1);
         var imageWidth = imageHeight * aspect;
         var top = (TitleHeight + Gap + imageHeight + Gap + TextHeight) / 2;
         Centre(shown.Title!, new Vector2(width, TitleHeight), top);

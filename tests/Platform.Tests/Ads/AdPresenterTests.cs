@@ -206,6 +206,36 @@ public class AdPresenterTests
         Assert.Empty(ads.AdCommands);
     }
 
+    [Theory]
+    [InlineData(400, 600, 200)]
+    [InlineData(360, 480, 175)]
+    [InlineData(540, 960, 100)]
+    [InlineData(1920, 1200, 150)]
+    [InlineData(1100, 400, 100)]
+    public async Task AFullWindowAdFitsInsideTheWindowAtAnySizeAndTextSize(int width, int height, int percent)
+    {
+        await using var ads = new AdFixture(width: width, height: height);
+        ads.World.Ui.TextSize.Set(percent);
+        ads.Server.Json("/ads/interstitial", AdFixture.AdJson(title: "Lantern Oil", text: "Burns twice as long."));
+        ads.Server.Png(AdFixture.ImagePath, TestPng.Encode(100, 100, TestPng.Pattern(100, 100)));
+        var ad = ads.Network.CreateInterstitial("donate");
+        ads.Load(ad);
+
+        ad.Show();
+        ads.Input.Frames();
+
+        var window = new Rect(0, 0, width, height);
+        var image = Assert.Single(Images(ads), c => c.Texture!.Width == 100);
+        var title = ads.Drawn.FindText("Lantern Oil")!;
+        var body = ads.Drawn.FindText("Burns twice as long.")!;
+        var close = ads.Drawn.FindText("Close")!;
+        foreach (var (what, rect) in new[] { ("image", image.Destination), ("title", title.Bounds), ("text", body.Bounds), ("close", close.Bounds) })
+        {
+            Assert.True(rect.X >= window.X - 0.5f && rect.Y >= window.Y - 0.5f && rect.X + rect.Width <= window.Width + 0.5f && rect.Y + rect.Height <= window.Height + 0.5f, $"The {what} runs off a {width} x {height} window at {percent}%: {rect}");
+        }
+        Assert.True(title.Bounds.Y + title.Bounds.Height <= image.Destination.Y + 0.5f && image.Destination.Y + image.Destination.Height <= body.Bounds.Y + 0.5f, $"Title {title.Bounds}, image {image.Destination} and text {body.Bounds} overlap");
+    }
+
     [Fact]
     public async Task ClickingTheInterstitialImageOpensTheAddressAndANotLoadedOneShowsNothing()
     {
