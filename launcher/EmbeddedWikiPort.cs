@@ -87,19 +87,7 @@ internal static class EmbeddedWikiPort
     private static string? Read(IFileSystem files, string path, out int port)
     {
         port = 0;
-        byte[] bytes;
-        try
-        {
-            bytes = files.ReadAllBytes(path, MaxFileBytes);
-        }
-        catch (InvalidDataException error)
-        {
-            return error.Message;
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            return $"it could not be read: {error.Message}";
-        }
+        if (SmallFileRead.Of(files, path, MaxFileBytes).Explain(out var bytes) is { } problem) return problem;
         try
         {
             using var document = JsonDocument.Parse(bytes);

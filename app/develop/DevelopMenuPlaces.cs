@@ -69,29 +69,10 @@ internal static class DevelopMenuPlaces
     /// </summary>
     private static VekDictionary<string, DevelopMenuWindowPlace>? Read(IFileSystem files, string path, out string? problem, out bool damaged)
     {
-        problem = null;
-        damaged = false;
-        byte[] bytes;
-        try
-        {
-            // A folder in the file's place is damage, not an absence.
-            if (!files.IsPresent(path)) return null;
-            bytes = files.ReadAllBytes(path, MaxFileBytes);
-        }
-        catch (Exception error) when (error is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return null;
-        }
-        catch (InvalidDataException error)
-        {
-            (problem, damaged) = (error.Message.TrimEnd('.'), true);
-            return null;
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            problem = error.Message.TrimEnd('.');
-            return null;
-        }
+        // A folder in the file's place is damage, not an absence.
+        var read = SmallFileRead.Of(files, path, MaxFileBytes);
+        (problem, damaged) = (read.Problem, read.Damaged);
+        if (read.Bytes is not { } bytes) return null;
         try
         {
             var places = JsonSerializer.Deserialize<VekDictionary<string, DevelopMenuWindowPlace>>(bytes, _Options) ?? [];

@@ -133,31 +133,10 @@ public sealed class WindowPlacementStore
     /// </summary>
     private JsonObject? ReadSettings(out string? problem, out bool damaged)
     {
-        problem = null;
-        damaged = false;
-        byte[] bytes;
-        try
-        {
-            // Anything at the path counts: a folder or a FIFO in the file's place is damaged, not absent.
-            if (!_files.IsPresent(Path)) return null;
-            bytes = _files.ReadAllBytes(Path, MaxFileBytes);
-        }
-        catch (Exception error) when (error is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return null;
-        }
-        catch (InvalidDataException error)
-        {
-            // Longer than the limit, or not a regular file: the message says which.
-            problem = error.Message;
-            damaged = true;
-            return null;
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            problem = error.Message;
-            return null;
-        }
+        // Anything at the path counts: a folder or a FIFO in the file's place is damaged, not absent.
+        var read = SmallFileRead.Of(_files, Path, MaxFileBytes);
+        (problem, damaged) = (read.Problem, read.Damaged);
+        if (read.Bytes is not { } bytes) return null;
 
         try
         {

@@ -45,19 +45,7 @@ public static class InstallIdentifier
     private static string? Read(IFileSystem files, string path, out string identifier)
     {
         identifier = "";
-        byte[] bytes;
-        try
-        {
-            bytes = files.ReadAllBytes(path, MaxFileBytes);
-        }
-        catch (InvalidDataException error)
-        {
-            return error.Message;
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            return $"it could not be read: {error.Message}";
-        }
+        if (SmallFileRead.Of(files, path, MaxFileBytes).Explain(out var bytes) is { } problem) return problem;
         var text = Encoding.Latin1.GetString(bytes).Trim();
         if (!IsWellFormed(text)) return "it does not hold an identifier of 32 hexadecimal digits";
         identifier = text;

@@ -35,6 +35,18 @@ public readonly record struct SmallFileRead(byte[]? Bytes, string? Problem, bool
         }
     }
 
+    /// <summary>
+    /// Null with the file's <paramref name="bytes"/>, or what kept them from being read, as a clause
+    /// for a warning ("it could not be read: ..." when the disk is at fault).
+    /// </summary>
+    public string? Explain(out byte[] bytes)
+    {
+        bytes = Bytes ?? [];
+        if (Bytes is not null) return null;
+        if (Problem is null) return "it went away while it was read";
+        return Damaged ? Problem : $"it could not be read: {Problem}";
+    }
+
     /// <summary>The same file found to hold content that cannot be used.</summary>
     public SmallFileRead Unusable(string problem) => new(null, problem, true);
 }
