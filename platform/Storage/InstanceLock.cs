@@ -52,6 +52,12 @@ public sealed class InstanceLock : IDisposable
         {
             return null;
         }
+        catch (UnauthorizedAccessException) when (Directory.Exists(path))
+        {
+            // The system calls a folder in the file's place a denied access, which sends the user
+            // looking at rights that are fine.
+            throw new IOException($"{path} is a folder, where the app keeps its lock file; move it out of the way.");
+        }
     }
 
     /// <summary>Takes the lock, trying again every <see cref="RetryInterval"/> for up to <paramref name="wait"/>; null when it stayed held.</summary>

@@ -34,6 +34,18 @@ public class InstanceLockTests
 
     // The holder lets go when the fake clock reaches releaseAt (never when null); the waiting
     // acquire should take the lock at the first try from then on, and give up at the deadline.
+    [Fact]
+    public void AFolderInTheLockFilesPlaceIsAnErrorThatSaysSo()
+    {
+        using var fixture = new WorldFixture();
+        Directory.CreateDirectory(Path.Combine(fixture.DataPath, ".lock"));
+
+        var error = Assert.Throws<IOException>(() => InstanceLock.TryAcquire(fixture.DataPath));
+
+        Assert.Contains(".lock is a folder", error.Message, StringComparison.Ordinal);
+        Assert.True(Directory.Exists(Path.Combine(fixture.DataPath, ".lock")));
+    }
+
     [Theory]
     [InlineData(2.95, true, 3.0)]
     [InlineData(0.05, true, 0.1)]
