@@ -22,7 +22,7 @@ public static class RunFolder
     {
         parent ??= Path.GetTempPath();
         Sweep(parent, prefix, DateTime.UtcNow);
-        var folder = Directory.CreateDirectory(Path.Combine(parent, $"{prefix}{Environment.ProcessId}-{Guid.NewGuid():N}")).FullName;
+        var folder = Directory.CreateDirectory(Path.Combine(parent, $"{prefix}{Environment.ProcessId}-{Guid.NewGuid().ToString("N")[..8]}")).FullName;
         AppDomain.CurrentDomain.ProcessExit += (_, _) => TryDelete(folder);
         return folder;
     }
@@ -73,4 +73,16 @@ public static class RunFolder
             // the next run tries again.
         }
     }
+}
+
+/// <summary>
+/// Folders for single tests, all in one run folder of the process (<see cref="RunFolder"/>), so a
+/// test that does not get to remove its own leaves nothing behind past the next run.
+/// </summary>
+public static class TestFolders
+{
+    private static readonly Lazy<string> _Run = new(() => RunFolder.Create("wiki-tests-"));
+
+    /// <summary>A new empty folder named <paramref name="prefix"/> and a few random letters.</summary>
+    public static DirectoryInfo New(string prefix) => Directory.CreateDirectory(Path.Combine(_Run.Value, prefix + Guid.NewGuid().ToString("N")[..12]));
 }

@@ -21,7 +21,7 @@ internal sealed class AppWorld : IDisposable
 
     public AppWorld(string? dataPath = null, double fixedStep = 1.0 / 60.0, IUrlOpener? opener = null, IFileSystem? files = null, IAdNetwork? ads = null)
     {
-        DataPath = dataPath ?? Directory.CreateTempSubdirectory("app-tests-").FullName;
+        DataPath = dataPath ?? Platform.Testing.TestFolders.New("app-tests-").FullName;
         var services = new WorldServices
         {
             PersistentDataPath = DataPath,

@@ -8,7 +8,7 @@ public sealed class BuildSettingsTests : IDisposable
 
     public BuildSettingsTests()
     {
-        _file = Path.Combine(Directory.CreateTempSubdirectory("settings-tests-").FullName, "settings.json");
+        _file = Path.Combine(Platform.Testing.TestFolders.New("settings-tests-").FullName, "settings.json");
         File.WriteAllText(_file, """
             // Addresses left empty, as shipped.
             { "WikiBaseUrl": "", "DeveloperPageUrl": "", "PrivacyPolicyUrl": "",

@@ -223,7 +223,7 @@ public class DevelopMenuHostTests
         await home.DisposeAsync();
 
         // The next start on a folder holding the file (the first one's folder went with it).
-        var data = Directory.CreateTempSubdirectory("develop-places-").FullName;
+        var data = Platform.Testing.TestFolders.New("develop-places-").FullName;
         File.WriteAllText(Path.Combine(data, DevelopMenuPlaces.FileName), json);
         var (again, againHost) = await StartAsync(openAtStart: false, dataPath: data);
         await using var _ = again;
@@ -242,7 +242,7 @@ public class DevelopMenuHostTests
     [InlineData("[1, 2, 3]")]
     public async Task ADamagedPlacesFileLeavesTheWindowsWhereTheyFirstOpen(string content)
     {
-        var data = Directory.CreateTempSubdirectory("develop-places-").FullName;
+        var data = Platform.Testing.TestFolders.New("develop-places-").FullName;
         File.WriteAllText(Path.Combine(data, DevelopMenuPlaces.FileName), content);
         var (home, host) = await StartAsync(openAtStart: false, dataPath: data);
         await using var _ = home;

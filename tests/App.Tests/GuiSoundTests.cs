@@ -97,7 +97,7 @@ public class GuiSoundTests
     [Fact]
     public void BanksThatCannotBeReadLeaveTheAppSilentWithOneWarning()
     {
-        var world = new World(new WorldServices { Assets = new PackagedAssets(Directory.CreateTempSubdirectory("no-sounds-").FullName) });
+        var world = new World(new WorldServices { Assets = new PackagedAssets(Platform.Testing.TestFolders.New("no-sounds-").FullName) });
         SoundRecord.Store(world, on: true);
         var sound = world.CreateObject("Sound").AddComponent<GuiSound>();
         sound.System = world.CreateObject("Audio").AddComponent<VekAudioSystem>();

@@ -14,7 +14,7 @@ namespace App.Tests;
 /// </summary>
 public sealed class HostileDataFileTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("hostile-data-").FullName;
+    private readonly string _folder = Platform.Testing.TestFolders.New("hostile-data-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 

@@ -53,7 +53,7 @@ public class RestoreBookmarksTests
     {
         var server = new SampleWikiServer(SampleWikiSize.Small);
         await server.StartAsync();
-        var data = Directory.CreateTempSubdirectory("app-tests-").FullName;
+        var data = Platform.Testing.TestFolders.New("app-tests-").FullName;
 
         // Under pass phrase A: two bookmarks (the backup holds the first alone).
         var first = await Start(server, data, AppWorld.Password, _SetAside.AddDays(-1));

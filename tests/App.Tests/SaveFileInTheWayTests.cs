@@ -98,7 +98,7 @@ public class SaveFileInTheWayTests
     {
         var server = new SampleWiki.SampleWikiServer(SampleWiki.SampleWikiSize.Small);
         await server.StartAsync();
-        var data = Directory.CreateTempSubdirectory("app-tests-").FullName;
+        var data = Platform.Testing.TestFolders.New("app-tests-").FullName;
         var first = await HomeWorld.StartAsync(server: server, dataPath: data);
         first.RunUntil(() => first.List.IsRunning && !first.NotifyShown, "the load");
         var mods = WikiData.I!.Mods.Values.Take(2).ToArray();

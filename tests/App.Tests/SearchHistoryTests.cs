@@ -8,7 +8,7 @@ namespace App.Tests;
 /// <summary>The search history: kept across runs in its file, bounded, a damaged file set aside; walked and listed in the search window.</summary>
 public class SearchHistoryTests
 {
-    private static string Folder() => Directory.CreateTempSubdirectory("history-").FullName;
+    private static string Folder() => Platform.Testing.TestFolders.New("history-").FullName;
 
     private static string FileIn(string folder) => Path.Combine(folder, SearchHistory.FileName);
 

@@ -52,7 +52,7 @@ public class SearchTipsTests
     [InlineData(",,\n,,\n", 0, 0)]
     public void ADamagedTableKeepsWhatItCanAndSaysWhatItCannot(string table, int tips, int warningsAtLeast)
     {
-        var folder = Directory.CreateTempSubdirectory("search-tips-").FullName;
+        var folder = Platform.Testing.TestFolders.New("search-tips-").FullName;
         File.WriteAllText(Path.Combine(folder, "SearchTips.csv"), table);
         var world = new World(new WorldServices { Assets = new PackagedAssets(folder) });
         world.MakeCurrent();
@@ -69,7 +69,7 @@ public class SearchTipsTests
     [Fact]
     public void AMissingTableLeavesTheBuiltInTip()
     {
-        var world = new World(new WorldServices { Assets = new PackagedAssets(Directory.CreateTempSubdirectory("no-tips-").FullName) });
+        var world = new World(new WorldServices { Assets = new PackagedAssets(Platform.Testing.TestFolders.New("no-tips-").FullName) });
         world.MakeCurrent();
 
         IReadOnlyList<SearchTip> loaded = [];

@@ -157,7 +157,7 @@ public class UnwritableFilesTests
     public async Task AStartThatCannotWriteItsRecordsEndsWithAPlainNoticeAndNoBusyNotice(string broken)
     {
         var files = new FaultyFileSystem();
-        var data = Directory.CreateTempSubdirectory("app-tests-").FullName;
+        var data = Platform.Testing.TestFolders.New("app-tests-").FullName;
         switch (broken)
         {
             case "read-only new folder": files.FailWrites(FaultyFileSystem.ReadOnly); break;

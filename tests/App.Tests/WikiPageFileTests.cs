@@ -12,7 +12,7 @@ public class WikiPageFileTests
     [InlineData(70000, new byte[] { 0xF0, 0xA2, 0x04 })]
     public void TheLengthPrefixIsTheUtf8ByteCountInSevenBitGroups(int length, byte[] prefix)
     {
-        var folder = Directory.CreateTempSubdirectory("pages-").FullName;
+        var folder = Platform.Testing.TestFolders.New("pages-").FullName;
         var path = WikiPageFile.PathOf(folder, "u_bow");
         Assert.Equal(folder + "/u_bow.wda", path);
         var text = new string('x', length);
@@ -26,7 +26,7 @@ public class WikiPageFileTests
     [Fact]
     public void NonAsciiTextIsMeasuredInBytesAndAShorterPageLeavesNoTail()
     {
-        var folder = Directory.CreateTempSubdirectory("pages-").FullName;
+        var folder = Platform.Testing.TestFolders.New("pages-").FullName;
         var path = WikiPageFile.PathOf(folder, "m_ring");
         WikiPageFile.Save(path, new string('a', 500));
         const string text = "Ünïque – “ring” 指輪";
@@ -42,7 +42,7 @@ public class WikiPageFileTests
     [Fact]
     public void AMissingFileFailsWithTheFileSystemsError()
     {
-        var folder = Directory.CreateTempSubdirectory("pages-").FullName;
+        var folder = Platform.Testing.TestFolders.New("pages-").FullName;
         Assert.Throws<FileNotFoundException>(() => WikiPageFile.Load(WikiPageFile.PathOf(folder, "absent")));
     }
 
@@ -69,7 +69,7 @@ public class WikiPageFileTests
     [MemberData(nameof(Damaged))]
     public void ADamagedFileIsUnreadableRatherThanAWrongOrEmptyPage(string damage, byte[] bytes)
     {
-        var path = WikiPageFile.PathOf(Directory.CreateTempSubdirectory("pages-").FullName, "damaged");
+        var path = WikiPageFile.PathOf(Platform.Testing.TestFolders.New("pages-").FullName, "damaged");
         File.WriteAllBytes(path, bytes);
         var error = Assert.Throws<InvalidDataException>(() => WikiPageFile.Load(path));
         Assert.True(error.Message.Contains("damaged.wda", StringComparison.Ordinal), damage);
@@ -78,7 +78,7 @@ public class WikiPageFileTests
     [Fact]
     public void AFileOverTheLargestPageIsNotReadIntoMemory()
     {
-        var path = WikiPageFile.PathOf(Directory.CreateTempSubdirectory("pages-").FullName, "huge");
+        var path = WikiPageFile.PathOf(Platform.Testing.TestFolders.New("pages-").FullName, "huge");
         using (var stream = File.Create(path)) stream.SetLength(WikiPageFile.MaxFileBytes + 1);
         var before = GC.GetAllocatedBytesForCurrentThread();
         Assert.Throws<InvalidDataException>(() => WikiPageFile.Load(path));

@@ -13,7 +13,7 @@ public sealed class VekCsvPackagedTableTests : IDisposable
     }
 
     // The asset folder is a folder of its own inside the test's folder, so that a file beside it can stand outside it.
-    private readonly string _folder = Directory.CreateTempSubdirectory("engine-assets-").FullName;
+    private readonly string _folder = Platform.Testing.TestFolders.New("engine-assets-").FullName;
 
     public VekCsvPackagedTableTests()
     {

@@ -44,7 +44,7 @@ public sealed class VekDictionaryTests : IDisposable
         }
     }
 
-    private readonly string _folder = Directory.CreateTempSubdirectory("engine-dictionary-").FullName;
+    private readonly string _folder = Platform.Testing.TestFolders.New("engine-dictionary-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 

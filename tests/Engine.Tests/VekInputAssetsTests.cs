@@ -41,7 +41,7 @@ public class VekInputAssetsTests
         // Files are named after what they hold, so a scene's list of names is a list of file names.
         Assert.Equal(Path.GetFileName(name), named);
         // Written out and read back, it writes the same again: nothing authored is lost or made up.
-        var root = Directory.CreateTempSubdirectory("input-assets-").FullName;
+        var root = Platform.Testing.TestFolders.New("input-assets-").FullName;
         File.WriteAllText(Path.Combine(root, "Copy.json"), Write(asset));
         var copy = new SharedAssets(new PackagedAssets(root));
         SharedAsset again = asset switch
@@ -103,7 +103,7 @@ public class VekInputAssetsTests
     [Fact]
     public void AuthoredNullsReadAsEmpty()
     {
-        var root = Directory.CreateTempSubdirectory("input-assets-").FullName;
+        var root = Platform.Testing.TestFolders.New("input-assets-").FullName;
         File.WriteAllText(Path.Combine(root, "Group.json"), """{ "GroupName": null, "Maps": [ null, { "DeviceName": null, "ValueName": "V" } ] }""");
         File.WriteAllText(Path.Combine(root, "Key.json"), """{ "Kind": "KeyboardKey", "DeviceName": null, "Key": "PageDown", "OnDown": true }""");
         var assets = new SharedAssets(new PackagedAssets(root));

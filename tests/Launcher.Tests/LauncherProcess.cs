@@ -24,7 +24,7 @@ internal static class LauncherProcess
     /// </summary>
     public static string CopyProgram()
     {
-        var folder = Directory.CreateTempSubdirectory("launcher-copy-").FullName;
+        var folder = Directory.CreateDirectory(Path.Combine(_RunFolder.Value, "program-" + Guid.NewGuid().ToString("N"))).FullName;
         foreach (var file in Directory.EnumerateFiles(AppContext.BaseDirectory))
         {
             if (Path.GetFileName(file) != "settings.json") File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));

@@ -65,7 +65,7 @@ public class FrameSystemTests
     [Fact]
     public void TheHostAddsTheUserInterfaceAndAWorldRunsOneOfEachKind()
     {
-        var world = new World(new WorldServices { PersistentDataPath = Directory.CreateTempSubdirectory("platform-tests-").FullName });
+        var world = new World(new WorldServices { PersistentDataPath = Platform.Testing.TestFolders.New("platform-tests-").FullName });
         Assert.Empty(world.Systems);
 
         var host = new HeadlessHost(world);

@@ -22,7 +22,7 @@ public class SharedAssetsTests
 
     private static (SharedAssets Assets, string Root) Fixture(params (string Path, string Json)[] files)
     {
-        var root = Directory.CreateTempSubdirectory("shared-assets-").FullName;
+        var root = Platform.Testing.TestFolders.New("shared-assets-").FullName;
         foreach (var (path, json) in files)
         {
             var full = Path.Combine(root, path + ".json");

@@ -5,7 +5,7 @@ internal sealed class WorldFixture : IDisposable
 {
     public WorldFixture(double secondsPerFrame = 1.0 / 60.0)
     {
-        DataPath = Directory.CreateTempSubdirectory("platform-tests-").FullName;
+        DataPath = Platform.Testing.TestFolders.New("platform-tests-").FullName;
         World = new World(new WorldServices { PersistentDataPath = DataPath });
         Host = new HeadlessHost(World, new FixedClock(secondsPerFrame));
     }

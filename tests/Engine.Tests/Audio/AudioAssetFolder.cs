@@ -8,7 +8,7 @@ internal sealed class AudioAssetFolder
 {
     public AudioAssetFolder()
     {
-        Root = Directory.CreateTempSubdirectory("audio-assets-").FullName;
+        Root = Platform.Testing.TestFolders.New("audio-assets-").FullName;
     }
 
     public string Root { get; }

@@ -15,7 +15,7 @@ internal sealed class AdFixture : IAsyncDisposable
     public const string ImagePath = "/ads/img/house.png";
     public const string ClickUrl = "https://shop.example/house?from=ad";
 
-    private readonly string _dataPath = Directory.CreateTempSubdirectory("ads-tests-").FullName;
+    private readonly string _dataPath = Platform.Testing.TestFolders.New("ads-tests-").FullName;
     private readonly SemaphoreSlim _wakes = new(0);
 
     public AdFixture(double secondsPerFrame = 1.0 / 60.0, int width = 540, int height = 960, string? baseUrl = null)

@@ -45,7 +45,7 @@ public class AudioDeviceTests
     [Fact]
     public void EveryRequestOfAPlayerIsRecordedWithItsClipLevelAndGroup()
     {
-        var path = Path.Combine(Directory.CreateTempSubdirectory("audio-record-").FullName, "calls.txt");
+        var path = Path.Combine(Platform.Testing.TestFolders.New("audio-record-").FullName, "calls.txt");
         var rig = new AudioRig(path) { Now = 1 };
         var mixer = new AudioMixer();
         var player = rig.Player(AudioClip.FromSamples(new float[44100], 1, 44100));
@@ -73,7 +73,7 @@ public class AudioDeviceTests
     [Fact]
     public void ARecordFileThatCannotBeWrittenWarnsOnceAndTheRecordInMemoryGoesOn()
     {
-        var folder = Directory.CreateTempSubdirectory("audio-record-").FullName;
+        var folder = Platform.Testing.TestFolders.New("audio-record-").FullName;
         var rig = new AudioRig(folder);
         var player = rig.Player(AudioRig.Clip(0.5));
         using var log = new LogCapture();

@@ -4,7 +4,7 @@ public class AudioMixerTests
 {
     private static World WorldWith(params (string Path, string Json)[] files)
     {
-        var root = Directory.CreateTempSubdirectory("audio-mixer-").FullName;
+        var root = Platform.Testing.TestFolders.New("audio-mixer-").FullName;
         foreach (var (path, json) in files)
         {
             var full = Path.Combine(root, path + ".json");

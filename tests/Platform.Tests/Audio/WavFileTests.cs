@@ -44,7 +44,7 @@ public class WavFileTests
     [Fact]
     public void APackagedClipIsReadOnceAndAMissingOneIsNamed()
     {
-        var root = Directory.CreateTempSubdirectory("audio-assets-").FullName;
+        var root = Platform.Testing.TestFolders.New("audio-assets-").FullName;
         Directory.CreateDirectory(Path.Combine(root, "audio"));
         File.WriteAllBytes(Path.Combine(root, "audio", "tick.wav"), WavBytes.Riff(WavBytes.Format(1, 1, 22050, 16), WavBytes.Chunk("data", [0, 0x40])));
         var world = new World(new WorldServices { Assets = new PackagedAssets(root) });

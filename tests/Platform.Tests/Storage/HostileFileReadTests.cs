@@ -10,7 +10,7 @@ namespace Platform.Tests;
 /// </summary>
 public sealed class HostileFileReadTests : IDisposable
 {
-    private readonly string _root = Directory.CreateTempSubdirectory("hostile-reads-").FullName;
+    private readonly string _root = Platform.Testing.TestFolders.New("hostile-reads-").FullName;
 
     public void Dispose() => Directory.Delete(_root, recursive: true);
 

@@ -16,7 +16,7 @@ public sealed class InstanceChannelTests : IDisposable
     // Only a guard against a hang: every wait ends on what the other side does.
     private static readonly TimeSpan _HangGuard = TimeSpan.FromSeconds(60);
 
-    private readonly string _folder = Directory.CreateTempSubdirectory("channel-").FullName;
+    private readonly string _folder = Platform.Testing.TestFolders.New("channel-").FullName;
     private readonly ConcurrentQueue<string> _warnings = new();
     private int _shows;
 

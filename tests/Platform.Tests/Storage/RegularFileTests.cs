@@ -4,7 +4,7 @@ namespace Platform.Tests;
 
 public class RegularFileTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("regular-file-").FullName;
+    private readonly string _folder = Platform.Testing.TestFolders.New("regular-file-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
