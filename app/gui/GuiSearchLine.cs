@@ -3,10 +3,17 @@ using Platform.Ui;
 
 namespace Game;
 
-/// <summary>One further pattern line of the search window: its field and the button that removes it.</summary>
+/// <summary>What holds further pattern lines: the search window, the top bar's search.</summary>
+public interface ISearchLines
+{
+    /// <summary>Takes <paramref name="line"/> away: the lines under it move up one.</summary>
+    void RemoveLine(GuiSearchLine line);
+}
+
+/// <summary>One further pattern line of a search: its field and the button that removes it.</summary>
 public sealed class GuiSearchLine : Component
 {
-    public GuiSearchWindow? Window;
+    public ISearchLines? Lines;
     public TextField? Field;
 
     public bool IsShown => Owner.ActiveSelf;
@@ -25,5 +32,5 @@ public sealed class GuiSearchLine : Component
         Owner.SetActive(false);
     }
 
-    public void OnRemove() => Window?.RemoveLine(this);
+    public void OnRemove() => Lines?.RemoveLine(this);
 }

@@ -16,7 +16,7 @@ namespace Game;
 /// results can follow the typing. Up and Down in the first field walk the search history, which
 /// the history drop-down beside it lists.
 /// </summary>
-public sealed class GuiSearchWindow : Singleton<GuiSearchWindow>
+public sealed class GuiSearchWindow : Singleton<GuiSearchWindow>, ISearchLines
 {
     public const int MaxPatterns = 4;
 
@@ -71,9 +71,7 @@ public sealed class GuiSearchWindow : Singleton<GuiSearchWindow>
     private IReadOnlyList<SearchTip>? _tips;
     private int _nextTip;
 
-    // Where Up and Down stand in the history: -1 at what the player typed, kept in _typed.
-    private int _walk = -1;
-    private (IReadOnlyList<string> Patterns, string ItemClass)? _typed;
+    private readonly SearchHistoryWalk _walk = new();
 
     /// <summary>The tip shown now.</summary>
     public SearchTip? Tip { get; private set; }
@@ -100,12 +98,8 @@ public sealed class GuiSearchWindow : Singleton<GuiSearchWindow>
     /// <summary>The chosen class, "" for all.</summary>
     public string ItemClass
     {
-        get => ClassChooser is { Value: > 0 and var index } && index <= ItemClasses.All.Count ? ItemClasses.All[index - 1] : "";
-        set
-        {
-            var found = ItemClasses.Find(value ?? "");
-            ClassChooser?.SetValueWithoutNotify(found is null ? 0 : 1 + IndexOf(found));
-        }
+        get => ClassChoice.ClassAt(ClassChooser);
+        set => ClassChoice.Choose(ClassChooser, value);
     }
 
     public ESearchOrder Order
@@ -124,7 +118,7 @@ public sealed class GuiSearchWindow : Singleton<GuiSearchWindow>
         CallbackOnSearchUnique = callbackOnSearchUnique;
         CallbackOnSearchMod = callbackOnSearchMod;
         CallbackOnSearchName = callbackOnSearchName;
-        _walk = -1;
+        _walk.Reset();
         FillHistory();
         SetButtons();
         ShowNextTip();
@@ -135,7 +129,7 @@ public sealed class GuiSearchWindow : Singleton<GuiSearchWindow>
     public void OnChangeSearchText(string text)
     {
         SearchText = text;
-        _walk = -1;
+        _walk.Reset();
         Edited();
     }
 
@@ -206,13 +200,7 @@ public sealed class GuiSearchWindow : Singleton<GuiSearchWindow>
     /// </summary>
     public void WalkHistory(bool older)
     {
-        var entries = History.Entries;
-        var next = Math.Clamp(_walk + (older ? 1 : -1), -1, entries.Count - 1);
-        if (next == _walk) return;
-        if (_walk == -1) _typed = (Patterns, ItemClass);
-        _walk = next;
-        if (next == -1 && _typed is var (patterns, itemClass)) Apply(patterns, itemClass, LiveKind);
-        else if (next >= 0) Apply(entries[next].Texts, entries[next].ItemClass, entries[next].Kind);
+        if (_walk.Step(older, History.Entries, Fields) is { } fields) Apply(fields);
     }
 
     /// <summary>The history drop-down's choice: row 0 is its heading, row n the n-th newest search.</summary>
@@ -220,9 +208,8 @@ public sealed class GuiSearchWindow : Singleton<GuiSearchWindow>
     {
         HistoryChooser?.SetValueWithoutNotify(0);
         if (row < 1 || row > History.Entries.Count) return;
-        var entry = History.Entries[row - 1];
-        _walk = row - 1;
-        Apply(entry.Texts, entry.ItemClass, entry.Kind);
+        _walk.MoveTo(row - 1, Fields);
+        Apply(SearchFields.Of(History.Entries[row - 1]));
         SearchField?.Focus();
     }
 
@@ -240,30 +227,27 @@ public sealed class GuiSearchWindow : Singleton<GuiSearchWindow>
         return string.Join(" + ", query.Texts) + itemClass + how;
     }
 
-    private void Apply(IReadOnlyList<string> patterns, string itemClass, EResultKind kind)
+    private SearchFields Fields => new(Patterns, ItemClass, LiveKind);
+
+    private void Apply(SearchFields fields)
     {
-        SetPatterns(patterns);
-        ItemClass = itemClass;
-        LiveKind = kind;
+        SetPatterns(fields.Patterns);
+        ItemClass = fields.ItemClass;
+        LiveKind = fields.Kind;
         Edited();
     }
 
-    private static int IndexOf(string itemClass)
-    {
-        for (var i = 0; i < ItemClasses.All.Count; i++)
-        {
-            if (ItemClasses.All[i] == itemClass) return i;
-        }
-        return -1;
-    }
+    private void FillHistory() => Fill(HistoryChooser, History);
 
-    private void FillHistory()
+    /// <summary>Lists <paramref name="history"/> in a history drop-down, under its heading; one with nothing to list cannot be opened.</summary>
+    public static void Fill(Dropdown? chooser, SearchHistory history)
     {
-        if (HistoryChooser is null) return;
-        HistoryChooser.ClearOptions();
-        HistoryChooser.AddOptions([HistoryHeading, .. History.Entries.Select(Describe)]);
-        HistoryChooser.SetValueWithoutNotify(0);
-        HistoryChooser.Interactable = History.Entries.Count > 0;
+        ArgumentNullException.ThrowIfNull(history);
+        if (chooser is null) return;
+        chooser.ClearOptions();
+        chooser.AddOptions([HistoryHeading, .. history.Entries.Select(Describe)]);
+        chooser.SetValueWithoutNotify(0);
+        chooser.Interactable = history.Entries.Count > 0;
     }
 
     private void ShowNextTip()

@@ -11,7 +11,7 @@ namespace Game;
 /// screen; "Dialog", active while an overlay is up, holds only Escape. Escape closes the topmost
 /// overlay the player may dismiss (the donation dialog once its conversation has ended, else the
 /// restore-bookmarks list, else the search window, else the side menu; never the failure panel,
-/// the busy notice or a dialog, nor what lies under them). With nothing up: Ctrl+F or "/" opens the search window, and, unless a
+/// the busy notice or a dialog, nor what lies under them). With nothing up: Ctrl+F or "/" gives the top bar's search field the keyboard, and, unless a
 /// text field has the keyboard, Page Up / Page Down scroll the list by about a screen, Home / End
 /// go to its top / bottom, and the arrows move it by one wheel step. A flick on the list (a drag
 /// let go while moving) throws it the flick's way.
@@ -86,7 +86,7 @@ public sealed class GuiHomeKeys : Component
         }
         if ((Input.GetValueBool("Ctrl") && Input.GetValueBool("Find")) || (!typing && Input.GetValueBool("Slash")))
         {
-            Home.OnCallSearchWindow();
+            Home.OnFindInBar();
             return;
         }
         var view = GuiItemList.I?.Root?.GetComponent<ScrollView>();
@@ -104,6 +104,9 @@ public sealed class GuiHomeKeys : Component
         var group = OverlayUp() ? DialogGroup : HomeGroup;
         if (Input is not null && Input.ActiveGroupName != group) Input.SetMapGroup(group);
     }
+
+    /// <summary>Whether something covers the home screen (a dialog, a notice, the side menu, the search window, the shortcuts), so that its keys are the overlay's.</summary>
+    public static bool ScreenCovered => OverlayUp();
 
     private static bool OverlayUp() =>
         Blocked() || GuiDonation.I?.IsOpen == true || GuiSubMenu.I?.Root?.ActiveSelf == true || GuiSearchWindow.I?.IsOpen == true
