@@ -93,18 +93,7 @@ public sealed class GuiSearchBar : Singleton<GuiSearchBar>, ISearchLines
     }
 
     /// <summary>Every pattern field's text, the first first, shown lines only (empty ones too).</summary>
-    public IReadOnlyList<string> Patterns
-    {
-        get
-        {
-            var patterns = new List<string>(1 + MoreLines.Count) { Field?.Text ?? "" };
-            foreach (var line in MoreLines)
-            {
-                if (line.IsShown) patterns.Add(line.Text);
-            }
-            return patterns;
-        }
-    }
+    public IReadOnlyList<string> Patterns => SearchLines.Patterns(Field?.Text ?? "", MoreLines);
 
     /// <summary>The search the bar holds now, as it runs: live, in the catalogue's order.</summary>
     public SearchRequest Request => new(new SearchQuery(Kind, Patterns, ItemClass), ESearchOrder.Data, Live: true);
@@ -153,9 +142,7 @@ public sealed class GuiSearchBar : Singleton<GuiSearchBar>, ISearchLines
     /// <summary>Shows the next hidden pattern line and gives it the keyboard.</summary>
     public void OnAddLine()
     {
-        var line = MoreLines.FirstOrDefault(static l => !l.IsShown);
-        if (line is null) return;
-        line.Show("");
+        if (SearchLines.ShowNext(MoreLines) is not { } line) return;
         Relayout();
         line.Field?.Focus();
     }
@@ -164,11 +151,7 @@ public sealed class GuiSearchBar : Singleton<GuiSearchBar>, ISearchLines
     public void RemoveLine(GuiSearchLine line)
     {
         ArgumentNullException.ThrowIfNull(line);
-        var shown = MoreLines.Where(static l => l.IsShown).ToList();
-        var at = shown.IndexOf(line);
-        if (at < 0) return;
-        for (var i = at; i + 1 < shown.Count; i++) shown[i].Show(shown[i + 1].Text);
-        shown[^1].Hide();
+        if (!SearchLines.Remove(MoreLines, line)) return;
         Relayout();
         FocusAtEnd();
         Run(keep: false);
@@ -178,9 +161,8 @@ public sealed class GuiSearchBar : Singleton<GuiSearchBar>, ISearchLines
     public void OnChooseHistory(int row)
     {
         HistoryChooser?.SetValueWithoutNotify(0);
-        if (row < 1 || row > History.Entries.Count) return;
-        _walk.MoveTo(row - 1, Fields);
-        Apply(SearchFields.Of(History.Entries[row - 1]));
+        if (_walk.Choose(row, History.Entries, Fields) is not { } fields) return;
+        Apply(fields);
         Run(keep: true);
         // Kept again, the search is now the newest: the walk goes on from there.
         _walk.MoveTo(0, Fields);
@@ -194,11 +176,7 @@ public sealed class GuiSearchBar : Singleton<GuiSearchBar>, ISearchLines
         var first = patterns.Count > 0 ? patterns[0] : "";
         Field?.SetTextWithoutNotify(first);
         if (Field is { IsFocused: true } field) field.CaretPosition = first.Length;
-        for (var i = 0; i < MoreLines.Count; i++)
-        {
-            if (i + 1 < patterns.Count) MoreLines[i].Show(patterns[i + 1]);
-            else MoreLines[i].Hide();
-        }
+        SearchLines.Show(MoreLines, patterns);
         Relayout();
     }
 

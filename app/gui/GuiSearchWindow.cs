@@ -82,18 +82,7 @@ public sealed class GuiSearchWindow : Singleton<GuiSearchWindow>, ISearchLines
     public EResultKind LiveKind { get; set; } = EResultKind.UniqueByLine;
 
     /// <summary>Every pattern field's text, the first first, shown lines only (empty ones too).</summary>
-    public IReadOnlyList<string> Patterns
-    {
-        get
-        {
-            var patterns = new List<string>(1 + MoreLines.Count) { SearchText ?? "" };
-            foreach (var line in MoreLines)
-            {
-                if (line.IsShown) patterns.Add(line.Text);
-            }
-            return patterns;
-        }
-    }
+    public IReadOnlyList<string> Patterns => SearchLines.Patterns(SearchText ?? "", MoreLines);
 
     /// <summary>The chosen class, "" for all.</summary>
     public string ItemClass
@@ -156,9 +145,7 @@ public sealed class GuiSearchWindow : Singleton<GuiSearchWindow>, ISearchLines
     /// <summary>Shows the next hidden pattern line and gives it the keyboard.</summary>
     public void OnAddLine()
     {
-        var line = MoreLines.FirstOrDefault(static l => !l.IsShown);
-        if (line is null) return;
-        line.Show("");
+        if (SearchLines.ShowNext(MoreLines) is not { } line) return;
         Relayout();
         line.Field?.Focus();
         Edited();
@@ -167,11 +154,7 @@ public sealed class GuiSearchWindow : Singleton<GuiSearchWindow>, ISearchLines
     /// <summary>Removes one pattern line: the lines under it move up one.</summary>
     public void RemoveLine(GuiSearchLine line)
     {
-        var shown = MoreLines.Where(static l => l.IsShown).ToList();
-        var at = shown.IndexOf(line);
-        if (at < 0) return;
-        for (var i = at; i + 1 < shown.Count; i++) shown[i].Show(shown[i + 1].Text);
-        shown[^1].Hide();
+        if (!SearchLines.Remove(MoreLines, line)) return;
         Relayout();
         SearchField?.Focus();
         Edited();
@@ -184,11 +167,7 @@ public sealed class GuiSearchWindow : Singleton<GuiSearchWindow>, ISearchLines
         SearchText = patterns.Count > 0 ? patterns[0] : "";
         SearchField?.SetTextWithoutNotify(SearchText);
         if (SearchField is { IsFocused: true } field) field.CaretPosition = SearchText.Length;
-        for (var i = 0; i < MoreLines.Count; i++)
-        {
-            if (i + 1 < patterns.Count) MoreLines[i].Show(patterns[i + 1]);
-            else MoreLines[i].Hide();
-        }
+        SearchLines.Show(MoreLines, patterns);
         Relayout();
         SetButtons();
     }
@@ -207,9 +186,8 @@ public sealed class GuiSearchWindow : Singleton<GuiSearchWindow>, ISearchLines
     public void OnChooseHistory(int row)
     {
         HistoryChooser?.SetValueWithoutNotify(0);
-        if (row < 1 || row > History.Entries.Count) return;
-        _walk.MoveTo(row - 1, Fields);
-        Apply(SearchFields.Of(History.Entries[row - 1]));
+        if (_walk.Choose(row, History.Entries, Fields) is not { } fields) return;
+        Apply(fields);
         SearchField?.Focus();
     }
 

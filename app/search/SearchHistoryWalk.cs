@@ -39,6 +39,19 @@ public sealed class SearchHistoryWalk
     }
 
     /// <summary>
+    /// The history list's row <paramref name="row"/> was chosen (row 0 is the list's heading, row n
+    /// the n-th newest search): the search to show, the walk going on from it; null for the heading
+    /// or a row past the entries.
+    /// </summary>
+    public SearchFields? Choose(int row, IReadOnlyList<SearchQuery> entries, SearchFields current)
+    {
+        ArgumentNullException.ThrowIfNull(entries);
+        if (row < 1 || row > entries.Count) return null;
+        MoveTo(row - 1, current);
+        return SearchFields.Of(entries[row - 1]);
+    }
+
+    /// <summary>
     /// One step, <paramref name="older"/> (Up) or not (Down), from <paramref name="current"/>, what the
     /// field shows now: what the field should show next, or null when the walk is at its end.
     /// </summary>
