@@ -187,6 +187,27 @@ public class HomeSearchBarTests
     }
 
     [Fact]
+    public async Task PageDownAndPageUpTurnTheResultsWhileTheFieldKeepsTheKeyboardAndItsCaret()
+    {
+        await using var home = await LoadedHome();
+        home.Input.Type("/").Type("*").KeyTap(Key.Enter).Type("/").Type("*");
+        home.RunUntil(() => Shows(home, new SearchQuery(EResultKind.UniqueByLine, "*")), "every item");
+        var view = home.List.GetComponent<ScrollView>()!;
+        Assert.True(view.ContentBounds.Height > 2 * view.ViewBounds.Height, "the list is too short to page through");
+        Bar.Field!.CaretPosition = 1;
+
+        home.Input.KeyTap(Key.PageDown);
+        Assert.True(view.VerticalNormalizedPosition < 0.99f, "Page Down left the list where it was");
+        home.Input.KeyTap(Key.PageUp);
+        Assert.Equal(1f, view.VerticalNormalizedPosition, 3);
+        // The arrows and Home and End stay the field's.
+        home.Input.KeyTap(Key.End).KeyTap(Key.Home);
+        Assert.Equal(1f, view.VerticalNormalizedPosition, 3);
+        Assert.True(Bar.Field.IsFocused);
+        Assert.Equal(0, Bar.Field.CaretPosition);
+    }
+
+    [Fact]
     public async Task EscapeEmptiesTheSearchAndShowsTheBookmarksThenLeavesTheField()
     {
         await using var home = await LoadedHome();
