@@ -4,7 +4,7 @@ using Platform.Ui;
 namespace Game;
 
 /// <summary>A stretch of a row, from the row's left edge, in canvas units.</summary>
-public readonly record struct Span(float X, float Width)
+public readonly record struct Extent(float X, float Width)
 {
     public float Right => X + Width;
 }
@@ -79,7 +79,7 @@ public sealed class GuiSearchBarLayout : LayoutGroup
     }
 
     /// <summary>The stretches of the controls of one arrangement.</summary>
-    public sealed record Plan(bool OneRow, Span Kind, Span Field, Span History, Span AddLine, Span Class);
+    public sealed record Plan(bool OneRow, Extent Kind, Extent Field, Extent History, Extent AddLine, Extent Class);
 
     private float SideInset => _inBar ? 0f : Side;
 
@@ -96,18 +96,18 @@ public sealed class GuiSearchBarLayout : LayoutGroup
     {
         var side = SideInset;
         float kind = Width(Kind), add = Width(AddLine), chooser = Width(Class);
-        var kindSpan = new Span(side, kind);
+        var kindSpan = new Extent(side, kind);
         var oneRow = width >= OneRowWidth(_inBar);
         var field = oneRow ? width - 2 * side - kind - ArrowWidth - add - chooser - 4 * Gap : width - 2 * side - kind - ArrowWidth - 2 * Gap;
-        var fieldSpan = new Span(kindSpan.Right + Gap, MathF.Max(0f, field));
-        var arrow = new Span(fieldSpan.Right + Gap, ArrowWidth);
+        var fieldSpan = new Extent(kindSpan.Right + Gap, MathF.Max(0f, field));
+        var arrow = new Extent(fieldSpan.Right + Gap, ArrowWidth);
         if (oneRow)
         {
-            var addSpan = new Span(arrow.Right + Gap, add);
-            return new Plan(true, kindSpan, fieldSpan, arrow, addSpan, new Span(addSpan.Right + Gap, chooser));
+            var addSpan = new Extent(arrow.Right + Gap, add);
+            return new Plan(true, kindSpan, fieldSpan, arrow, addSpan, new Extent(addSpan.Right + Gap, chooser));
         }
-        var classSpan = new Span(side, chooser);
-        return new Plan(false, kindSpan, fieldSpan, arrow, new Span(classSpan.Right + Gap, add), classSpan);
+        var classSpan = new Extent(side, chooser);
+        return new Plan(false, kindSpan, fieldSpan, arrow, new Extent(classSpan.Right + Gap, add), classSpan);
     }
 
     /// <summary>The search's height at <paramref name="width"/> with the lines shown now.</summary>
@@ -172,7 +172,7 @@ public sealed class GuiSearchBarLayout : LayoutGroup
         Class?.PlaceAlongParentEdge(Axis.Vertical, top, ControlHeight);
     }
 
-    private static void Place(RectLayout? control, Span span) => control?.PlaceAlongParentEdge(Axis.Horizontal, span.X, span.Width);
+    private static void Place(RectLayout? control, Extent span) => control?.PlaceAlongParentEdge(Axis.Horizontal, span.X, span.Width);
 }
 
 /// <summary>One further pattern line of the top bar's search, its parts under the columns of the field's row: "and", the field, the remove button.</summary>
@@ -182,10 +182,10 @@ public sealed class GuiSearchBarRow : LayoutGroup
     public RectLayout? Field;
     public RectLayout? Remove;
 
-    private (Span And, Span Field, Span Remove) _spans;
+    private (Extent And, Extent Field, Extent Remove) _spans;
 
     /// <summary>Where the parts go, from the row's left edge: set by the search's layout.</summary>
-    public (Span And, Span Field, Span Remove) Spans
+    public (Extent And, Extent Field, Extent Remove) Spans
     {
         get => _spans;
         set => Set(ref _spans, value);
