@@ -38,6 +38,9 @@ public sealed class GuiSearchBarLayout : LayoutGroup
     /// <summary>The history arrow and a line's remove button.</summary>
     public const float ArrowWidth = 36f;
 
+    /// <summary>The widest the history's list grows to the left of the arrow, over the kind chooser, where the field is narrower.</summary>
+    public const float HistoryListWidth = 420f;
+
     /// <summary>The narrowest the field may be with everything beside it in one row.</summary>
     public const float FieldMinWidth = 200f;
 
@@ -137,10 +140,11 @@ public sealed class GuiSearchBarLayout : LayoutGroup
                 RectLayout.Of(line.Owner).PlaceAlongParentEdge(Axis.Horizontal, 0f, self.Rect.Width);
                 line.Spans = (plan.Kind, plan.Field, plan.History);
             }
-            // The history's list hangs from the arrow, reaching back to the field's left edge.
+            // The history's list hangs from the arrow, reaching back at least to the field's left edge
+            // and, for long searches, as far as the kind chooser's.
             if (HistoryList is not null)
             {
-                var back = plan.History.X - plan.Field.X;
+                var back = plan.History.X - MathF.Min(plan.Field.X, MathF.Max(plan.Kind.X, plan.History.Right - HistoryListWidth));
                 HistoryList.SizeDelta = HistoryList.SizeDelta with { X = back };
                 HistoryList.AnchoredPosition = HistoryList.AnchoredPosition with { X = -back / 2 };
             }

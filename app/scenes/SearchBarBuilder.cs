@@ -49,6 +49,8 @@ public static class SearchBarBuilder
         // The arrow alone: a row's caption would not fit, and the rows say what they are.
         history.CaptionText?.Owner.SetActive(false);
         history.CaptionText = null;
+        // A search longer than its row shows that it goes on.
+        history.ItemText!.Ellipsis = true;
         var arrow = RectLayout.Of(history.Owner.Find("Arrow")!);
         arrow.Stretch(new Insets(4, 4, 4, 4));
         history.OnValueChanged.Add(bar.OnChooseHistory);

@@ -126,6 +126,8 @@ public static class SearchWindowBuilder
         // The arrow alone: the caption of a row would not fit, and the rows say what they are.
         chooser.CaptionText?.Owner.SetActive(false);
         chooser.CaptionText = null;
+        // A search longer than its row shows that it goes on.
+        chooser.ItemText!.Ellipsis = true;
         var list = chooser.Template!;
         list.SizeDelta = list.SizeDelta with { X = listWidth - HistoryWidth };
         list.AnchoredPosition = list.AnchoredPosition with { X = -(listWidth - HistoryWidth) / 2 };
