@@ -19,8 +19,11 @@ public sealed class GuiChangesNotice : Singleton<GuiChangesNotice>
     /// <summary>The list, whose top edge moves down by the strip's height while the strip is up.</summary>
     public RectLayout? List;
 
-    /// <summary>The list's top inset while the strip is down.</summary>
+    /// <summary>The list's top inset while the strip is down, when no <see cref="Top"/> lays it out.</summary>
     public float ListTop;
+
+    /// <summary>What lays out the strip and the list under the header, whose rows may change.</summary>
+    public GuiHomeTop? Top;
 
     public bool IsShown => Root?.ActiveSelf == true;
 
@@ -29,20 +32,26 @@ public sealed class GuiChangesNotice : Singleton<GuiChangesNotice>
         if (Message is not null) Message.Content = message;
         if (IsShown) return;
         Root?.SetActive(true);
-        Place(ListTop + Height);
+        Place(shown: true);
     }
 
     public void Stop()
     {
         if (!IsShown) return;
         Root?.SetActive(false);
-        Place(ListTop);
+        Place(shown: false);
     }
 
-    private void Place(float top)
+    private void Place(bool shown)
     {
         if (List is not { } list) return;
-        void Resize() => list.OffsetMax = list.OffsetMax with { Y = -top };
+        var top = (Top?.HeaderBottom ?? ListTop) + (shown ? Height : 0f);
+        void Resize()
+        {
+            list.OffsetMax = list.OffsetMax with { Y = -top };
+            // The layout of the top puts the list at the same place from the next frame on.
+            Top?.Relayout();
+        }
         if (list.GetComponent<ScrollView>() is { } scroll) scroll.ResizeKeepingPlace(Resize);
         else Resize();
     }

@@ -16,7 +16,7 @@ namespace Game;
 /// results can follow the typing. Up and Down in the first field walk the search history, which
 /// the history drop-down beside it lists.
 /// </summary>
-public sealed class GuiSearchWindow : Singleton<GuiSearchWindow>
+public sealed class GuiSearchWindow : Singleton<GuiSearchWindow>, ISearchLines
 {
     public const int MaxPatterns = 4;
 
@@ -71,9 +71,7 @@ public sealed class GuiSearchWindow : Singleton<GuiSearchWindow>
     private IReadOnlyList<SearchTip>? _tips;
     private int _nextTip;
 
-    // Where Up and Down stand in the history: -1 at what the player typed, kept in _typed.
-    private int _walk = -1;
-    private (IReadOnlyList<string> Patterns, string ItemClass)? _typed;
+    private readonly SearchHistoryWalk _walk = new();
 
     /// <summary>The tip shown now.</summary>
     public SearchTip? Tip { get; private set; }
@@ -84,28 +82,13 @@ public sealed class GuiSearchWindow : Singleton<GuiSearchWindow>
     public EResultKind LiveKind { get; set; } = EResultKind.UniqueByLine;
 
     /// <summary>Every pattern field's text, the first first, shown lines only (empty ones too).</summary>
-    public IReadOnlyList<string> Patterns
-    {
-        get
-        {
-            var patterns = new List<string>(1 + MoreLines.Count) { SearchText ?? "" };
-            foreach (var line in MoreLines)
-            {
-                if (line.IsShown) patterns.Add(line.Text);
-            }
-            return patterns;
-        }
-    }
+    public IReadOnlyList<string> Patterns => SearchLines.Patterns(SearchText ?? "", MoreLines);
 
     /// <summary>The chosen class, "" for all.</summary>
     public string ItemClass
     {
-        get => ClassChooser is { Value: > 0 and var index } && index <= ItemClasses.All.Count ? ItemClasses.All[index - 1] : "";
-        set
-        {
-            var found = ItemClasses.Find(value ?? "");
-            ClassChooser?.SetValueWithoutNotify(found is null ? 0 : 1 + IndexOf(found));
-        }
+        get => ClassChoice.ClassAt(ClassChooser);
+        set => ClassChoice.Choose(ClassChooser, value);
     }
 
     public ESearchOrder Order
@@ -124,7 +107,7 @@ public sealed class GuiSearchWindow : Singleton<GuiSearchWindow>
         CallbackOnSearchUnique = callbackOnSearchUnique;
         CallbackOnSearchMod = callbackOnSearchMod;
         CallbackOnSearchName = callbackOnSearchName;
-        _walk = -1;
+        _walk.Reset();
         FillHistory();
         SetButtons();
         ShowNextTip();
@@ -135,7 +118,7 @@ public sealed class GuiSearchWindow : Singleton<GuiSearchWindow>
     public void OnChangeSearchText(string text)
     {
         SearchText = text;
-        _walk = -1;
+        _walk.Reset();
         Edited();
     }
 
@@ -162,9 +145,7 @@ public sealed class GuiSearchWindow : Singleton<GuiSearchWindow>
     /// <summary>Shows the next hidden pattern line and gives it the keyboard.</summary>
     public void OnAddLine()
     {
-        var line = MoreLines.FirstOrDefault(static l => !l.IsShown);
-        if (line is null) return;
-        line.Show("");
+        if (SearchLines.ShowNext(MoreLines) is not { } line) return;
         Relayout();
         line.Field?.Focus();
         Edited();
@@ -173,11 +154,7 @@ public sealed class GuiSearchWindow : Singleton<GuiSearchWindow>
     /// <summary>Removes one pattern line: the lines under it move up one.</summary>
     public void RemoveLine(GuiSearchLine line)
     {
-        var shown = MoreLines.Where(static l => l.IsShown).ToList();
-        var at = shown.IndexOf(line);
-        if (at < 0) return;
-        for (var i = at; i + 1 < shown.Count; i++) shown[i].Show(shown[i + 1].Text);
-        shown[^1].Hide();
+        if (!SearchLines.Remove(MoreLines, line)) return;
         Relayout();
         SearchField?.Focus();
         Edited();
@@ -190,11 +167,7 @@ public sealed class GuiSearchWindow : Singleton<GuiSearchWindow>
         SearchText = patterns.Count > 0 ? patterns[0] : "";
         SearchField?.SetTextWithoutNotify(SearchText);
         if (SearchField is { IsFocused: true } field) field.CaretPosition = SearchText.Length;
-        for (var i = 0; i < MoreLines.Count; i++)
-        {
-            if (i + 1 < patterns.Count) MoreLines[i].Show(patterns[i + 1]);
-            else MoreLines[i].Hide();
-        }
+        SearchLines.Show(MoreLines, patterns);
         Relayout();
         SetButtons();
     }
@@ -206,23 +179,15 @@ public sealed class GuiSearchWindow : Singleton<GuiSearchWindow>
     /// </summary>
     public void WalkHistory(bool older)
     {
-        var entries = History.Entries;
-        var next = Math.Clamp(_walk + (older ? 1 : -1), -1, entries.Count - 1);
-        if (next == _walk) return;
-        if (_walk == -1) _typed = (Patterns, ItemClass);
-        _walk = next;
-        if (next == -1 && _typed is var (patterns, itemClass)) Apply(patterns, itemClass, LiveKind);
-        else if (next >= 0) Apply(entries[next].Texts, entries[next].ItemClass, entries[next].Kind);
+        if (_walk.Step(older, History.Entries, Fields) is { } fields) Apply(fields);
     }
 
     /// <summary>The history drop-down's choice: row 0 is its heading, row n the n-th newest search.</summary>
     public void OnChooseHistory(int row)
     {
         HistoryChooser?.SetValueWithoutNotify(0);
-        if (row < 1 || row > History.Entries.Count) return;
-        var entry = History.Entries[row - 1];
-        _walk = row - 1;
-        Apply(entry.Texts, entry.ItemClass, entry.Kind);
+        if (_walk.Choose(row, History.Entries, Fields) is not { } fields) return;
+        Apply(fields);
         SearchField?.Focus();
     }
 
@@ -240,30 +205,27 @@ public sealed class GuiSearchWindow : Singleton<GuiSearchWindow>
         return string.Join(" + ", query.Texts) + itemClass + how;
     }
 
-    private void Apply(IReadOnlyList<string> patterns, string itemClass, EResultKind kind)
+    private SearchFields Fields => new(Patterns, ItemClass, LiveKind);
+
+    private void Apply(SearchFields fields)
     {
-        SetPatterns(patterns);
-        ItemClass = itemClass;
-        LiveKind = kind;
+        SetPatterns(fields.Patterns);
+        ItemClass = fields.ItemClass;
+        LiveKind = fields.Kind;
         Edited();
     }
 
-    private static int IndexOf(string itemClass)
-    {
-        for (var i = 0; i < ItemClasses.All.Count; i++)
-        {
-            if (ItemClasses.All[i] == itemClass) return i;
-        }
-        return -1;
-    }
+    private void FillHistory() => Fill(HistoryChooser, History);
 
-    private void FillHistory()
+    /// <summary>Lists <paramref name="history"/> in a history drop-down, under its heading; one with nothing to list cannot be opened.</summary>
+    public static void Fill(Dropdown? chooser, SearchHistory history)
     {
-        if (HistoryChooser is null) return;
-        HistoryChooser.ClearOptions();
-        HistoryChooser.AddOptions([HistoryHeading, .. History.Entries.Select(Describe)]);
-        HistoryChooser.SetValueWithoutNotify(0);
-        HistoryChooser.Interactable = History.Entries.Count > 0;
+        ArgumentNullException.ThrowIfNull(history);
+        if (chooser is null) return;
+        chooser.ClearOptions();
+        chooser.AddOptions([HistoryHeading, .. history.Entries.Select(Describe)]);
+        chooser.SetValueWithoutNotify(0);
+        chooser.Interactable = history.Entries.Count > 0;
     }
 
     private void ShowNextTip()

@@ -10,7 +10,7 @@ namespace Game;
 /// </summary>
 public sealed class GuiShortcuts : Singleton<GuiShortcuts>
 {
-    /// <summary>The keys that open the search window.</summary>
+    /// <summary>The key that gives the top bar's search field the keyboard.</summary>
     public const string SearchKeys = "/";
 
     public const string CloseKey = "Esc";
@@ -18,9 +18,10 @@ public sealed class GuiShortcuts : Singleton<GuiShortcuts>
     /// <summary>Every shortcut: its keys, and what they do.</summary>
     public static readonly IReadOnlyList<(string Keys, string What)> Rows =
     [
-        ("/  or  Ctrl+F", "Open the search"),
-        ("Enter", "Search window: search by lines"),
+        ("/  or  Ctrl+F", "Go to the search field"),
+        ("Enter", "Search now (window: by lines)"),
         ("Up, Down", "Search field: recent searches"),
+        ("Esc", "Search field: empty it, then leave"),
         ("Esc", "Close the topmost window"),
         ("PgUp, PgDn", "Scroll the list by a screen"),
         ("Home, End", "Top or end of the list"),

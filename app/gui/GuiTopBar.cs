@@ -34,6 +34,15 @@ public sealed class GuiTopBar : LayoutGroup
 
     public override LayoutSizes CalculateLayout(Axis axis) => LayoutSizes.None;
 
+    /// <summary>Where the room between the name and the buttons starts, from the bar's left edge, a gap after the name.</summary>
+    public float RoomLeft => Inset + (Title?.PreferredWidth ?? 0f) + Gap;
+
+    /// <summary>
+    /// The room a bar <paramref name="width"/> units wide leaves between the name and the buttons,
+    /// a gap kept on both sides (negative when the two do not fit beside each other).
+    /// </summary>
+    public float RoomBetween(float width) => width - RoomLeft - Gap - (Buttons?.GetLayoutSizes(Axis.Horizontal).Preferred ?? 0f) - ButtonsInset;
+
     protected override void ArrangeAlong(RectLayout self, Axis axis)
     {
         if (Title is null || Buttons is null) return;

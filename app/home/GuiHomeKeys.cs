@@ -11,10 +11,11 @@ namespace Game;
 /// screen; "Dialog", active while an overlay is up, holds only Escape. Escape closes the topmost
 /// overlay the player may dismiss (the donation dialog once its conversation has ended, else the
 /// restore-bookmarks list, else the search window, else the side menu; never the failure panel,
-/// the busy notice or a dialog, nor what lies under them). With nothing up: Ctrl+F or "/" opens the search window, and, unless a
-/// text field has the keyboard, Page Up / Page Down scroll the list by about a screen, Home / End
-/// go to its top / bottom, and the arrows move it by one wheel step. A flick on the list (a drag
-/// let go while moving) throws it the flick's way.
+/// the busy notice or a dialog, nor what lies under them). With nothing up: Ctrl+F or "/" gives
+/// the top bar's search field the keyboard, and, unless a text field has the keyboard, Page Up /
+/// Page Down scroll the list by about a screen (those two also while the top bar's search has
+/// it), Home / End go to its top / bottom, and the arrows move it by one wheel step. A flick on
+/// the list (a drag let go while moving) throws it the flick's way.
 /// </summary>
 public sealed class GuiHomeKeys : Component
 {
@@ -86,13 +87,15 @@ public sealed class GuiHomeKeys : Component
         }
         if ((Input.GetValueBool("Ctrl") && Input.GetValueBool("Find")) || (!typing && Input.GetValueBool("Slash")))
         {
-            Home.OnCallSearchWindow();
+            Home.OnFindInBar();
             return;
         }
         var view = GuiItemList.I?.Root?.GetComponent<ScrollView>();
         if (view is null) return;
         // A selected scroll bar moves with the arrows itself.
         if (!typing) Scroll(Input, view, arrows: selected?.GetComponent<Scrollbar>() is null);
+        // The top bar's one-line fields have no use for Page Up and Page Down: the results under them turn a page.
+        else if (GuiSearchBar.I?.HasKeyboard == true) Page(Input, view);
         Throw(view, Input.GetValueVector2("Flick"));
     }
 
@@ -104,6 +107,9 @@ public sealed class GuiHomeKeys : Component
         var group = OverlayUp() ? DialogGroup : HomeGroup;
         if (Input is not null && Input.ActiveGroupName != group) Input.SetMapGroup(group);
     }
+
+    /// <summary>Whether something covers the home screen (a dialog, a notice, the side menu, the search window, the shortcuts), so that its keys are the overlay's.</summary>
+    public static bool ScreenCovered => OverlayUp();
 
     private static bool OverlayUp() =>
         Blocked() || GuiDonation.I?.IsOpen == true || GuiSubMenu.I?.Root?.ActiveSelf == true || GuiSearchWindow.I?.IsOpen == true
@@ -143,10 +149,18 @@ public sealed class GuiHomeKeys : Component
     {
         if (input.GetValueBool("Top")) Jump(view, 1f);
         else if (input.GetValueBool("Bottom")) Jump(view, 0f);
-        else if (input.GetValueBool("PageDown")) Move(view, view.ViewBounds.Height * PageFraction);
-        else if (input.GetValueBool("PageUp")) Move(view, -view.ViewBounds.Height * PageFraction);
+        else if (Page(input, view)) return;
         else if (arrows && input.GetValueBool("LineDown")) Move(view, view.ScrollSensitivity);
         else if (arrows && input.GetValueBool("LineUp")) Move(view, -view.ScrollSensitivity);
+    }
+
+    // Page Down or Page Up, when one of them was pressed.
+    private static bool Page(VekInputSystem input, ScrollView view)
+    {
+        if (input.GetValueBool("PageDown")) Move(view, view.ViewBounds.Height * PageFraction);
+        else if (input.GetValueBool("PageUp")) Move(view, -view.ViewBounds.Height * PageFraction);
+        else return false;
+        return true;
     }
 
     private static void Jump(ScrollView view, float position)

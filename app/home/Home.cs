@@ -226,6 +226,20 @@ public sealed class Home : Component
 
     public void OnCallSearchWindow() => GuiSearchWindow.I!.Call(OnSearchUnique, OnSearchMod, OnSearchName, Search, LiveSearch.OnEdit);
 
+    /// <summary>"/" and Ctrl+F: the top bar's search field takes the keyboard (the search window where there is no bar).</summary>
+    public void OnFindInBar()
+    {
+        if (GuiSearchBar.I is { } bar) bar.Focus();
+        else OnCallSearchWindow();
+    }
+
+    /// <summary>The results header's Clear: back to the bookmarks, and the top bar's search emptied when the list showed it.</summary>
+    public void OnClearSearch()
+    {
+        GuiSearchBar.I?.OnListCleared();
+        OnBookmark();
+    }
+
     /// <summary>What runs the searches typed live.</summary>
     public HomeLiveSearch LiveSearch => GetComponent<HomeLiveSearch>() ?? AddLiveSearch();
 

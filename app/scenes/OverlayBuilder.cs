@@ -345,13 +345,14 @@ public static class OverlayBuilder
         return sprite;
     }
 
-    public static void BuildSearchWindow(SceneObject canvas)
+    public static GuiSearchWindow BuildSearchWindow(SceneObject canvas)
     {
         var (root, panel) = Modal(canvas, "SearchWindow", SearchWindowBuilder.Width, SearchWindowBuilder.Height);
         var window = canvas.AddComponent<GuiSearchWindow>();
         SearchWindowBuilder.Build(panel, window);
         window.Root = root;
         root.AddComponent<GuiSearchKeys>().Window = window;
+        return window;
     }
 
     /// <summary>The list of keyboard shortcuts: a row a shortcut, its keys in the accent colour, and Close.</summary>

@@ -84,7 +84,7 @@ public static class SearchWindowBuilder
         var row = RectLayout.Create(panel, $"Line{index + 1}");
         Theme.Place(row, 0, FirstLineTop + index * LineHeight, Width, FieldHeight);
         var line = row.AddComponent<GuiSearchLine>();
-        line.Window = window;
+        line.Lines = window;
         var field = Widgets.TextInput(row.Owner, "PatternField", "and a line matching...");
         Theme.Place(field, 20, 0, fieldRight - 20, FieldHeight);
         field.CharacterLimit = 200;
@@ -107,7 +107,7 @@ public static class SearchWindowBuilder
         };
         var chooser = UiFactory.Dropdown(parent, "ClassChooser", look);
         Theme.Place(chooser, 20, 0, width, 40);
-        chooser.AddOptions([GuiSearchWindow.AllClasses, .. ItemClasses.All]);
+        chooser.AddOptions(ClassChoice.Options);
         chooser.OnValueChanged.Add(window.OnChangeClass);
         chooser.AddComponent<Tooltip>().Text = "Only one item class";
         return chooser;
@@ -126,6 +126,8 @@ public static class SearchWindowBuilder
         // The arrow alone: the caption of a row would not fit, and the rows say what they are.
         chooser.CaptionText?.Owner.SetActive(false);
         chooser.CaptionText = null;
+        // A search longer than its row shows that it goes on.
+        chooser.ItemText!.Ellipsis = true;
         var list = chooser.Template!;
         list.SizeDelta = list.SizeDelta with { X = listWidth - HistoryWidth };
         list.AnchoredPosition = list.AnchoredPosition with { X = -(listWidth - HistoryWidth) / 2 };

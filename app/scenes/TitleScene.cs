@@ -6,16 +6,13 @@ using VekEngine;
 namespace Game;
 
 /// <summary>
-/// The home scene: a top bar (title, bookmarks, search, menu), the result list filling the
-/// middle, a strip for the banner at the bottom while the banner is shown, the ad manager with
+/// The home scene: a top bar (title, bookmarks, search window, menu) with the search beside or
+/// under it, the results header, the result list filling the middle, a strip for the banner at the bottom while the banner is shown, the ad manager with
 /// its three ads, and the overlays of the home screen (busy notice, download-failure panel,
 /// search window, side menu, donation dialog, two confirmation dialogs).
 /// </summary>
 public static class TitleScene
 {
-    private const float TopBarHeight = 64f;
-    private const float HeaderHeight = 40f;
-
     // The top bar's buttons are at least as wide as they were drawn when the bar was 540 units wide.
     private const float TopBarButtonMinWidth = 78f;
 
@@ -55,12 +52,10 @@ public static class TitleScene
         background.AddComponent<Image>().Color = Theme.Background;
 
         // The list starts without room for the banner; the banner space makes it once the banner shows.
-        var list = ResultListBuilder.Build(canvas.Owner, new Insets(0, 0, TopBarHeight + HeaderHeight, 0));
+        var list = ResultListBuilder.Build(canvas.Owner, new Insets(0, 0, GuiHomeTop.BarHeight + GuiHomeTop.HeaderHeight, 0));
         // Flicks that start on the list, not on a card's controls, reach the home keys' flick.
         list.AddComponent<VekInputGameArea>();
-        BuildTopBar(canvas.Owner, home);
-        BuildHeader(canvas.Owner, list, home);
-        ChangesNoticeBuilder.Build(canvas.Owner, RectLayout.Of(list.Owner), TopBarHeight + HeaderHeight, home);
+        var searchBar = BuildTop(canvas.Owner, list, home);
         var space = canvas.AddComponent<AdBannerSpace>();
         space.Banner = ads.ListBanner;
         space.List = RectLayout.Of(list.Owner);
@@ -73,7 +68,8 @@ public static class TitleScene
         var dialogs = Theme.Canvas(world, "DialogCanvas", sortOrder: DialogLayer);
         dialogs.MinimumSize = Theme.MinimumDialogCanvasSize;
         OverlayBuilder.BuildSubMenu(overlays.Owner, dialogs.Owner, home);
-        OverlayBuilder.BuildSearchWindow(dialogs.Owner);
+        // One history for the search window and the bar, so that neither writes over the other's searches.
+        searchBar.History = OverlayBuilder.BuildSearchWindow(dialogs.Owner).History;
         space.OnStrip.Add(OverlayBuilder.BuildUndoBar(overlays.Owner));
         OverlayBuilder.BuildDownloadFailed(dialogs.Owner);
         OverlayBuilder.BuildLinkNotice(dialogs.Owner);
@@ -83,13 +79,34 @@ public static class TitleScene
         OverlayBuilder.BuildDialogs(dialogs.Owner);
     }
 
-    private static void BuildTopBar(SceneObject root, Home home)
+    // What stands above the list, laid out together for the window's width: the strip behind the
+    // search's rows under the bar, the bar, the search, and the results header.
+    private static GuiSearchBar BuildTop(SceneObject root, GuiItemList list, Home home)
+    {
+        var top = RectLayout.Create(root, "Top");
+        top.Stretch();
+        var back = RectLayout.Create(top.Owner, "SearchBack");
+        back.AddComponent<Image>().Color = Theme.Panel;
+        var bar = BuildTopBar(top.Owner, home);
+        var (search, searchLayout) = SearchBarBuilder.Build(top.Owner, home);
+        var header = BuildHeader(top.Owner, list, home);
+        var layout = top.AddComponent<GuiHomeTop>();
+        layout.Bar = bar;
+        layout.Search = searchLayout;
+        layout.SearchBack = back;
+        layout.Header = header;
+        layout.List = RectLayout.Of(list.Owner);
+        // The strip that tells of changes stands under the header, the list under it while it is up.
+        var changes = ChangesNoticeBuilder.Build(top.Owner, RectLayout.Of(list.Owner), GuiHomeTop.BarHeight + GuiHomeTop.HeaderHeight, home);
+        changes.Top = layout;
+        layout.Notice = RectLayout.Of(changes.Root!);
+        search.Top = layout;
+        return search;
+    }
+
+    private static GuiTopBar BuildTopBar(SceneObject root, Home home)
     {
         var bar = RectLayout.Create(root, "TopBar");
-        bar.AnchorMin = new Vector2(0, 1);
-        bar.AnchorMax = new Vector2(1, 1);
-        bar.Pivot = new Vector2(0.5f, 1);
-        bar.SizeDelta = new Vector2(0, TopBarHeight);
         bar.AddComponent<Image>().Color = Theme.Panel;
         // The name at the left, as wide as it is; the buttons at the right, as wide as their captions.
         var title = Theme.Label(bar.Owner, "Title", "<b>Wiki Companion</b>", 22, Theme.Accent, Alignment.MiddleLeft);
@@ -101,7 +118,7 @@ public static class TitleScene
         foreach (var (name, caption, action, tip) in new (string, string, Action, string)[]
         {
             ("BookmarksButton", "Saved", home.OnBookmark, "Show the bookmarks"),
-            ("SearchButton", "Search", home.OnCallSearchWindow, GuiShortcuts.Tooltip("Search", GuiShortcuts.SearchKeys)),
+            ("SearchButton", "Search", home.OnCallSearchWindow, "Open the search window"),
             ("MenuButton", "Menu", home.OnSubMenu, "Menu"),
         })
         {
@@ -112,23 +129,19 @@ public static class TitleScene
         var fit = bar.AddComponent<GuiTopBar>();
         fit.Title = title;
         fit.Buttons = buttons;
+        return fit;
     }
 
-    // What the list shows, on one line under the top bar, with a button back to the bookmarks at its right.
-    private static void BuildHeader(SceneObject root, GuiItemList list, Home home)
+    // What the list shows, on one line above it, with a button back to the bookmarks at its right.
+    private static RectLayout BuildHeader(SceneObject root, GuiItemList list, Home home)
     {
         var line = RectLayout.Create(root, "ResultHeader");
-        line.AnchorMin = new Vector2(0, 1);
-        line.AnchorMax = new Vector2(1, 1);
-        line.Pivot = new Vector2(0.5f, 1);
-        line.SizeDelta = new Vector2(0, HeaderHeight);
-        line.AnchoredPosition = new Vector2(0, -TopBarHeight);
         var label = Theme.Label(line.Owner, "ResultHeaderText", "", 15, Theme.TextDim, Alignment.MiddleLeft);
         label.Layout.Stretch(new Insets(16, 96, 0, 0));
         // The player's text is shown as typed, tags and all.
         label.RichText = false;
         label.RaycastTarget = false;
-        var clear = Widgets.TextButton(line.Owner, "ClearSearchButton", "Clear", home.OnBookmark, 14);
+        var clear = Widgets.TextButton(line.Owner, "ClearSearchButton", "Clear", home.OnClearSearch, 14);
         var place = RectLayout.Of(clear.Owner);
         place.AnchorMin = new Vector2(1, 0.5f);
         place.AnchorMax = new Vector2(1, 0.5f);
@@ -140,6 +153,7 @@ public static class TitleScene
         header.Label = label;
         header.ClearButton = clear.Owner;
         clear.Owner.SetActive(false);
+        return line;
     }
 
     private static RectLayout BuildBannerStrip(SceneObject root)

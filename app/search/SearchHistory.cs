@@ -46,6 +46,9 @@ public sealed class SearchHistory
     /// <summary>Newest first.</summary>
     public IReadOnlyList<SearchQuery> Entries => _entries;
 
+    /// <summary>Counts the changes of <see cref="Entries"/>, so that a list of them knows when to fill itself again.</summary>
+    public int Version { get; private set; }
+
     /// <summary>The history of the data folder <paramref name="folder"/>.</summary>
     public static SearchHistory Load(IFileSystem files, string folder)
     {
@@ -65,6 +68,7 @@ public sealed class SearchHistory
         _entries.Remove(query);
         _entries.Insert(0, query);
         if (_entries.Count > Capacity) _entries.RemoveRange(Capacity, _entries.Count - Capacity);
+        Version++;
         Save();
     }
 

@@ -73,6 +73,32 @@ public class HomeChangesTests
     }
 
     [Fact]
+    public async Task TheStripStandsBetweenTheHeaderAndTheListWhereverTheSearchRowsPutTheHeader()
+    {
+        var (home, _) = await AfterAnEditedRevision();
+        await using var _ = home;
+        var strip = RectLayout.Of(GuiChangesNotice.I!.Root!);
+        var header = RectLayout.Of(home.Object("ResultHeader"));
+        var list = RectLayout.Of(home.List.Owner);
+        // A narrow window puts the search in rows under the bar, a wide one in the bar; a pattern
+        // line added makes the rows taller while the strip is up.
+        foreach (var (width, height, addLine) in new[] { (400, 600, false), (1920, 1200, false), (540, 960, false), (540, 960, true) })
+        {
+            home.App.Host.Resize(width, height);
+            if (addLine) home.Input.Click(home.Object("BarAddLine"));
+            home.Input.Frames(2);
+            var at = $"at {width} x {height}{(addLine ? " with a second line" : "")}";
+            Assert.True(Math.Abs(strip.WindowRect.Y - header.WindowRect.YMax) < 0.5f, $"{at} the strip {strip.WindowRect} is not under the header {header.WindowRect}");
+            Assert.True(Math.Abs(list.WindowRect.Y - strip.WindowRect.YMax) < 0.5f, $"{at} the list {list.WindowRect} does not start under the strip {strip.WindowRect}");
+        }
+
+        home.Input.Click(home.Object("DismissChangesButton"));
+        home.Input.Frames(2);
+        Assert.False(GuiChangesNotice.I!.IsShown);
+        Assert.True(Math.Abs(list.WindowRect.Y - header.WindowRect.YMax) < 0.5f, $"Dismissed, the list {list.WindowRect} does not start under the header {header.WindowRect}");
+    }
+
+    [Fact]
     public async Task TheSideMenuShowsTheChangesAndOnceSeenTheStripStaysAwayAtTheNextStart()
     {
         var (home, _) = await AfterAnEditedRevision();

@@ -65,7 +65,11 @@ public class HomeInputTests
         home.Input.KeyTap(Key.Escape);
         Assert.Equal(GuiHomeKeys.HomeGroup, Group(home));
 
+        // The top bar's search is part of the screen, not something over it.
         home.Input.KeyTap(Key.F, Key.Ctrl);
+        Assert.True(GuiSearchBar.I!.HasKeyboard);
+        Assert.Equal(GuiHomeKeys.HomeGroup, Group(home));
+        home.Input.Click(home.Object("SearchButton"));
         Assert.Equal(GuiHomeKeys.DialogGroup, Group(home));
         home.Input.KeyTap(Key.Escape);
         Assert.Equal(GuiHomeKeys.HomeGroup, Group(home));

@@ -5,7 +5,7 @@ using SampleWiki;
 
 namespace App.Tests;
 
-/// <summary>The home screen's keys: scrolling the list, opening the search window, and Escape.</summary>
+/// <summary>The home screen's keys: scrolling the list, going to the top bar's search, and Escape.</summary>
 public class HomeKeysTests
 {
     private static async Task<HomeWorld> LoadedHome(Action<SampleWikiServer>? beforeStart = null)
@@ -101,38 +101,61 @@ public class HomeKeysTests
     }
 
     [Fact]
-    public async Task SlashOpensTheSearchWindowWithAnEmptyFieldAndIsTypedWhenTheFieldHasTheKeyboard()
+    public async Task SlashGivesTheBarsFieldTheKeyboardWithoutTypingItselfAndIsTypedInAFieldThatHasTheKeyboard()
     {
         await using var home = await LoadedHome();
 
         home.Input.Type("/").Frames();
 
-        Assert.True(GuiSearchWindow.I!.IsOpen);
-        var field = GuiSearchWindow.I.SearchField!;
-        Assert.True(field.IsFocused);
-        Assert.Equal("", field.Text);
+        var bar = GuiSearchBar.I!;
+        Assert.True(bar.Field!.IsFocused);
+        Assert.Equal("", bar.Field.Text);
+        Assert.False(GuiSearchWindow.I!.IsOpen);
         home.Input.Type("a/b");
-        Assert.Equal("a/b", field.Text);
-        Assert.True(GuiSearchWindow.I.IsOpen);
+        Assert.Equal("a/b", bar.Field.Text);
+
+        // In a further pattern line, "/" is typed there rather than taking the keyboard back to the first field.
+        home.Input.Click(home.Object("BarAddLine")).Type("c/d");
+        Assert.Equal(["a/b", "c/d"], bar.Patterns);
+        Assert.False(bar.Field.IsFocused);
+
+        // The search window's field keeps it too: the window is the home keys' cover.
+        home.Input.Click(home.Object("SearchButton")).Type("/");
+        Assert.Equal("/", GuiSearchWindow.I.SearchField!.Text);
+        Assert.False(bar.HasKeyboard);
     }
 
     [Fact]
-    public async Task SlashDoesNotOpenTheSearchWindowOverTheSideMenu()
+    public async Task SlashDoesNotReachTheBarsFieldOverTheSideMenu()
     {
         await using var home = await LoadedHome();
         home.Input.Click(home.Object("MenuButton"));
 
         home.Input.Type("/").Frames();
 
+        Assert.False(GuiSearchBar.I!.HasKeyboard);
+        Assert.Equal("", GuiSearchBar.I.Field!.Text);
         Assert.False(GuiSearchWindow.I!.IsOpen);
     }
 
     [Fact]
-    public async Task CtrlFStillOpensTheSearchWindow()
+    public async Task CtrlFGoesToTheBarsFieldWithItsTextSelectedAndTheSearchButtonOpensTheWindow()
     {
         await using var home = await LoadedHome();
-        home.Input.KeyTap(Key.F, Key.Ctrl);
+        var field = GuiSearchBar.I!.Field!;
+        home.Input.KeyTap(Key.F, Key.Ctrl).Type("fire");
+        Assert.Equal("fire", field.Text);
+        Assert.False(GuiSearchWindow.I!.IsOpen);
+
+        // Away in another field, Ctrl+F comes back with the text selected: typing replaces it.
+        home.Input.Click(home.Object("BarAddLine"));
+        Assert.False(field.IsFocused);
+        home.Input.KeyTap(Key.F, Key.Ctrl).Type("cold");
+        Assert.Equal(["cold", ""], GuiSearchBar.I.Patterns);
+
+        home.Input.Click(home.Object("SearchButton"));
         Assert.True(GuiSearchWindow.I!.IsOpen);
+        Assert.True(GuiSearchWindow.I.SearchField!.IsFocused);
     }
 
     [Fact]

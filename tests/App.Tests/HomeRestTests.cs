@@ -61,6 +61,8 @@ public class HomeRestTests
         home.Input.Click(home.List.Items[0].Owner.Find("Header/BookmarkButton")!);
         home.Input.Click(home.Object("MenuButton")).Click(home.Object("ClearBookmarks"));
         Assert.True(GuiUndoBar.I!.IsShown);
+        // The pointer leaves the top, where a control's tooltip would be due first.
+        home.Input.MoveTo(270, 700);
 
         var demand = Settle(home);
         Assert.True(demand.CanRest);

@@ -33,9 +33,9 @@ public class ShortcutsTests
 
         home.Input.KeyTap(Key.F1).KeyTap(Key.Escape);
         Assert.False(Shown);
-        // Covered by the list, the home keys are the dialog's: "/" opens nothing under it.
+        // Covered by the list, the home keys are the dialog's: "/" does not reach the search field under it.
         home.Input.KeyTap(Key.F1).Type("/");
-        Assert.False(GuiSearchWindow.I!.IsOpen);
+        Assert.False(GuiSearchBar.I!.HasKeyboard);
         home.Input.Click(home.Object("ShortcutsClose"));
         Assert.False(Shown);
     }
@@ -65,14 +65,15 @@ public class ShortcutsTests
     }
 
     [Theory]
-    [InlineData("SearchButton", "Search (/)")]
+    [InlineData("BarSearchField", "Search (/)")]
+    [InlineData("BarHistory", "Recent searches (Up, Down)")]
     [InlineData("SearchUnique", "Items with a line matching (Enter)")]
     [InlineData("Cancel", "Close (Esc)")]
     [InlineData("HistoryChooser", "Recent searches (Up, Down)")]
     public async Task AButtonsTooltipNamesItsShortcut(string button, string tooltip)
     {
         await using var home = await LoadedHome();
-        if (button != "SearchButton") home.Input.Click(home.Object("SearchButton"));
+        if (!button.StartsWith("Bar", StringComparison.Ordinal)) home.Input.Click(home.Object("SearchButton"));
 
         Assert.Equal(tooltip, home.Object(button).GetComponent<Tooltip>()!.Text);
         // Each key named is one the list of shortcuts shows.

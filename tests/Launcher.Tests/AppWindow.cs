@@ -226,9 +226,10 @@ internal sealed partial class AppWindow : IDisposable
     }
 
     /// <summary>
-    /// A unique-item search as a player types it: Ctrl+F opens the search window, the text is typed
-    /// (replacing any), and Enter runs the search; returns once the list shows its result and the
-    /// window rests. The data must be loaded (the app ignores Ctrl+F until then).
+    /// A unique-item search as a player types it: Ctrl+F gives the top bar's search field the
+    /// keyboard, the text is typed (replacing any), and Enter runs the search; returns once the list
+    /// shows its result and the window rests. The data must be loaded (the app ignores Ctrl+F until
+    /// then), and the bar must search item lines (as it does at first).
     /// </summary>
     public void SearchUnique(string text)
     {

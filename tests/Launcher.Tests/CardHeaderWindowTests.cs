@@ -12,11 +12,14 @@ public class CardHeaderWindowTests
     private static bool Near((byte R, byte G, byte B) pixel, int r, int g, int b, int tolerance) =>
         Math.Abs(pixel.R - r) <= tolerance && Math.Abs(pixel.G - g) <= tolerance && Math.Abs(pixel.B - b) <= tolerance;
 
+    // Below a bar too narrow to hold it, the search's two rows (94 units) push the list down.
+    private const int SearchRows = 94;
+
     [SkippableTheory]
-    [InlineData(540, 960)]
-    [InlineData(1100, 800)]
-    [InlineData(400, 600)]
-    public void TheSetStarShowsFilledHoveredAndExplainedAtEverySize(int width, int height)
+    [InlineData(540, 960, false)]
+    [InlineData(1100, 800, true)]
+    [InlineData(400, 600, false)]
+    public void TheSetStarShowsFilledHoveredAndExplainedAtEverySize(int width, int height, bool searchInBar)
     {
         Skip.If(!PrivateDisplay.IsAvailable, "Xvfb and xdotool are not installed (.ci/run installs them).");
         var data = DownloadedData.NewCopy();
@@ -24,10 +27,11 @@ public class CardHeaderWindowTests
         var shot = Path.Combine(data, $"card-star-{width}x{height}.png");
         // A unit is a pixel at every window size (the text size is 100%); the first row's
         // right-hand card (the only card of a narrow window's row) has its star 46 units from the
-        // right edge and 146 from the top, under the results header.
+        // right edge and 146 from the top, under the results header (and the search's rows where
+        // they stand under the bar).
         const double scale = 1.0;
         var starX = (int)Math.Round(width - 46 * scale);
-        var starY = (int)Math.Round(146 * scale);
+        var starY = (int)Math.Round((146 + (searchInBar ? 0 : SearchRows)) * scale);
         using (var window = AppWindow.Open(display, ["--data-dir", data, "--screenshot", shot]))
         {
             // The load ends a moment after the window opens (the app logs it); until then Ctrl+F is ignored.

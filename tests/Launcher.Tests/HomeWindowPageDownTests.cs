@@ -51,9 +51,10 @@ public class HomeWindowPageDownTests
         var (still, paged) = (shots[0], shots[1]);
 
         Assert.Equal((still.Width, still.Height), (paged.Width, paged.Height));
-        // The top bar and the results header (104 units) are the same; the cards under them moved.
-        Assert.Equal(0, Differing(still, paged, 0, 100));
-        var moved = Differing(still, paged, 120, still.Height - 80);
+        // The top bar, the search's two rows under it and the results header (198 units) are the
+        // same; the cards under them moved.
+        Assert.Equal(0, Differing(still, paged, 0, 194));
+        var moved = Differing(still, paged, 214, still.Height - 80);
         Assert.True(moved > 0.1, $"Only {moved:P1} of the list changed.");
     }
 }

@@ -24,9 +24,9 @@ public class HomeWindowTests
             window.Settle(0);
             window.MovePointer(270, 500);
             window.SearchUnique("fire res");
-            // The first card's bookmark mark, at the right of its title: the second save of the
-            // bookmarks keeps the first as the backup.
-            window.Settle(window.Click(494, 134));
+            // The first card's bookmark mark, at the right of its title, under the search's two
+            // rows and the results header: the second save of the bookmarks keeps the first as the backup.
+            window.Settle(window.Click(494, 228));
             Assert.True(File.Exists(Path.Combine(data, "player_0.bak")), "The click saved no bookmark.");
             window.Close();
         }

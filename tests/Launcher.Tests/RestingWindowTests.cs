@@ -41,9 +41,11 @@ public partial class RestingWindowTests
         }
         var idleBefore = DrawnCount(idle);
 
-        // The search window's caret blinks: a frame at each change, not sixty a second.
+        // The search window's caret blinks: a frame at each change, not sixty a second. The window
+        // opens from the top bar's Search button (pressed, it shows no tooltip until the pointer
+        // leaves it and comes back).
         window.MovePointer(270, 700);
-        window.Key("ctrl+f", AppWindow.LeftControl, 'F');
+        window.Click(404, 31);
         // The list follows the typing: once its search has filled it, only the caret changes.
         var typed = window.Type("fire res");
         window.WaitForLog("cards (Search)", typed);

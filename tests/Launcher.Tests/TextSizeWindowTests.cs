@@ -99,7 +99,8 @@ public class TextSizeWindowTests
         window.MovePointer(3, 3);
         window.SearchUnique("fire res");
 
-        // The list lies below the top bar and the results header (104 units) and above the banner's strip (60).
+        // The list lies below the top bar and the results header (104 units, more where the search
+        // has rows under the bar) and above the banner's strip (60).
         List<Name> Shot(int width, int height, int percent)
         {
             window.Place(width, height);
