@@ -26,7 +26,9 @@ internal sealed class EmbeddedWiki : IDisposable
         var servesAds = settings.AdServerUrl.Length == 0;
         if (!servesWiki && !servesAds) return null;
         // For the ads alone the small wiki does: its pages are only linked to, never downloaded.
-        var server = new SampleWikiServer(servesWiki ? SampleWikiSize.Default : SampleWikiSize.Small);
+        // The wiki is made when a page is first asked for and its pages are not kept: with the
+        // page files present a start asks for none, and a download reads each page once.
+        var server = SampleWikiServer.OnDemand(servesWiki ? SampleWikiSize.Default : SampleWikiSize.Small);
         if (servesAds) ConfigureAds(server, settings);
         if (!BuildSettings.TryParseSampleWikiPort(settings.SampleWikiPort, out var port)) throw new InvalidDataException("The sample wiki's port setting was not validated.");
         try
