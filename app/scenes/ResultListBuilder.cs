@@ -36,8 +36,9 @@ public static class ResultListBuilder
         list.ContentFitter = fitter;
         list.EmptyBookMark = Notice(root.Owner, "EmptyBookMark", "No bookmarks yet.\nSearch for an item or a modifier and click its mark to keep it here.");
         list.NoSearchResults = Notice(root.Owner, "NoSearchResults", "Nothing matches that search.\nA * stands for any text; try a shorter word.");
-        list.ItemTemplate = CardTemplates.Item(content.Owner);
-        list.ModTemplate = CardTemplates.Mod(content.Owner);
+        var parts = CardTemplates.Parts(content.Owner);
+        list.ItemTemplate = CardTemplates.Item(content.Owner, parts);
+        list.ModTemplate = CardTemplates.Mod(content.Owner, parts);
         return list;
     }
 
