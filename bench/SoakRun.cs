@@ -47,9 +47,7 @@ internal static class SoakRun
             for (var i = 0; i < count; i++)
             {
                 var (text, kind) = _Searches[i % _Searches.Length];
-                var from = window.Lines.Count;
-                window.Search(text, kind switch { 'm' => _ModButton, 'n' => _NameButton, _ => null });
-                window.WaitForRest(window.WaitFor("cards (Search)", from));
+                window.WaitForRest(window.SearchUntilListed(text, kind switch { 'm' => _ModButton, 'n' => _NameButton, _ => null }));
                 // Past the moment of rest after which the window gives memory back.
                 Thread.Sleep(700);
                 resident.Add(window.ResidentMb());

@@ -61,8 +61,7 @@ internal static partial class WindowFigures
         yield return ("window at rest on the bookmark view: threads (goal under 30)", window.Threads());
 
         var from = window.Lines.Count;
-        window.SearchEverything();
-        window.WaitForRest(window.WaitFor("cards (Search)", from));
+        window.WaitForRest(window.SearchUntilListed("*"));
         var longest = window.Lines.Skip(from).Select(l => Longest().Match(l)).Where(m => m.Success).Max(m => double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
         Thread.Sleep(_Settle);
         yield return ("window with every unique item listed: resident MB (goal under 220)", window.ResidentMb());
@@ -126,7 +125,10 @@ internal static partial class WindowFigures
         public double Threads() => Status(_process.Id, "Threads") ?? throw new InvalidOperationException("The window closed.");
 
         /// <summary>Waits for a line from <paramref name="from"/> on that holds <paramref name="fragment"/>; returns its index.</summary>
-        public int WaitFor(string fragment, int from = 0)
+        public int WaitFor(string fragment, int from = 0) =>
+            TryWaitFor(fragment, from, _Hang) ?? throw new InvalidOperationException($"The window never logged \"{fragment}\"; its last lines:\n{string.Join('\n', Lines.TakeLast(12))}");
+
+        private int? TryWaitFor(string fragment, int from, TimeSpan patience)
         {
             var watch = Stopwatch.StartNew();
             while (true)
@@ -134,16 +136,31 @@ internal static partial class WindowFigures
                 var found = Lines.FindIndex(from, l => l.Contains(fragment, StringComparison.Ordinal));
                 if (found >= 0) return found;
                 if (_process.HasExited) throw new InvalidOperationException("The window closed.");
-                if (watch.Elapsed > _Hang) throw new InvalidOperationException($"The window never logged \"{fragment}\".");
+                if (watch.Elapsed > patience) return null;
                 Thread.Sleep(20);
             }
         }
 
+        /// <summary>
+        /// Searches as <see cref="Search"/> does and returns the index of the line that says the
+        /// list shows the result. A key can come before the search window takes input: then the
+        /// window is closed with Escape and the whole entry is tried again.
+        /// </summary>
+        public int SearchUntilListed(string text, (int X, int Y)? button = null)
+        {
+            for (var attempt = 0; attempt < 5; attempt++)
+            {
+                var from = Lines.Count;
+                Search(text, button);
+                if (TryWaitFor("cards (Search)", from, TimeSpan.FromSeconds(6)) is { } listed) return listed;
+                Xdotool("key", "Escape");
+                WaitForRest(Lines.Count);
+            }
+            throw new InvalidOperationException($"The search for \"{text}\" never ran; the window's last lines:\n{string.Join('\n', Lines.TakeLast(12))}");
+        }
+
         /// <summary>Waits for the window to rest (until input, or until a caret's blink) after line <paramref name="from"/>.</summary>
         public int WaitForRest(int from = 0) => WaitFor("Resting after frame", from);
-
-        /// <summary>Opens the search window with Ctrl+F, types `*` and presses Enter.</summary>
-        public void SearchEverything() => Search("*");
 
         /// <summary>
         /// Opens the search window with Ctrl+F, types <paramref name="text"/> over what it held and
