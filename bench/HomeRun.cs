@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Game;
 using Platform;
 using SampleWiki;
@@ -6,22 +7,98 @@ using SampleWiki;
 namespace Bench;
 
 /// <summary>
-/// The home screen headless on the default sample wiki with its page files present: time from
-/// start to the bookmark view, the longest frame while a search for "*" adds its cards, frame
-/// times while scrolling the full list, and memory with every unique item listed.
+/// The home screen's figures, each the median of several fresh processes, with the default sample
+/// wiki's page files present. Headless (the world stepped by the bench, nothing drawn): the time
+/// from start to the bookmark view, the longest frame of a `*` line search (the first in the
+/// process, when code is compiled as it runs, and a second one), of a `*` modifier search and of
+/// scrolling the whole list, and the managed heap with every unique item listed. In a real window
+/// under Xvfb (<see cref="WindowFigures"/>): resident memory and threads at rest on the bookmark
+/// view and with every unique item listed after a `*` search, and the longest frame the window
+/// traced in that search. In the terminal: the peak resident memory of `--search-unique '*'`.
 /// </summary>
 internal static class HomeRun
 {
-    public static void Run()
+    private const int DefaultRuns = 5;
+
+    /// <summary>The figures a headless run prints, one "name=value" line each after this mark.</summary>
+    private const string Mark = "FIGURE ";
+
+    public static int Run(string[] args)
+    {
+        var runs = args.Length >= 2 && args[0] == "--runs" ? int.Parse(args[1], CultureInfo.InvariantCulture) : DefaultRuns;
+        var figures = new Dictionary<string, List<double>>(StringComparer.Ordinal);
+        void Add(string name, double value)
+        {
+            if (!figures.TryGetValue(name, out var values)) figures[name] = values = [];
+            values.Add(value);
+        }
+
+        for (var run = 0; run < runs; run++)
+        {
+            foreach (var (name, value) in Headless()) Add(name, value);
+        }
+        var data = Directory.CreateTempSubdirectory("bench-home-data-").FullName;
+        try
+        {
+            if (!WindowFigures.Download(data)) throw new InvalidOperationException("The first download failed.");
+            for (var run = 0; run < runs; run++) Add("terminal --search-unique '*' peak resident MB", WindowFigures.TerminalPeakMb(data));
+            using var display = XDisplay.Open();
+            if (display is null || !File.Exists("/usr/bin/xdotool"))
+            {
+                Console.WriteLine("window figures: skipped (needs Xvfb or a display, and xdotool)");
+            }
+            else
+            {
+                for (var run = 0; run < runs; run++)
+                {
+                    foreach (var (name, value) in WindowFigures.Measure(data, display.Name)) Add(name, value);
+                }
+            }
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+
+        Console.WriteLine($"home, default sample wiki with its page files present, median of {runs} fresh processes (min to max):");
+        foreach (var (name, values) in figures)
+        {
+            var sorted = values.Order().ToList();
+            Console.WriteLine($"  {name}: {sorted[sorted.Count / 2]:F1} ({sorted[0]:F1} to {sorted[^1]:F1})");
+        }
+        return 0;
+    }
+
+    // One headless run in a process of its own, so that each starts cold as the app does.
+    private static IEnumerable<(string Name, double Value)> Headless()
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Bench.dll"), "home-once" }) start.ArgumentList.Add(arg);
+        using var process = Process.Start(start)!;
+        _ = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        if (process.ExitCode != 0) throw new InvalidOperationException($"The headless run failed:\n{output}");
+        foreach (var line in output.Split('\n'))
+        {
+            if (!line.StartsWith(Mark, StringComparison.Ordinal)) continue;
+            var split = line.LastIndexOf('=');
+            yield return (line[Mark.Length..split], double.Parse(line[(split + 1)..], CultureInfo.InvariantCulture));
+        }
+    }
+
+    /// <summary>The headless measurements of one process, printed as figures.</summary>
+    public static void Once()
     {
         var folder = Directory.CreateTempSubdirectory("wiki-home-").FullName;
-        using var server = new SampleWikiServer(SampleWikiSize.Default);
+        // Pages written for each request and not kept: the heap measured is the app's alone.
+        using var server = SampleWikiServer.OnDemand(SampleWikiSize.Default);
         server.StartAsync().GetAwaiter().GetResult();
         try
         {
-            // A first run downloads the pages; the measured run starts from the page files.
-            RunOnce(folder, server, measure: false);
-            RunOnce(folder, server, measure: true);
+            // A first world downloads the pages; the measured one starts from the page files.
+            BenchHome.Start(folder, server);
+            Measure(folder, server);
         }
         finally
         {
@@ -29,64 +106,57 @@ internal static class HomeRun
         }
     }
 
-    private static void RunOnce(string folder, SampleWikiServer server, bool measure)
+    private static void Figure(string name, double value) => Console.WriteLine(FormattableString.Invariant($"{Mark}{name}={value:F2}"));
+
+    private static void Measure(string folder, SampleWikiServer server)
     {
         var watch = Stopwatch.StartNew();
         var (world, host) = BenchHome.Start(folder, server);
-        static bool Settled() => BenchHome.Settled();
-        if (!measure) return;
-        Console.WriteLine($"start to bookmark view: {watch.Elapsed.TotalMilliseconds:F0} ms ({world.Time.FrameCount} frames, page files present)");
+        Figure("headless start to bookmark view ms", watch.Elapsed.TotalMilliseconds);
+        var home = world.FindFirstActive<Home>()!;
 
-        var gcBefore = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), GC.GetTotalPauseDuration(), GC.GetTotalAllocatedBytes());
-        world.FindFirstActive<Home>()!.OnSearchUnique("*");
-        var longest = 0.0;
-        var frames = 0;
-        do
-        {
-            var start = Stopwatch.GetTimestamp();
-            host.Step();
-            longest = Math.Max(longest, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-            frames++;
-        }
-        while (!Settled());
-        Console.WriteLine($"  GCs gen0 {GC.CollectionCount(0) - gcBefore.Item1}, gen1 {GC.CollectionCount(1) - gcBefore.Item2}, gen2 {GC.CollectionCount(2) - gcBefore.Item3}, pauses {(GC.GetTotalPauseDuration() - gcBefore.Item4).TotalMilliseconds:F0} ms, allocated {(GC.GetTotalAllocatedBytes() - gcBefore.Item5) / 1e6:F0} MB");
+        var (first, _) = Frames(host, () => home.OnSearchUnique("*"));
+        Figure("headless '*' line search, first in the process: longest frame ms (goal under 16.7)", first);
+        home.OnBookmark();
+        Frames(host, () => { });
+        var (second, allocated) = Frames(host, () => home.OnSearchUnique("*"));
+        Figure("headless '*' line search, second: longest frame ms (goal under 16.7)", second);
+        Figure("headless '*' line search, second: allocated MB", allocated);
+        var (mod, modAllocated) = Frames(host, () => home.OnSearchMod("*"));
+        Figure("headless '*' modifier search: longest frame ms (goal under 16.7)", mod);
+        Figure("headless '*' modifier search: allocated MB", modAllocated);
+        Frames(host, () => home.OnSearchUnique("*"));
+
         var list = GuiItemList.I!;
-        Console.WriteLine($"search for *: {list.Count} cards over {frames} frames, longest frame {longest:F1} ms");
-
-        // The modifier search: one frame per 11 cards.
-        var modWatch = Stopwatch.StartNew();
-        var modGc = (GC.GetTotalPauseDuration(), GC.GetTotalAllocatedBytes(), GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
-        world.FindFirstActive<Home>()!.OnSearchMod("*");
-        var modLongest = 0.0;
-        var modFrames = 0;
-        do
-        {
-            var start = Stopwatch.GetTimestamp();
-            host.Step();
-            modLongest = Math.Max(modLongest, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-            modFrames++;
-        }
-        while (!Settled());
-        Console.WriteLine($"modifier search for *: {list.Count} cards over {modFrames} frames in {modWatch.Elapsed.TotalMilliseconds:F0} ms (no drawing), longest frame {modLongest:F1} ms, GCs gen0 {GC.CollectionCount(0) - modGc.Item3}, gen1 {GC.CollectionCount(1) - modGc.Item4}, gen2 {GC.CollectionCount(2) - modGc.Item5}, pauses {(GC.GetTotalPauseDuration() - modGc.Item1).TotalMilliseconds:F0} ms, allocated {(GC.GetTotalAllocatedBytes() - modGc.Item2) / 1e6:F0} MB");
-        world.FindFirstActive<Home>()!.OnSearchUnique("*");
-        while (!Settled()) host.Step();
-
         var content = list.ContentLayout!.GetComponent<Platform.Ui.RectLayout>()!;
         var height = content.Size.Y;
-        var times = new List<double>();
+        var longest = 0.0;
         for (var f = 0; f < 600; f++)
         {
             content.AnchoredPosition = new System.Numerics.Vector2(0, f * height / 600f);
             var start = Stopwatch.GetTimestamp();
             host.Step();
-            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            longest = Math.Max(longest, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
-        times.Sort();
-        Console.WriteLine($"scrolling the full list: frame median {times[300]:F2} ms, p95 {times[570]:F2} ms, max {times[^1]:F2} ms");
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-        var process = Process.GetCurrentProcess();
-        Console.WriteLine($"memory with every unique item listed: managed {GC.GetTotalMemory(false) / 1e6:F0} MB, working set {process.WorkingSet64 / 1e6:F0} MB, peak {process.PeakWorkingSet64 / 1e6:F0} MB");
+        Figure("headless scrolling the whole list: longest frame ms (goal under 4)", longest);
+        // As the window does once it rests after the work.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Figure("headless with every unique item listed: managed heap MB", GC.GetTotalMemory(false) / 1e6);
+    }
+
+    // Runs from the input to the settled list; the longest frame, and the megabytes allocated.
+    private static (double Longest, double Allocated) Frames(HeadlessHost host, Action input)
+    {
+        var allocated = GC.GetTotalAllocatedBytes();
+        input();
+        var longest = 0.0;
+        do
+        {
+            var start = Stopwatch.GetTimestamp();
+            host.Step();
+            longest = Math.Max(longest, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+        while (!BenchHome.Settled());
+        return (longest, (GC.GetTotalAllocatedBytes() - allocated) / 1e6);
     }
 }

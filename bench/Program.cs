@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Running;
 
-// "load" runs one whole load, "home" the home screen, "live" searches typed live, "ui" a large user interface, "develop" the
+// "load" runs one whole load, "home" the home screen's figures (median of fresh processes; "home-once"
+// is one of its headless runs), "soak" 100 searches in a row, "live" searches typed live, "ui" a large user interface, "develop" the
 // developer menu's log under a stream of lines, "kill" kills the
 // app at random moments, "start" times the published executable's start, "refresh" a download again
 // with nothing changed and the bytes a compressed download saves; anything else goes to
@@ -12,7 +13,17 @@ if (args.Length > 0 && args[0] == "load")
 }
 if (args.Length > 0 && args[0] == "home")
 {
-    Bench.HomeRun.Run();
+    Environment.ExitCode = Bench.HomeRun.Run(args[1..]);
+    return;
+}
+if (args.Length > 0 && args[0] == "home-once")
+{
+    Bench.HomeRun.Once();
+    return;
+}
+if (args.Length > 0 && args[0] == "soak")
+{
+    Environment.ExitCode = Bench.SoakRun.Run(args[1..]);
     return;
 }
 if (args.Length > 0 && args[0] == "live")

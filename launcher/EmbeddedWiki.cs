@@ -27,7 +27,9 @@ internal sealed class EmbeddedWiki : IDisposable
         if (!servesWiki && !servesAds) return null;
         // For the ads alone the small wiki does: its pages are only linked to, never downloaded.
         if (!BuildSettings.TryParseSampleWikiRevision(settings.SampleWikiRevision, out var revision)) throw new InvalidDataException("The sample wiki's revision setting was not validated.");
-        var server = new SampleWikiServer(servesWiki ? SampleWikiSize.Default : SampleWikiSize.Small, revision: revision);
+        // The wiki is made when a page is first asked for and its pages are not kept: with the
+        // page files present a start asks for none, and a download reads each page once.
+        var server = SampleWikiServer.OnDemand(servesWiki ? SampleWikiSize.Default : SampleWikiSize.Small, revision: revision);
         if (servesAds) ConfigureAds(server, settings);
         if (!BuildSettings.TryParseSampleWikiPort(settings.SampleWikiPort, out var port)) throw new InvalidDataException("The sample wiki's port setting was not validated.");
         try

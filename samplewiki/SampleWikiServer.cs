@@ -20,7 +20,7 @@ namespace SampleWiki;
 
 /// <summary>
 /// Serves the sample wiki over HTTP on 127.0.0.1 only, as text/html in UTF-8. Pages are written
-/// on first request and kept. Any path can be given a <see cref="PageFault"/> at run time, and
+/// on first request and kept (written for every request by a server made <see cref="OnDemand"/>). Any path can be given a <see cref="PageFault"/> at run time, and
 /// every request is recorded in <see cref="RequestLog"/>. Start it once; stopping or disposing
 /// drops stalled requests and frees the port. It speaks HTTP/1.1 only; every connection goes
 /// through a <see cref="RequestGate"/>, which answers close-delimited cuts on the raw connection.
@@ -39,6 +39,8 @@ public sealed class SampleWikiServer : IAsyncDisposable, IDisposable
 
     private readonly int _requestedPort;
     private volatile Lazy<SampleWikiGenerator> _generator;
+    // Off for a server made on demand: each request writes its page afresh and nothing is kept.
+    private readonly bool _keepPages;
     private volatile ConcurrentDictionary<string, Lazy<byte[]>> _pages = new(StringComparer.Ordinal);
     private readonly ConditionalWeakTable<byte[], PageVariants> _variants = [];
     private readonly ConcurrentDictionary<string, byte[]> _givenPages = new(StringComparer.Ordinal);
@@ -57,7 +59,7 @@ public sealed class SampleWikiServer : IAsyncDisposable, IDisposable
     /// <param name="generator">The wiki to serve.</param>
     /// <param name="port">Port on 127.0.0.1; 0 takes a free one.</param>
     public SampleWikiServer(SampleWikiGenerator generator, int port = 0)
-        : this(new Lazy<SampleWikiGenerator>(generator), port)
+        : this(new Lazy<SampleWikiGenerator>(generator), port, keepPages: true)
     {
     }
 
@@ -67,7 +69,7 @@ public sealed class SampleWikiServer : IAsyncDisposable, IDisposable
     /// request (or <see cref="Generator"/>) waits for it.
     /// </summary>
     public SampleWikiServer(SampleWikiSize size = SampleWikiSize.Default, int seed = SampleWikiGenerator.DefaultSeed, int port = 0, int revision = 0)
-        : this(Generating(size, seed, revision), port)
+        : this(Generating(size, seed, revision), port, keepPages: true)
     {
         _ = Task.Run(() => _generator.Value);
     }
@@ -75,14 +77,25 @@ public sealed class SampleWikiServer : IAsyncDisposable, IDisposable
     private static Lazy<SampleWikiGenerator> Generating(SampleWikiSize size, int seed, int revision) =>
         new(() => new SampleWikiGenerator(size, seed, revision), LazyThreadSafetyMode.ExecutionAndPublication);
 
-    private SampleWikiServer(Lazy<SampleWikiGenerator> generator, int port)
+    private SampleWikiServer(Lazy<SampleWikiGenerator> generator, int port, bool keepPages)
     {
+        _keepPages = keepPages;
         ArgumentOutOfRangeException.ThrowIfNegative(port);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(port, IPEndPoint.MaxPort);
         _generator = generator;
         _requestedPort = port;
         _ads = new AdDesk(() => BaseUrl);
     }
+
+    /// <summary>
+    /// A server of the generated wiki of the given size and seed that makes the wiki only when
+    /// something first asks for a page (or for <see cref="Generator"/>), and writes a page for
+    /// every request rather than keeping it: for a server that sits beside an app which mostly
+    /// has its pages already, so that serving costs nothing until a download and little after it.
+    /// The bytes are the same as those of a server that keeps its pages.
+    /// </summary>
+    public static SampleWikiServer OnDemand(SampleWikiSize size = SampleWikiSize.Default, int seed = SampleWikiGenerator.DefaultSeed, int port = 0, int revision = 0) =>
+        new(Generating(size, seed, revision), port, keepPages: false);
 
     public SampleWikiGenerator Generator => _generator.Value;
 
@@ -99,6 +112,9 @@ public sealed class SampleWikiServer : IAsyncDisposable, IDisposable
         _generator = new Lazy<SampleWikiGenerator>(next);
         _pages = new ConcurrentDictionary<string, Lazy<byte[]>>(StringComparer.Ordinal);
     }
+
+    /// <summary>Whether the wiki has been made (it is at once, in the background, unless the server was made <see cref="OnDemand"/>).</summary>
+    public bool IsGenerated => _generator.IsValueCreated;
 
     /// <summary>The port the server listens on; 0 until started.</summary>
     public int Port { get; private set; }
@@ -305,7 +321,7 @@ public sealed class SampleWikiServer : IAsyncDisposable, IDisposable
         var key = SampleWikiPaths.Normalize(path);
         if (_givenPages.TryGetValue(key, out var given)) return given;
         var generator = Generator;
-        if (generator.HasPage(key)) return _pages.GetOrAdd(key, p => new Lazy<byte[]>(() => generator.RenderUtf8(p))).Value;
+        if (generator.HasPage(key)) return _keepPages ? _pages.GetOrAdd(key, p => new Lazy<byte[]>(() => generator.RenderUtf8(p))).Value : generator.RenderUtf8(key);
         return key switch
         {
             SampleWikiPaths.AboutSearch => _AboutSearch,

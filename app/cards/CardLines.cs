@@ -3,20 +3,24 @@ using Platform.Ui;
 
 namespace Game;
 
-/// <summary>Shared steps of the cards: copying line and separator templates, and the bookmark mark.</summary>
+/// <summary>
+/// Shared steps of the cards: copying line and separator templates, and the bookmark mark. The
+/// templates may lie outside the card (one pair for every card, so that a copy of a card does not
+/// carry copies of them), the lines going under the card's own container.
+/// </summary>
 internal static class CardLines
 {
-    /// <summary>A copy of the line template, last under the template's parent, showing <paramref name="text"/>.</summary>
-    public static GuiItemInfo Line(GuiItemInfo template, string text)
+    /// <summary>A copy of the line template, last under <paramref name="lines"/> (the template's parent when null), showing <paramref name="text"/>.</summary>
+    public static GuiItemInfo Line(GuiItemInfo template, SceneObject? lines, string text)
     {
-        var line = template.World.Instantiate(template, template.Owner.Parent);
+        var line = template.World.Instantiate(template, lines ?? template.Owner.Parent);
         line.SetText(text);
         line.Owner.SetActive(true);
         return line;
     }
 
-    public static void Separator(SceneObject template) =>
-        template.World.Instantiate(template, template.Parent).SetActive(true);
+    public static void Separator(SceneObject template, SceneObject? lines) =>
+        template.World.Instantiate(template, lines ?? template.Parent).SetActive(true);
 
     /// <summary>
     /// The mark as a star: filled in the bookmark colour when bookmarked, an outline otherwise; the

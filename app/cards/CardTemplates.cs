@@ -8,7 +8,9 @@ namespace Game;
 /// The two card templates of the result list, inactive under its content: the unique-item card
 /// (<see cref="GuiItem"/>) and the modifier card (<see cref="GuiMod"/>). Each has a header with the
 /// name, a bookmark star, a wiki button (items only) and a copy button, each with a tooltip, then a
-/// stack of lines with a line and a separator template.
+/// stack of lines. The line and separator templates are made once for both, inactive beside the
+/// cards (<see cref="Parts"/>): a copy of a card carries no copies of them. A line is one object,
+/// its text; the stack draws the marks of highlighted lines (<see cref="LineMarks"/>).
 /// </summary>
 public static class CardTemplates
 {
@@ -25,8 +27,18 @@ public static class CardTemplates
     // Beside the buttons, the title has at least the room of a long word of a name at its size.
     private const int TitleMinWidth = 150;
 
+    /// <summary>The line and separator templates that every card's lines are copied from, inactive under <paramref name="content"/>.</summary>
+    public static (GuiItemInfo Line, SceneObject Separator) Parts(SceneObject content)
+    {
+        var holder = RectLayout.Create(content, "CardParts").Owner;
+        holder.SetActive(false);
+        return (LineTemplate(holder), SeparatorTemplate(holder));
+    }
+
     /// <summary>The unique-item card: the name in the unique colour over the item class, and a wiki button.</summary>
-    public static GuiItem Item(SceneObject content)
+    public static GuiItem Item(SceneObject content) => Item(content, Parts(content));
+
+    public static GuiItem Item(SceneObject content, (GuiItemInfo Line, SceneObject Separator) parts)
     {
         var card = Card(content, "ItemCard", out var lines, out var name, out var bookmark, out var wiki, out _, out var titles);
         var item = card.AddComponent<GuiItem>();
@@ -37,14 +49,17 @@ public static class CardTemplates
         item.ItemType.Ellipsis = true;
         item.ItemType.AddComponent<LayoutElement>().PreferredHeight = 20;
         item.Bookmark = bookmark.mark;
-        item.InfoTemplate = LineTemplate(lines);
-        item.InfoSeparatorTemplate = SeparatorTemplate(lines);
+        item.Lines = lines;
+        item.InfoTemplate = parts.Line;
+        item.InfoSeparatorTemplate = parts.Separator;
         bookmark.button.OnClick.Add(item.OnBookmark);
         wiki.OnClick.Add(item.OnWiki);
         return item;
     }
 
-    public static GuiMod Mod(SceneObject content)
+    public static GuiMod Mod(SceneObject content) => Mod(content, Parts(content));
+
+    public static GuiMod Mod(SceneObject content, (GuiItemInfo Line, SceneObject Separator) parts)
     {
         var card = Card(content, "ModCard", out var lines, out var name, out var bookmark, out var wiki, out _, out _);
         // Modifiers have no page: the copy button takes the wiki button's place, and the name its room.
@@ -53,8 +68,9 @@ public static class CardTemplates
         mod.Name = name;
         mod.Name.Color = Theme.Accent;
         mod.Bookmark = bookmark.mark;
-        mod.InfoTemplate = LineTemplate(lines);
-        mod.InfoSeparatorTemplate = SeparatorTemplate(lines);
+        mod.Lines = lines;
+        mod.InfoTemplate = parts.Line;
+        mod.InfoSeparatorTemplate = parts.Separator;
         bookmark.button.OnClick.Add(mod.OnBookmark);
         wiki.OnClick.Add(mod.OnWiki);
         return mod;
@@ -129,6 +145,7 @@ public static class CardTemplates
         lineStack.ControlChildWidth = lineStack.ControlChildHeight = true;
         lineStack.ForceExpandWidth = true;
         lineStack.ForceExpandHeight = false;
+        lineBox.AddComponent<LineMarks>();
         lines = lineBox.Owner;
         return card;
     }
@@ -145,39 +162,21 @@ public static class CardTemplates
         return button;
     }
 
-    internal static GuiItemInfo LineTemplate(SceneObject lines)
+    // One object: the line's text, as tall as its wrapped lines need, its mark drawn by the stack.
+    internal static GuiItemInfo LineTemplate(SceneObject holder)
     {
-        var line = RectLayout.Create(lines, "Line").Owner;
-        line.SetActive(false);
-        var info = line.AddComponent<GuiItemInfo>();
-        // The line takes the height its wrapped text needs; the highlight lies behind, outside the layout.
-        var fit = line.AddComponent<VerticalLayoutGroup>();
-        fit.ControlChildWidth = fit.ControlChildHeight = true;
-        fit.ForceExpandWidth = true;
-        fit.ForceExpandHeight = false;
-        var highlight = RectLayout.Create(line, "Highlight");
-        highlight.AddComponent<LayoutElement>().IgnoreLayout = true;
-        highlight.Stretch(new Insets(-6, -6, -1, -1));
-        info.Highlight = highlight.AddComponent<Image>();
-        info.Highlight.Enabled = false;
-        info.Highlight.Color = Theme.Highlight;
-        info.Highlight.RaycastTarget = false;
-        var text = Theme.Label(line, "Info", "", LineSize, Theme.Text, font: BuiltInFonts.Mono);
+        var text = Theme.Label(holder, "Line", "", LineSize, Theme.Text, font: BuiltInFonts.Mono);
         text.RaycastTarget = false;
+        var info = text.AddComponent<GuiItemInfo>();
         info.Info = text;
         return info;
     }
 
-    internal static SceneObject SeparatorTemplate(SceneObject lines)
+    internal static SceneObject SeparatorTemplate(SceneObject holder)
     {
-        var separator = RectLayout.Create(lines, "Separator");
-        separator.Owner.SetActive(false);
+        var separator = RectLayout.Create(holder, "Separator");
         separator.AddComponent<LayoutElement>().PreferredHeight = 9;
-        var rule = RectLayout.Create(separator.Owner, "Rule");
-        rule.AnchorMin = new Vector2(0, 0.5f);
-        rule.AnchorMax = new Vector2(1, 0.5f);
-        rule.SizeDelta = new Vector2(0, 1);
-        rule.AddComponent<Image>().Color = Theme.Border;
+        separator.AddComponent<SeparatorRule>().Color = Theme.Border;
         return separator.Owner;
     }
 }

@@ -24,8 +24,11 @@ public static class ChangeCardTemplate
         change.BookmarkButton = bookmark.button;
         change.WikiButton = wiki.Owner;
         change.Fade = card.AddComponent<OpacityGroup>();
+        // The templates wait, switched off, in the card's own line stack: the changes view holds few cards.
         change.InfoTemplate = CardTemplates.LineTemplate(lines);
+        change.InfoTemplate.Owner.SetActive(false);
         change.InfoSeparatorTemplate = CardTemplates.SeparatorTemplate(lines);
+        change.InfoSeparatorTemplate.SetActive(false);
         bookmark.button.OnClick.Add(change.OnBookmark);
         wiki.OnClick.Add(change.OnWiki);
         return change;

@@ -80,20 +80,20 @@ public sealed class GuiChangeCard : Component
     // A modifier's kinds each have their heading; an item's blocks (figures, then modifier groups) only a separator.
     private void BlockStart(WikiChange change, int group, bool separated)
     {
-        if (separated) CardLines.Separator(InfoSeparatorTemplate!);
-        if (!change.IsItem && group >= 0 && group < _KindHeadings.Length) CardLines.Line(InfoTemplate!, _KindHeadings[group]);
+        if (separated) CardLines.Separator(InfoSeparatorTemplate!, null);
+        if (!change.IsItem && group >= 0 && group < _KindHeadings.Length) CardLines.Line(InfoTemplate!, null, _KindHeadings[group]);
     }
 
     private GuiItemInfo Line(WikiChangeLine line)
     {
-        var shown = CardLines.Line(InfoTemplate!, Change!.IsItem ? line.Text : " " + line.Text);
+        var shown = CardLines.Line(InfoTemplate!, null, Change!.IsItem ? line.Text : " " + line.Text);
         if (shown.Info is null) return shown;
         shown.Info.RichText = false;
         switch (line.Kind)
         {
             case EChangeLine.Came:
                 shown.Info.Color = CameColor;
-                if (shown.Highlight is not null) shown.Highlight.Color = CameBand;
+                shown.MarkColor = CameBand;
                 shown.SetHighlight(true);
                 break;
             case EChangeLine.Went:

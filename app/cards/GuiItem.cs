@@ -11,6 +11,8 @@ public sealed class GuiItem : Component
 {
     public GuiItemInfo? InfoTemplate;
     public SceneObject? InfoSeparatorTemplate;
+    /// <summary>The card's line container; null when the templates lie in it, their copies going beside them.</summary>
+    public SceneObject? Lines;
     public Text? Name;
     public Text? ItemType;
     public Image? Bookmark;
@@ -46,7 +48,7 @@ public sealed class GuiItem : Component
         }
         foreach (var group in data.ShownMods)
         {
-            if (lines > 0) CardLines.Separator(InfoSeparatorTemplate!);
+            if (lines > 0) CardLines.Separator(InfoSeparatorTemplate!, Lines);
             foreach (var line in group)
             {
                 Mods.Add(PlainLine(line));
@@ -58,7 +60,7 @@ public sealed class GuiItem : Component
     // Only a text with a "<" could hold a tag; the others need no change to the line's label.
     private GuiItemInfo PlainLine(string text)
     {
-        var line = CardLines.Line(InfoTemplate!, text);
+        var line = CardLines.Line(InfoTemplate!, Lines, text);
         if (line.Info is not null && text.Contains('<', StringComparison.Ordinal)) line.Info.RichText = false;
         return line;
     }

@@ -14,6 +14,8 @@ public sealed class GuiMod : Component
 
     public GuiItemInfo? InfoTemplate;
     public SceneObject? InfoSeparatorTemplate;
+    /// <summary>The card's line container; null when the templates lie in it, their copies going beside them.</summary>
+    public SceneObject? Lines;
     public Text? Name;
     public Image? Bookmark;
     public ModData? Data;
@@ -44,9 +46,9 @@ public sealed class GuiMod : Component
         {
             var entries = data.Mod[k];
             if (entries.Count == 0) continue;
-            if (kinds > 0) CardLines.Separator(InfoSeparatorTemplate!);
+            if (kinds > 0) CardLines.Separator(InfoSeparatorTemplate!, Lines);
             kinds++;
-            Mods.Add(CardLines.Line(InfoTemplate!, _KindHeadings[k]));
+            Mods.Add(CardLines.Line(InfoTemplate!, Lines, _KindHeadings[k]));
             foreach (var (itemClass, text) in entries) Mods.Add(PlainLine(" " + itemClass + " : " + HtmlReferences.Decode(text)));
         }
     }
@@ -54,7 +56,7 @@ public sealed class GuiMod : Component
     // Only a text with a "<" could hold a tag; the others need no change to the line's label.
     private GuiItemInfo PlainLine(string text)
     {
-        var line = CardLines.Line(InfoTemplate!, text);
+        var line = CardLines.Line(InfoTemplate!, Lines, text);
         if (line.Info is not null && text.Contains('<', StringComparison.Ordinal)) line.Info.RichText = false;
         return line;
     }

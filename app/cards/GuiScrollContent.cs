@@ -12,15 +12,21 @@ public sealed class GuiScrollContent : Component
 
     public void UpdateContent()
     {
+        var shown = IsInView();
+        if (Owner.ActiveSelf != shown) Owner.SetActive(shown);
+    }
+
+    /// <summary>Whether the card reaches into the screen (a card on no canvas counts as in view, as it is left on).</summary>
+    public bool IsInView()
+    {
         var layout = Layout;
         var canvas = layout.Canvas;
-        if (canvas is null) return;
+        if (canvas is null) return Owner.ActiveSelf;
         var screenHeight = canvas.WindowHeight;
         var rect = layout.WindowRect;
         // The pivot's height above the bottom of the window, in pixels; the card's height unscaled.
         var y = screenHeight - (rect.Y + rect.Height * (1f - layout.Pivot.Y));
         var h = layout.SizeDelta.Y;
-        var visible = !(y + h * 0.5f < 0f) && !(y - h * 0.5f > screenHeight);
-        if (Owner.ActiveSelf != visible) Owner.SetActive(visible);
+        return !(y + h * 0.5f < 0f) && !(y - h * 0.5f > screenHeight);
     }
 }

@@ -81,25 +81,34 @@ public sealed class GuiItemList : Singleton<GuiItemList>
         IsRunning = false;
     }
 
-    public void Add(List<ItemData> Datas)
+    /// <summary>
+    /// Adds a card for each record, marking as it goes what a search found in it: the modifier
+    /// lines <paramref name="highlight"/> matches, or the parts of the names <paramref name="names"/>
+    /// matches (see <see cref="SetHighlight"/> and <see cref="MarkNames"/>), so that finishing a
+    /// search leaves no pass over every card for one frame.
+    /// </summary>
+    public void Add(List<ItemData> Datas, ILineMatch? highlight = null, SearchMatcher? names = null)
     {
         foreach (var data in Datas)
         {
             var card = World.Instantiate(ItemTemplate!, ItemTemplate!.Owner.Parent);
             card.OnLink.Add(_openLink ??= _OpenItemPage);
             card.Setup(data);
+            if (highlight is not null) card.SetHighlight(highlight);
+            if (names is not null) card.MarkName(names);
             card.Owner.SetActive(true);
             Items.Add(card);
             ScrollContents.Add(card.GetComponent<GuiScrollContent>()!);
         }
     }
 
-    public void Add(List<ModData> Datas)
+    public void Add(List<ModData> Datas, SearchMatcher? names = null)
     {
         foreach (var data in Datas)
         {
             var card = World.Instantiate(ModTemplate!, ModTemplate!.Owner.Parent);
             card.Setup(data);
+            if (names is not null) card.MarkName(names);
             card.Owner.SetActive(true);
             Mods.Add(card);
             ScrollContents.Add(card.GetComponent<GuiScrollContent>()!);
@@ -190,15 +199,39 @@ public sealed class GuiItemList : Singleton<GuiItemList>
     // A page no browser took is shown in the link notice, so that the player can copy its address.
     private void _OpenItemPage(string address) => GuiLinkNotice.Open(World, address);
 
+    /// <summary>
+    /// Cards switched off in one frame at most. A search of every item leaves a thousand cards
+    /// outside the view to switch off when it finishes; they go over a few frames (outside the
+    /// view, nothing shows which are still on), while a card coming into view is switched on at once.
+    /// </summary>
+    public const int SwitchOffsPerFrame = 250;
+
+    /// <summary>Cards switched off at the end of the last frame, for watching how the work is spread.</summary>
+    public int LastSwitchOffs { get; private set; }
+
     private IEnumerator EndOfFrameUpdate()
     {
         while (true)
         {
             yield return Wait.EndOfFrame;
+            LastSwitchOffs = 0;
             if (!IsRunning) continue;
             if (ContentLayout is not null) ContentLayout.Enabled = false;
             if (ContentFitter is not null) ContentFitter.Enabled = false;
-            foreach (var content in ScrollContents) content.UpdateContent();
+            var left = false;
+            foreach (var content in ScrollContents)
+            {
+                var shown = content.IsInView();
+                if (shown == content.Owner.ActiveSelf) continue;
+                if (!shown && LastSwitchOffs >= SwitchOffsPerFrame)
+                {
+                    left = true;
+                    continue;
+                }
+                content.Owner.SetActive(shown);
+                if (!shown) LastSwitchOffs++;
+            }
+            if (left) World.Demand.RequestNextFrame("cards outside the view to switch off");
         }
     }
 }

@@ -256,8 +256,12 @@ public sealed class Home : Component
 
     public void OnSearchName(string search) => Search(new SearchRequest(new SearchQuery(EResultKind.UniqueByName, search)));
 
-    /// <summary>Cards a search typed live adds in one frame at most, so that typing on stays smooth.</summary>
-    public const int LiveCardsPerFrame = 40;
+    /// <summary>
+    /// Cards a search adds in one frame at most, typed live or not: a class of a hundred items is
+    /// handed over in parts with a frame between, so that no frame of a long search is one the eye
+    /// can catch and typing on stays smooth.
+    /// </summary>
+    public const int CardsPerFrame = 40;
 
     // The search running now, dropped when the next one starts.
     private TaskHandle? _search;
@@ -306,18 +310,19 @@ public sealed class Home : Component
         yield return null;
         if (!ReferenceEquals(list.Query, query)) yield break;
         var matcher = new SearchMatcher(request.Query);
-        foreach (var batch in SearchScan.Run(WikiData.I!, matcher, request.Order, request.Live ? LiveCardsPerFrame : null))
+        var byLine = request.Query.Kind == EResultKind.UniqueByLine;
+        // Each card is marked as it is added (its highlighted lines, or the matched part of its name).
+        var highlight = byLine ? matcher : null;
+        var names = byLine ? null : matcher;
+        foreach (var batch in SearchScan.Run(WikiData.I!, matcher, request.Order, CardsPerFrame))
         {
-            if (batch.Items is { } items) list.Add(items);
-            if (batch.Mods is { } mods) list.Add(mods);
+            if (batch.Items is { } items) list.Add(items, highlight, names);
+            if (batch.Mods is { } mods) list.Add(mods, names);
             if (!batch.PauseAfter) continue;
             if (request.Live) World.Demand.RequestBusyFrames("a live search");
             yield return null;
             if (!ReferenceEquals(list.Query, query)) yield break;
         }
-        var byLine = request.Query.Kind == EResultKind.UniqueByLine;
-        list.SetHighlight(byLine ? matcher : null);
-        list.MarkNames(byLine ? null : matcher);
         list.FinishAdd(GuiItemList.EItemType.Search);
         if (request.Live) yield break;
         GuiNotify.I!.Stop();

@@ -37,8 +37,9 @@ public static class ResultListBuilder
         list.EmptyBookMark = Notice(root.Owner, "EmptyBookMark", "No bookmarks yet.\nSearch for an item or a modifier and click its mark to keep it here.");
         list.NoSearchResults = Notice(root.Owner, "NoSearchResults", "Nothing matches that search.\nA * stands for any text; try a shorter word.");
         list.NoChanges = Notice(root.Owner, "NoChanges", "No download has changed anything yet.\n\"Download the wiki again\" in the menu fetches what the wiki changed since.");
-        list.ItemTemplate = CardTemplates.Item(content.Owner);
-        list.ModTemplate = CardTemplates.Mod(content.Owner);
+        var parts = CardTemplates.Parts(content.Owner);
+        list.ItemTemplate = CardTemplates.Item(content.Owner, parts);
+        list.ModTemplate = CardTemplates.Mod(content.Owner, parts);
         list.ChangeTemplate = ChangeCardTemplate.Build(content.Owner);
         return list;
     }

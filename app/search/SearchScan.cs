@@ -7,9 +7,9 @@ namespace Game;
 /// over each match alone, and either waits a frame once more than ten have been handed over since
 /// the last wait. Sorted by name (ordinal, ignoring letter case; records of one name keep their
 /// order), the matches are gathered first and handed over <see cref="SortedBatch"/> at a time,
-/// with a frame between. A search typed live may ask for at most so many records a frame: a larger
+/// with a frame between. A search may ask for at most so many records a frame: a larger
 /// batch is then handed over in parts with a frame between, in the same order, so the frames
-/// stay short while the player types on.
+/// stay short (and the player may type on).
 /// </summary>
 public static class SearchScan
 {

@@ -130,6 +130,7 @@ public sealed class DesktopHost
         var flags = ConfigFlags.HiddenWindow;
         if (Options.Resizable) flags |= ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(flags);
+        SoftwareRenderer.LimitThreads();
         using (X11Display.OpenOnLinux())
         {
             Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
@@ -206,6 +207,7 @@ public sealed class DesktopHost
             var events = new GlfwWindowEvents(InputWaiting);
             _onDemand = new OnDemandFrames(events, Options.TargetFps, Options.BusyDrawInterval)
             {
+                Trim = Options.TrimMemoryAtRest ? MemoryTrim.ForProcess() : null,
                 // What ends the rest tells a watcher whether the picture can still change without input.
                 RestBegins = Options.TraceFrames
                     ? (frame, at, until) => Trace(double.IsPositiveInfinity(until)

@@ -30,6 +30,12 @@ public sealed record DesktopOptions
     /// </summary>
     public bool FramesOnDemand { get; init; } = true;
 
+    /// <summary>
+    /// Whether a window that rests a moment after work that allocated a lot gives the memory back
+    /// with one full collection (see <see cref="MemoryTrim"/>); only with <see cref="FramesOnDemand"/>.
+    /// </summary>
+    public bool TrimMemoryAtRest { get; init; } = true;
+
     /// <summary>While the world is busy, a frame is drawn when this long has passed since the last one drawn.</summary>
     public TimeSpan BusyDrawInterval { get; init; } = TimeSpan.FromMilliseconds(16);
 

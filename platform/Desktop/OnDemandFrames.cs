@@ -33,6 +33,13 @@ internal sealed class OnDemandFrames(IWindowEvents events, int targetFps, TimeSp
     /// </summary>
     public Action<long, double, double>? RestBegins { get; init; }
 
+    /// <summary>
+    /// The memory trim, run in a rest once it has lasted <see cref="MemoryTrim.IdleSeconds"/>
+    /// without an event, when at least a tenth of a second of it is left before a frame is due
+    /// (a caret's next blink, say) and the trim is due. Null for none.
+    /// </summary>
+    public MemoryTrim? Trim { get; init; }
+
     private bool _resting;
 
     /// <summary>
@@ -107,7 +114,19 @@ internal sealed class OnDemandFrames(IWindowEvents events, int targetFps, TimeSp
         try
         {
             // An hour at most at a time: the wait takes any positive time-out, and the caller goes round again.
-            if (!shouldStop()) events.Wait(Math.Clamp(until - from, 0, 3600));
+            if (!shouldStop() && Trim is { IsDue: true } trim && until - from > MemoryTrim.IdleSeconds + 0.1)
+            {
+                // A first part of the rest; when no event ended it, the trim, then the rest of the rest.
+                events.Wait(MemoryTrim.IdleSeconds);
+                if (events.Now - from < MemoryTrim.IdleSeconds || shouldStop()) return events.Now - from;
+                trim.TrimIfDue();
+                var left = until - events.Now;
+                if (left > 0 && !shouldStop()) events.Wait(Math.Min(left, 3600));
+            }
+            else if (!shouldStop())
+            {
+                events.Wait(Math.Clamp(until - from, 0, 3600));
+            }
         }
         finally
         {

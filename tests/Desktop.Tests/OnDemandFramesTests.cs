@@ -24,11 +24,11 @@ public class OnDemandFramesTests
 
     private sealed class Loop
     {
-        public Loop(int stopAfterFrames = 1000)
+        public Loop(int stopAfterFrames = 1000, MemoryTrim? trim = null)
         {
             World = new World();
             Work = World.CreateObject("Work").AddComponent<Work>();
-            Frames = new OnDemandFrames(Events, 60, TimeSpan.FromMilliseconds(16)) { RestBegins = (frame, at, until) => Rests.Add((frame, at, until)) };
+            Frames = new OnDemandFrames(Events, 60, TimeSpan.FromMilliseconds(16)) { RestBegins = (frame, at, until) => Rests.Add((frame, at, until)), Trim = trim };
             StopAfter = stopAfterFrames;
         }
 
@@ -216,5 +216,60 @@ public class OnDemandFramesTests
 
         Assert.InRange(loop.Log.Count, 1, 3);
         Assert.Equal(7, loop.Events.Now, 6);
+    }
+
+    /// <summary>A trim on a pretend allocation count; each collection is noted with the clock's time.</summary>
+    private sealed class CountedTrim
+    {
+        public CountedTrim() => Trim = new MemoryTrim(1000, () => Allocated, () => Collections.Add(Clock()));
+
+        public Func<double> Clock { get; set; } = () => 0;
+
+        public long Allocated { get; set; }
+
+        public List<double> Collections { get; } = [];
+
+        public MemoryTrim Trim { get; }
+    }
+
+    [Fact]
+    public void ARestAfterMuchAllocationTrimsOnceItHasLastedAMomentAndStillEndsAtItsEvent()
+    {
+        var counted = new CountedTrim();
+        var loop = new Loop(trim: counted.Trim);
+        counted.Clock = () => loop.Events.Now;
+        // Work that allocates, then a rest until a key at 5 s, another until a key at 9 s, and the end.
+        counted.Allocated = 5000;
+        loop.Events.At(5, () => loop.World.Input.FeedKey(Platform.Input.Key.A, true));
+        loop.Events.At(9, () => loop.World.Input.FeedKey(Platform.Input.Key.A, false));
+        loop.Events.At(20, () => loop.Stop = true);
+
+        loop.Run();
+
+        // One trim, a moment into the first rest; the second rest had nothing new to give back.
+        var trimmed = Assert.Single(counted.Collections);
+        Assert.InRange(trimmed, MemoryTrim.IdleSeconds, 1);
+        Assert.Equal(1, counted.Trim.Trims);
+        Assert.Equal(5, loop.Log.First(f => f.Rested > 1).At, 6);
+    }
+
+    [Theory]
+    [InlineData(0.1, 10.0, 0)]  // input ends the rest before the moment has passed
+    [InlineData(10.0, 0.35, 0)] // a timer (a caret's blink) is due too soon after the moment
+    [InlineData(10.0, 0.9, 1)]  // a blink far enough away leaves room for the trim
+    public void NoTrimRunsInARestThatEndsTooSoon(double keyAt, double timerAt, int trims)
+    {
+        var counted = new CountedTrim();
+        var loop = new Loop(trim: counted.Trim);
+        counted.Clock = () => loop.Events.Now;
+        counted.Allocated = 5000;
+        loop.Work.StartTask(WaitReal(timerAt));
+        loop.Events.At(keyAt, () => loop.World.Input.FeedKey(Platform.Input.Key.A, true));
+        loop.Events.At(keyAt + 0.05, () => loop.Stop = true);
+        // The frames before the first rest run in a few milliseconds, so each case's rest begins near 0.
+        loop.Run();
+
+        var inFirstRest = counted.Collections.Count(at => at < Math.Min(keyAt, timerAt));
+        Assert.Equal(trims, inFirstRest);
     }
 }

@@ -238,4 +238,19 @@ public sealed class ServerTests
         Assert.Contains("</html>", await client.GetStringAsync(rival.BaseUrl + SmallWiki.Generator.Truth.Items[0].PagePath.TrimStart('/')), StringComparison.Ordinal);
         await Assert.ThrowsAsync<InvalidOperationException>(() => rival.StartAsync(0));
     }
+
+    [Fact]
+    public async Task AServerOnDemandMakesTheWikiAtTheFirstPageAndServesTheSameBytesEveryTime()
+    {
+        await using var server = SampleWikiServer.OnDemand(SampleWikiSize.Small);
+        await server.StartAsync();
+        using var client = Client(server);
+        Assert.False(server.IsGenerated);
+        var expected = SmallWiki.Generator.RenderUtf8(PAGE);
+        Assert.Equal(expected, await client.GetByteArrayAsync(PAGE));
+        Assert.True(server.IsGenerated);
+        // Written afresh for the second request, byte for byte the same.
+        Assert.Equal(expected, await client.GetByteArrayAsync(PAGE));
+        Assert.Equal(SmallWiki.Generator.RenderUtf8(SmallWiki.Generator.Truth.Items[0].PagePath), server.PageBytes(SmallWiki.Generator.Truth.Items[0].PagePath));
+    }
 }

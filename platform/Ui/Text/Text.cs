@@ -9,7 +9,9 @@ namespace Platform.Ui;
 /// the tags <c>&lt;b&gt;</c> and <c>&lt;color=…&gt;</c> style the text (see
 /// <see cref="RichTextParser"/>); invalid tags show as written. Any string is accepted: characters
 /// without a glyph show as a placeholder box. Layout results are kept until the text, its
-/// settings, its width or the canvas scale change.
+/// settings, its width or the canvas scale change, and while the text is switched on: a text
+/// switched off (on a card outside the screen, say) lets go of them, and they are made again
+/// when next asked for, the same as before.
 /// <para>
 /// Layout sizes: the preferred width is the widest line without wrapping, the preferred height
 /// that of all lines wrapped at the current width.
@@ -254,6 +256,16 @@ public sealed class Text : Graphic, ILayoutElement
         if (axis == Axis.Horizontal) return new LayoutSizes(0f, PreferredWidth, -1f);
         return new LayoutSizes(0f, PreferredHeight, -1f);
     }
+
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        // Lists switch thousands of texts off at a time; their glyph layouts are most of what they hold.
+        _cache = null;
+    }
+
+    /// <summary>Whether the text holds a parse or a layout now (none after it was switched off, until asked again).</summary>
+    internal bool HoldsLayout => _cache is not null;
 
     protected internal override void Draw(DrawList list, in GraphicDrawContext context)
     {

@@ -281,4 +281,28 @@ public class TextTests
         }
         Assert.Equal(wrapped.Length, expected.Length);
     }
+
+    [Theory]
+    [InlineData("short label", 400f)]
+    [InlineData("a longer text that wraps over several lines at this width, <b>with a bold run</b> in it", 120f)]
+    public void ATextSwitchedOffLetsGoOfItsLayoutAndDrawsTheSameWhenSwitchedOnAgain(string content, float width)
+    {
+        using var ui = new UiFixture();
+        var text = ui.Label(ui.Canvas.Owner, "label", content, width: width, height: 400);
+        var before = Drawn(ui, text);
+        var lines = text.LineCount;
+
+        text.Owner.SetActive(false);
+        ui.Host.RunFrames(1);
+        Assert.False(text.HoldsLayout);
+        Assert.DoesNotContain(ui.Drawn.Texts(), t => t.Graphic == text);
+
+        text.Owner.SetActive(true);
+        var after = Drawn(ui, text);
+        Assert.True(text.HoldsLayout);
+        Assert.Equal(lines, text.LineCount);
+        Assert.Equal(before.Text, after.Text);
+        Assert.Equal(before.Bounds, after.Bounds);
+        Assert.Equal(before.Glyphs, after.Glyphs);
+    }
 }

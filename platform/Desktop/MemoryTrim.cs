@@ -1,0 +1,41 @@
+namespace Platform.Desktop;
+
+/// <summary>
+/// Gives memory back to the system once the window has rested a moment after work that
+/// allocated a lot (a load, a search of every item, a list thrown away): one full, compacting
+/// collection that also returns the collector's free space. It runs while nothing is on the way
+/// to the screen, so its pause is in no frame; a window that sits beside a game for hours then
+/// stays as small as what it shows, rather than as large as the most it ever held.
+/// </summary>
+internal sealed class MemoryTrim(long threshold, Func<long> allocated, Action collect)
+{
+    /// <summary>Bytes allocated since the last trim that make the next rest trim: a search of hundreds of cards, not a caret's blink.</summary>
+    public const long DefaultThreshold = 8L << 20;
+
+    /// <summary>How long the window must have rested before it trims: longer than the pause between a player's keys or wheel turns.</summary>
+    public const double IdleSeconds = 0.3;
+
+    private long _trimmedAt = allocated();
+
+    /// <summary>The trim of the running process: the collector's count of allocated bytes, and its most thorough collection.</summary>
+    public static MemoryTrim ForProcess() => new(
+        DefaultThreshold,
+        static () => GC.GetTotalAllocatedBytes(),
+        static () => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true));
+
+    /// <summary>Trims made so far.</summary>
+    public int Trims { get; private set; }
+
+    /// <summary>Whether enough was allocated since the last trim for a rest to trim.</summary>
+    public bool IsDue => allocated() - _trimmedAt >= threshold;
+
+    /// <summary>Trims when it is due; returns whether it did.</summary>
+    public bool TrimIfDue()
+    {
+        if (!IsDue) return false;
+        collect();
+        Trims++;
+        _trimmedAt = allocated();
+        return true;
+    }
+}
