@@ -11,7 +11,8 @@ namespace Bench;
 /// wiki's page files present. Headless (the world stepped by the bench, nothing drawn): the time
 /// from start to the bookmark view, the longest frame of a `*` line search (the first in the
 /// process, when code is compiled as it runs, and a second one), of a `*` modifier search and of
-/// scrolling the whole list, and the managed heap with every unique item listed. In a real window
+/// scrolling the whole list (each after the collection a window makes in the rest before it),
+/// and the managed heap with every unique item listed. In a real window
 /// under Xvfb (<see cref="WindowFigures"/>): resident memory and threads at rest on the bookmark
 /// view and with every unique item listed after a `*` search, and the longest frame the window
 /// traced in that search. In the terminal: the peak resident memory of `--search-unique '*'`.
@@ -145,8 +146,11 @@ internal static class HomeRun
     }
 
     // Runs from the input to the settled list; the longest frame, and the megabytes allocated.
+    // Before it, the collection a window makes when it rests a moment after work that allocated
+    // a lot (Platform.Desktop.MemoryTrim), as it would in the pause before a player's search.
     private static (double Longest, double Allocated) Frames(HeadlessHost host, Action input)
     {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         var allocated = GC.GetTotalAllocatedBytes();
         input();
         var longest = 0.0;

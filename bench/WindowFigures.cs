@@ -124,6 +124,17 @@ internal static partial class WindowFigures
 
         public double Threads() => Status(_process.Id, "Threads") ?? throw new InvalidOperationException("The window closed.");
 
+        /// <summary>The process's CPU time so far, in seconds.</summary>
+        public double CpuSeconds()
+        {
+            // utime and stime, fields 14 and 15 of /proc/PID/stat, in clock ticks of 1/100 s.
+            var fields = File.ReadAllText($"/proc/{_process.Id}/stat").Split(')')[1].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            return (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) / 100.0;
+        }
+
+        /// <summary>Presses <paramref name="key"/> (xdotool's name for it) in the window under the pointer.</summary>
+        public void Key(string key) => Xdotool("key", key);
+
         /// <summary>Waits for a line from <paramref name="from"/> on that holds <paramref name="fragment"/>; returns its index.</summary>
         public int WaitFor(string fragment, int from = 0) =>
             TryWaitFor(fragment, from, _Hang) ?? throw new InvalidOperationException($"The window never logged \"{fragment}\"; its last lines:\n{string.Join('\n', Lines.TakeLast(12))}");
@@ -146,13 +157,15 @@ internal static partial class WindowFigures
         /// list shows the result. A key can come before the search window takes input: then the
         /// window is closed with Escape and the whole entry is tried again.
         /// </summary>
-        public int SearchUntilListed(string text, (int X, int Y)? button = null)
+        public int SearchUntilListed(string text, (int X, int Y)? button = null) => SearchUntilListed(text, button, out _);
+
+        /// <summary>As the other overload; <paramref name="submitted"/> is the count of lines before the key or click that submitted the search.</summary>
+        public int SearchUntilListed(string text, (int X, int Y)? button, out int submitted)
         {
             for (var attempt = 0; attempt < 5; attempt++)
             {
-                var from = Lines.Count;
-                Search(text, button);
-                if (TryWaitFor("cards (Search)", from, TimeSpan.FromSeconds(6)) is { } listed) return listed;
+                Search(text, button, out submitted);
+                if (TryWaitFor("cards (Search)", submitted, TimeSpan.FromSeconds(6)) is { } listed) return listed;
                 Xdotool("key", "Escape");
                 WaitForRest(Lines.Count);
             }
@@ -166,7 +179,9 @@ internal static partial class WindowFigures
         /// Opens the search window with Ctrl+F, types <paramref name="text"/> over what it held and
         /// presses Enter, or clicks <paramref name="button"/> (a point in the window) when given.
         /// </summary>
-        public void Search(string text, (int X, int Y)? button = null)
+        public void Search(string text, (int X, int Y)? button = null) => Search(text, button, out _);
+
+        private void Search(string text, (int X, int Y)? button, out int submitted)
         {
             _id ??= Xdotool("search", "--sync", "--onlyvisible", "--name", "Wiki Companion").Split('\n')[0];
             // Keys go to the window under the pointer.
@@ -176,7 +191,10 @@ internal static partial class WindowFigures
             WaitForRest(WaitFor("Frame ", from));
             Xdotool("key", "ctrl+a");
             Xdotool("type", "--delay", "20", text);
+            // The search typed live (when the text changed) runs and the window rests again before the search is submitted.
+            if (TryWaitFor("cards (Search)", from, TimeSpan.FromSeconds(1.5)) is { } live) WaitForRest(live);
             Thread.Sleep(100);
+            submitted = Lines.Count;
             if (button is not { } point)
             {
                 Xdotool("key", "Return");

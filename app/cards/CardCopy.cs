@@ -17,12 +17,15 @@ public sealed class CardCopy : Component, IPointerEnterHandler, IPointerExitHand
     public const string CopiedCaption = "Copied";
 
     public Text? Caption;
+    public Button? Button;
     private string _caption = "";
     // Until when the caption says "Copied" (unscaled time); 0 when it does not.
     private double _copiedUntil;
     private bool _hovered;
 
     public bool IsHovered => _hovered;
+
+    protected override void Awake() => CardLines.Handle(Button, OnCopy);
 
     public void OnPointerEnter(PointerEventData data) => _hovered = true;
 

@@ -19,6 +19,14 @@ internal static class CardLines
         return line;
     }
 
+    /// <summary>Makes <paramref name="button"/> call <paramref name="handler"/>, once however often it is asked.</summary>
+    public static void Handle(Button? button, Action handler)
+    {
+        if (button is null) return;
+        button.OnClick.Remove(handler);
+        button.OnClick.Add(handler);
+    }
+
     public static void Separator(SceneObject template, SceneObject? lines) =>
         template.World.Instantiate(template, lines ?? template.Parent).SetActive(true);
 

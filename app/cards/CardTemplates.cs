@@ -10,7 +10,9 @@ namespace Game;
 /// name, a bookmark star, a wiki button (items only) and a copy button, each with a tooltip, then a
 /// stack of lines. The line and separator templates are made once for both, inactive beside the
 /// cards (<see cref="Parts"/>): a copy of a card carries no copies of them. A line is one object,
-/// its text; the stack draws the marks of highlighted lines (<see cref="LineMarks"/>).
+/// its text; the stack draws the marks of highlighted lines (<see cref="LineMarks"/>). The
+/// buttons' handlers are added by each card as it wakes, rather than copied and bound again to
+/// the copy's components with every clone.
 /// </summary>
 public static class CardTemplates
 {
@@ -52,8 +54,8 @@ public static class CardTemplates
         item.Lines = lines;
         item.InfoTemplate = parts.Line;
         item.InfoSeparatorTemplate = parts.Separator;
-        bookmark.button.OnClick.Add(item.OnBookmark);
-        wiki.OnClick.Add(item.OnWiki);
+        item.BookmarkButton = bookmark.button;
+        item.WikiButton = wiki;
         return item;
     }
 
@@ -71,8 +73,7 @@ public static class CardTemplates
         mod.Lines = lines;
         mod.InfoTemplate = parts.Line;
         mod.InfoSeparatorTemplate = parts.Separator;
-        bookmark.button.OnClick.Add(mod.OnBookmark);
-        wiki.OnClick.Add(mod.OnWiki);
+        mod.BookmarkButton = bookmark.button;
         return mod;
     }
 
@@ -118,7 +119,7 @@ public static class CardTemplates
         copy = HeaderButton(header, "CopyButton", "Copy", "Copy this card", CardCopy.CopiedCaption);
         var copier = card.AddComponent<CardCopy>();
         copier.Caption = copy.Owner.GetComponentInChildren<Text>(includeInactive: true);
-        copy.OnClick.Add(copier.OnCopy);
+        copier.Button = copy;
         wiki = HeaderButton(header, "WikiButton", "Wiki", "Open the wiki page");
 
         // An icon button: the star alone until the pointer comes over it, then a face behind it.

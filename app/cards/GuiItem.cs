@@ -16,11 +16,19 @@ public sealed class GuiItem : Component
     public Text? Name;
     public Text? ItemType;
     public Image? Bookmark;
+    public Button? BookmarkButton;
+    public Button? WikiButton;
     public ItemData? Data;
     public List<GuiItemInfo> Mods = [];
 
     /// <summary>Raised by the wiki button with the address of the item's page; the list that shows the card opens it.</summary>
     public UiAction<string> OnLink = new();
+
+    protected override void Awake()
+    {
+        CardLines.Handle(BookmarkButton, OnBookmark);
+        CardLines.Handle(WikiButton, OnWiki);
+    }
 
     /// <summary>
     /// Fills the card from the record. It shows the texts as the player reads them (character

@@ -18,8 +18,11 @@ public sealed class GuiMod : Component
     public SceneObject? Lines;
     public Text? Name;
     public Image? Bookmark;
+    public Button? BookmarkButton;
     public ModData? Data;
     public List<GuiItemInfo> Mods = [];
+
+    protected override void Awake() => CardLines.Handle(BookmarkButton, OnBookmark);
 
     /// <summary>
     /// Fills the card from the record. The name and the texts show as the player reads them

@@ -196,6 +196,53 @@ public sealed class GuiItemList : Singleton<GuiItemList>
         return null;
     }
 
+    // The records of the cards to rehearse with, once the list is next frozen; null when none are due.
+    private (ItemData? Item, ModData? Mod)? _rehearsal;
+
+    /// <summary>Cards built by rehearsals so far, for tests.</summary>
+    public int Rehearsed { get; private set; }
+
+    /// <summary>
+    /// Builds a card of each kind from these records at the end of the next frame in which the
+    /// list is finished, marks and lays them out, and throws them away in that frame, after it is
+    /// drawn: the first search then finds the code that makes, marks and lays out cards compiled
+    /// and its type tables made, rather than paying for them in its own first frame. Nothing of
+    /// the rehearsal is drawn, listed or kept.
+    /// </summary>
+    public void RehearseWith(ItemData? item, ModData? mod) => _rehearsal = (item, mod);
+
+    private void Rehearse(ItemData? item, ModData? mod)
+    {
+        var cards = new List<SceneObject>(2);
+        var marks = new SearchMatcher(new SearchQuery(EResultKind.UniqueByLine, "*"));
+        if (item is not null && ItemTemplate is not null)
+        {
+            var card = World.Instantiate(ItemTemplate, ItemTemplate.Owner.Parent);
+            card.Setup(item);
+            card.SetHighlight(marks);
+            card.MarkName(marks);
+            cards.Add(card.Owner);
+        }
+        if (mod is not null && ModTemplate is not null)
+        {
+            var card = World.Instantiate(ModTemplate, ModTemplate.Owner.Parent);
+            card.Setup(mod);
+            card.MarkName(marks);
+            cards.Add(card.Owner);
+        }
+        foreach (var card in cards)
+        {
+            // Out of the way of the frozen list, at a card's width.
+            var layout = RectLayout.Of(card);
+            layout.AnchoredPosition = new System.Numerics.Vector2(-100_000, 0);
+            layout.SizeDelta = new System.Numerics.Vector2(400, layout.SizeDelta.Y);
+            card.SetActive(true);
+        }
+        World.Ui.UpdateLayout();
+        foreach (var card in cards) card.Destroy();
+        Rehearsed += cards.Count;
+    }
+
     // A page no browser took is shown in the link notice, so that the player can copy its address.
     private void _OpenItemPage(string address) => GuiLinkNotice.Open(World, address);
 
@@ -232,6 +279,11 @@ public sealed class GuiItemList : Singleton<GuiItemList>
                 if (!shown) LastSwitchOffs++;
             }
             if (left) World.Demand.RequestNextFrame("cards outside the view to switch off");
+            if (_rehearsal is { } rehearsal)
+            {
+                _rehearsal = null;
+                Rehearse(rehearsal.Item, rehearsal.Mod);
+            }
         }
     }
 }

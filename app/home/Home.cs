@@ -125,6 +125,7 @@ public sealed class Home : Component
         var data = WikiData.I!;
         Log.Info($"The wiki data is loaded: {data.Uniques.Values.Sum(l => l.Count)} unique items, {data.Mods.Count} modifiers.");
         OnBookmark();
+        GuiItemList.I!.RehearseWith(data.Uniques.Values.SelectMany(items => items).FirstOrDefault(), data.Mods.Values.FirstOrDefault());
         if (loader.IsLoadIncomplete) OnLoadIncomplete();
         else TellChanges();
     }

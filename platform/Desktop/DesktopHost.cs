@@ -207,7 +207,7 @@ public sealed class DesktopHost
             var events = new GlfwWindowEvents(InputWaiting);
             _onDemand = new OnDemandFrames(events, Options.TargetFps, Options.BusyDrawInterval)
             {
-                Trim = Options.TrimMemoryAtRest ? MemoryTrim.ForProcess() : null,
+                Trim = Options.TrimMemoryAtRest ? MemoryTrim.ForProcess(Options.TraceFrames ? Trace : null) : null,
                 // What ends the rest tells a watcher whether the picture can still change without input.
                 RestBegins = Options.TraceFrames
                     ? (frame, at, until) => Trace(double.IsPositiveInfinity(until)

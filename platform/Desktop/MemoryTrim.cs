@@ -3,7 +3,8 @@ namespace Platform.Desktop;
 /// <summary>
 /// Gives memory back to the system once the window has rested a moment after work that
 /// allocated a lot (a load, a search of every item, a list thrown away): one full, compacting
-/// collection that also returns the collector's free space. It runs while nothing is on the way
+/// collection that also returns the collector's free space, and on Linux the C library's free
+/// heap memory (what the graphics driver and the native libraries let go of). It runs while nothing is on the way
 /// to the screen, so its pause is in no frame; a window that sits beside a game for hours then
 /// stays as small as what it shows, rather than as large as the most it ever held.
 /// </summary>
@@ -17,11 +18,32 @@ internal sealed class MemoryTrim(long threshold, Func<long> allocated, Action co
 
     private long _trimmedAt = allocated();
 
-    /// <summary>The trim of the running process: the collector's count of allocated bytes, and its most thorough collection.</summary>
-    public static MemoryTrim ForProcess() => new(
-        DefaultThreshold,
-        static () => GC.GetTotalAllocatedBytes(),
-        static () => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true));
+    /// <summary>
+    /// The trim of the running process: the collector's count of allocated bytes, and its most
+    /// thorough collection; <paramref name="report"/>, when given, is told what each trim kept.
+    /// </summary>
+    public static MemoryTrim ForProcess(Action<string>? report = null) => new(DefaultThreshold, static () => GC.GetTotalAllocatedBytes(), () =>
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        if (OperatingSystem.IsLinux()) TrimNativeHeap();
+        report?.Invoke($"Gave memory back at rest in {watch.Elapsed.TotalMilliseconds:F0} ms: {GC.GetTotalMemory(false) / 1e6:F0} MB managed kept.");
+    });
+
+    private static void TrimNativeHeap()
+    {
+        try
+        {
+            malloc_trim(0);
+        }
+        catch (Exception error) when (error is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // A C library without it (not glibc) keeps its free memory.
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc")]
+    private static extern int malloc_trim(nuint pad);
 
     /// <summary>Trims made so far.</summary>
     public int Trims { get; private set; }

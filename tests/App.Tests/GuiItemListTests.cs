@@ -127,4 +127,32 @@ public class GuiItemListTests
         content.UpdateContent();
         Assert.Equal(visible, card.Owner.ActiveSelf);
     }
+
+    [Fact]
+    public void ARehearsalBuildsACardOfEachKindAfterTheFrameIsDrawnAndKeepsNothing()
+    {
+        var (app, fixture) = Start();
+        using var _app = app;
+        var list = fixture.List;
+        list.StartAdd();
+        list.Add([CardFixture.Item("Shown", groups: ["x"])]);
+        list.FinishAdd(EItemType.Bookmark);
+        app.Host.Step();
+        var children = fixture.Content.Owner.Children.Count;
+
+        list.RehearseWith(CardFixture.Item("Rehearsed", "1-2", groups: ["+10 to maximum Life"]), new ModData("Rehearsed mod"));
+        app.Host.Step();
+        Assert.Equal(2, list.Rehearsed);
+        Assert.Null(app.Host.DrawList.FindText("Rehearsed"));
+        app.Host.Step();
+        // Nothing stays: no card, no object under the content, no listed record; the shown card is as it was.
+        Assert.Equal(children, fixture.Content.Owner.Children.Count);
+        Assert.Equal(["Shown"], list.Items.Select(card => card.Data!.Name));
+        Assert.Empty(list.Mods);
+        Assert.Null(app.Host.DrawList.FindText("Rehearsed"));
+        Assert.NotNull(app.Host.DrawList.FindText("Shown"));
+        // Once only.
+        app.Host.Step();
+        Assert.Equal(2, list.Rehearsed);
+    }
 }
