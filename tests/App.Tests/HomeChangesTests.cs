@@ -66,6 +66,14 @@ public class HomeChangesTests
         Assert.DoesNotContain(removed.Lines, l => l.IsHighlighted || l.Info!.Strikethrough);
         Assert.Equal("Removed \u00b7 it was bookmarked", removed.Status!.Content);
 
+        // The header's buttons of a change card work as on the other cards: the star, then the copy.
+        home.Input.Click(changed.BookmarkButton!.Owner);
+        Assert.False(changed.IsBookmarked);
+        home.Input.Click(changed.BookmarkButton!.Owner);
+        Assert.True(changed.IsBookmarked);
+        home.Input.Click(changed.Owner.Find("Header/CopyButton")!);
+        Assert.StartsWith(HtmlReferences.Decode(edit.ChangedItems[1].Name), home.App.World.Input.Clipboard.GetText(), StringComparison.Ordinal);
+
         var mod = cards.First(c => !c.Change!.IsItem);
         Assert.Contains(mod.Lines, l => l.Info!.Strikethrough);
         Assert.Contains(mod.Lines, l => l.IsHighlighted);
