@@ -60,14 +60,13 @@ internal static partial class WindowFigures
         yield return ("window at rest on the bookmark view: resident MB (goal under 150)", window.ResidentMb());
         yield return ("window at rest on the bookmark view: threads (goal under 30)", window.Threads());
 
-        var from = window.Lines.Count;
-        window.WaitForRest(window.SearchUntilListed("*"));
+        window.WaitForRest(window.SearchUntilListed("*", null, out var from));
         var longest = window.Lines.Skip(from).Select(l => Longest().Match(l)).Where(m => m.Success).Max(m => double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
         Thread.Sleep(_Settle);
         yield return ("window with every unique item listed: resident MB (goal under 220)", window.ResidentMb());
         yield return ("window with every unique item listed: peak resident MB so far", window.PeakMb());
         yield return ("window with every unique item listed: threads (goal under 30)", window.Threads());
-        yield return ("window '*' line search: longest frame traced ms (drawing included)", longest);
+        yield return ("window '*' line search by Enter, after the one typed live: longest frame traced ms (drawing included)", longest);
     }
 
     /// <summary>A field of /proc/PID/status in kB, or null when the process is gone.</summary>

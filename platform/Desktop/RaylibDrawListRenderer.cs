@@ -241,14 +241,17 @@ public sealed class RaylibDrawListRenderer : IDrawListRenderer
     {
         var width = texture.Width;
         var height = texture.Height;
-        var size = width * height * 4;
+        // A coverage texture goes up as grey and alpha, two bytes a pixel, drawn as white with that alpha.
+        var format = texture.IsCoverage ? PixelFormat.UncompressedGrayAlpha : PixelFormat.UncompressedR8G8B8A8;
+        var size = width * height * (texture.IsCoverage ? 2 : 4);
         if (_staging.Length < size) _staging = new byte[size];
-        Premultiply(texture.Pixels.AsSpan(0, size), _staging);
+        if (texture.IsCoverage) PremultiplyCoverage(texture.Pixels.AsSpan(0, width * height), _staging);
+        else Premultiply(texture.Pixels.AsSpan(0, size), _staging);
         if (gpu.Handle.Id != 0)
         {
             // Draws already batched still read the old pixels.
             Rlgl.DrawRenderBatchActive();
-            if (gpu.Handle.Width != width || gpu.Handle.Height != height)
+            if (gpu.Handle.Width != width || gpu.Handle.Height != height || gpu.Handle.Format != format)
             {
                 Raylib.UnloadTexture(gpu.Handle);
                 gpu.Handle = default;
@@ -258,12 +261,12 @@ public sealed class RaylibDrawListRenderer : IDrawListRenderer
         {
             if (gpu.Handle.Id != 0)
             {
-                Rlgl.UpdateTexture(gpu.Handle.Id, 0, 0, width, height, PixelFormat.UncompressedR8G8B8A8, pixels);
+                Rlgl.UpdateTexture(gpu.Handle.Id, 0, 0, width, height, format, pixels);
             }
             else
             {
-                var id = Rlgl.LoadTexture(pixels, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
-                gpu.Handle = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var id = Rlgl.LoadTexture(pixels, width, height, format, 1);
+                gpu.Handle = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = format };
                 if (id == 0)
                 {
                     Log.Warning($"{texture} could not be put on the graphics device; it is not drawn until it changes.");
@@ -279,6 +282,12 @@ public sealed class RaylibDrawListRenderer : IDrawListRenderer
         }
         gpu.Version = texture.Version;
         UploadCount++;
+    }
+
+    /// <summary>White with the coverage as alpha, premultiplied: grey and alpha both the coverage.</summary>
+    private static void PremultiplyCoverage(ReadOnlySpan<byte> coverage, Span<byte> target)
+    {
+        for (var i = 0; i < coverage.Length; i++) target[2 * i] = target[2 * i + 1] = coverage[i];
     }
 
     private static void Premultiply(ReadOnlySpan<byte> rgba, Span<byte> target)

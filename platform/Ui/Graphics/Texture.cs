@@ -4,7 +4,8 @@ namespace Platform.Ui;
 
 /// <summary>
 /// An image made at run time: width × height pixels of 8-bit red, green, blue and alpha, rows
-/// from the top. <see cref="Id"/> tells textures apart for the renderer; <see cref="Version"/>
+/// from the top; or, for a coverage texture (<see cref="Coverage"/>, a glyph atlas), one byte
+/// per pixel, the alpha of white, a quarter of the memory. <see cref="Id"/> tells textures apart for the renderer; <see cref="Version"/>
 /// increases whenever the pixels (or the size) change, so the renderer knows to upload again.
 /// When a texture is no longer wanted, <see cref="Release"/> lets the renderers that hold a copy
 /// free it (each has asked through <see cref="ReportReleaseTo"/>).
@@ -19,15 +20,34 @@ public sealed class Texture
     private TextureReleases[] _reportTo = [];
 
     public Texture(int width, int height, byte[]? rgba = null)
+        : this(width, height, rgba, coverage: false)
+    {
+    }
+
+    private Texture(int width, int height, byte[]? pixels, bool coverage)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
-        if (rgba is not null && rgba.Length != width * height * 4) throw new ArgumentException($"Expected {width * height * 4} bytes for {width} x {height} pixels, got {rgba.Length}.", nameof(rgba));
+        IsCoverage = coverage;
+        var size = width * height * BytesPerPixel;
+        if (pixels is not null && pixels.Length != size) throw new ArgumentException($"Expected {size} bytes for {width} x {height} pixels, got {pixels.Length}.", nameof(pixels));
         Id = Interlocked.Increment(ref _LastId);
         Width = width;
         Height = height;
-        _pixels = rgba ?? new byte[width * height * 4];
+        _pixels = pixels ?? new byte[size];
     }
+
+    /// <summary>A transparent coverage texture: each pixel one byte, the alpha of white (see <see cref="IsCoverage"/>).</summary>
+    public static Texture Coverage(int width, int height) => new(width, height, null, coverage: true);
+
+    /// <summary>
+    /// Whether each pixel is one byte, the alpha of a white pixel (a glyph atlas), rather than
+    /// four; <see cref="GetPixel"/> and the colour setters read and write that alpha alone.
+    /// </summary>
+    public bool IsCoverage { get; }
+
+    /// <summary>Bytes a pixel takes in <see cref="Pixels"/>: 4, or 1 for a coverage texture.</summary>
+    public int BytesPerPixel => IsCoverage ? 1 : 4;
 
     public int Id { get; }
 
@@ -44,7 +64,7 @@ public sealed class Texture
 
     public bool IsReleased { get; private set; }
 
-    /// <summary>The pixels, four bytes each; change them through the methods here, or call <see cref="MarkChanged"/> after writing directly.</summary>
+    /// <summary>The pixels, <see cref="BytesPerPixel"/> bytes each; change them through the methods here, or call <see cref="MarkChanged"/> after writing directly.</summary>
     public byte[] Pixels => _pixels;
 
     /// <summary>A texture of one colour.</summary>
@@ -57,23 +77,24 @@ public sealed class Texture
 
     public Color GetPixel(int x, int y)
     {
-        var i = (y * Width + x) * 4;
+        var i = (y * Width + x) * BytesPerPixel;
+        if (IsCoverage) return new Color(1f, 1f, 1f, _pixels[i] / 255f);
         return new Color(_pixels[i] / 255f, _pixels[i + 1] / 255f, _pixels[i + 2] / 255f, _pixels[i + 3] / 255f);
     }
 
     public void SetPixel(int x, int y, Color color)
     {
-        Write((y * Width + x) * 4, color);
+        Write((y * Width + x) * BytesPerPixel, color);
         Version++;
     }
 
     public void Fill(Color color)
     {
-        for (var i = 0; i < _pixels.Length; i += 4) Write(i, color);
+        for (var i = 0; i < _pixels.Length; i += BytesPerPixel) Write(i, color);
         Version++;
     }
 
-    /// <summary>Replaces all pixels.</summary>
+    /// <summary>Replaces all pixels, given as <see cref="Pixels"/> holds them.</summary>
     public void SetPixels(ReadOnlySpan<byte> rgba)
     {
         if (rgba.Length != _pixels.Length) throw new ArgumentException($"Expected {_pixels.Length} bytes, got {rgba.Length}.", nameof(rgba));
@@ -87,7 +108,7 @@ public sealed class Texture
     internal void GrowHeight(int height)
     {
         if (height <= Height) return;
-        var pixels = new byte[Width * height * 4];
+        var pixels = new byte[Width * height * BytesPerPixel];
         _pixels.CopyTo(pixels, 0);
         _pixels = pixels;
         Height = height;
@@ -128,6 +149,11 @@ public sealed class Texture
 
     private void Write(int index, Color color)
     {
+        if (IsCoverage)
+        {
+            _pixels[index] = ToByte(color.A);
+            return;
+        }
         _pixels[index] = ToByte(color.R);
         _pixels[index + 1] = ToByte(color.G);
         _pixels[index + 2] = ToByte(color.B);

@@ -32,7 +32,9 @@ public sealed class FontFace
         Descent = metrics.Descent;
         LineHeight = Math.Max(1, metrics.Ascent + metrics.Descent + metrics.LineGap);
         var width = Math.Clamp((int)BitOperations.RoundUpToPowerOf2((uint)(pixelSize * 24)), 256, 2048);
-        Atlas = new Texture(width, 64) { Name = $"{font.Name} {pixelSize}px atlas" };
+        // White glyphs: their coverage alone is kept, a byte a pixel.
+        Atlas = Texture.Coverage(width, 64);
+        Atlas.Name = $"{font.Name} {pixelSize}px atlas";
         Placeholder = AddPlaceholder();
         for (var c = 0; c < BasicEnd; c++) _basic[c] = IsControl(c) ? Placeholder : Rasterize(c);
         for (var c = PunctuationStart; c < PunctuationEnd; c++) _punctuation[c - PunctuationStart] = Rasterize(c);
@@ -119,12 +121,7 @@ public sealed class FontFace
         var pixels = atlas.Pixels;
         for (var row = 0; row < height; row++)
         {
-            for (var column = 0; column < width; column++)
-            {
-                var i = ((y + row) * atlas.Width + x + column) * 4;
-                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
-                pixels[i + 3] = coverage[row * width + column];
-            }
+            coverage.AsSpan(row * width, width).CopyTo(pixels.AsSpan((y + row) * atlas.Width + x, width));
         }
         atlas.MarkChanged();
         _penX += width + 1;

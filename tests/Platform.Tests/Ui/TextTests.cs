@@ -305,4 +305,32 @@ public class TextTests
         Assert.Equal(before.Bounds, after.Bounds);
         Assert.Equal(before.Glyphs, after.Glyphs);
     }
+
+    [Fact]
+    public void AGlyphAtlasKeepsOneByteAPixelReadAsWhiteWithItsCoverage()
+    {
+        var face = BuiltInFonts.Mono.GetFace(19);
+        var atlas = face.Atlas;
+        Assert.True(atlas.IsCoverage);
+        Assert.Equal(atlas.Width * atlas.Height, atlas.Pixels.Length);
+        var glyph = face.GetGlyph('W');
+        var inked = Enumerable.Range(0, glyph.Width * glyph.Height)
+            .Select(i => atlas.GetPixel(glyph.AtlasX + i % glyph.Width, glyph.AtlasY + i / glyph.Width))
+            .Where(p => p.A > 0)
+            .ToList();
+        Assert.NotEmpty(inked);
+        Assert.All(inked, p => Assert.Equal((1f, 1f, 1f), (p.R, p.G, p.B)));
+
+        // The setters write the alpha alone, and growing keeps the rows.
+        var texture = Texture.Coverage(4, 2);
+        texture.SetPixel(1, 1, new Color(0.2f, 0.4f, 0.6f, 0.5f));
+        texture.GrowHeight(4);
+        Assert.Equal(16, texture.Pixels.Length);
+        Assert.Equal(128, texture.Pixels[5]);
+        Assert.Equal(new Color(1f, 1f, 1f, 128 / 255f), texture.GetPixel(1, 1));
+        Assert.Equal(0f, texture.GetPixel(3, 3).A);
+        texture.Fill(new Color(0f, 0f, 0f, 1f));
+        Assert.All(texture.Pixels, b => Assert.Equal(255, b));
+        Assert.Throws<ArgumentException>(() => texture.SetPixels(new byte[16 * 4]));
+    }
 }
