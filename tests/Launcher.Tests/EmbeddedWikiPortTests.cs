@@ -18,6 +18,7 @@ public sealed class EmbeddedWikiPortTests : IDisposable
 {
     private readonly string _data = LauncherProcess.NewDataDir();
     private readonly List<TcpListener> _held = [];
+    private readonly HashSet<int> _released = [];
 
     private string PortFile => Path.Combine(_data, EmbeddedWikiPort.FileName);
 
@@ -40,17 +41,19 @@ public sealed class EmbeddedWikiPortTests : IDisposable
         throw new InvalidOperationException("No free port.");
     }
 
+    /// <summary>
+    /// Lets <paramref name="port"/> count as free for the next asks of this test. The socket stays
+    /// bound all the same: a port given back to the system could be taken in between by another
+    /// run on the machine, and the test would see it taken.
+    /// </summary>
     private void Free(int port)
     {
-        foreach (var listener in _held.Where(l => ((IPEndPoint)l.LocalEndpoint).Port == port).ToList())
-        {
-            listener.Stop();
-            _held.Remove(listener);
-        }
+        if (_held.Any(l => ((IPEndPoint)l.LocalEndpoint).Port == port)) _released.Add(port);
     }
 
     private int? Listen(int port)
     {
+        if (port != 0 && _released.Remove(port)) return port;
         var listener = new TcpListener(IPAddress.Loopback, port);
         try
         {
