@@ -130,7 +130,7 @@ public sealed class DesktopHost
         var flags = ConfigFlags.HiddenWindow;
         if (Options.Resizable) flags |= ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(flags);
-        SoftwareRenderer.LimitThreads();
+        using (SoftwareRenderer.LimitThreads())
         using (X11Display.OpenOnLinux())
         {
             Raylib.InitWindow(Options.Width, Options.Height, Options.Title);

@@ -8,7 +8,8 @@ namespace Platform.Desktop;
 /// drawing thread for every core, which for this window (quads of text and panels, drawn only
 /// when something changes) buys nothing but threads beside the game. The renderer reads its
 /// environment when the first OpenGL context is made, so this must run before the window opens;
-/// a value the user set is kept. Other drivers ignore the variable.
+/// a value the user set is kept. Other drivers ignore the variable. Once the window is open the
+/// variable is taken away again, so that programs the app starts (the browser) do not inherit it.
 /// </summary>
 internal static class SoftwareRenderer
 {
@@ -18,8 +19,11 @@ internal static class SoftwareRenderer
     /// <summary>Drawing threads when the user set none: enough to draw a full-screen window of the interface in a few milliseconds.</summary>
     public const int DefaultThreads = 2;
 
-    /// <summary>Limits llvmpipe's drawing threads to <see cref="DefaultThreads"/> unless the environment names a number already.</summary>
-    public static void LimitThreads() => SetIfUnset(ThreadsVariable, DefaultThreads.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    /// <summary>
+    /// Limits llvmpipe's drawing threads to <see cref="DefaultThreads"/> unless the environment
+    /// names a number already, for the window about to open; dispose the result once it is open.
+    /// </summary>
+    public static IDisposable LimitThreads() => new Setting(ThreadsVariable, SetIfUnset(ThreadsVariable, DefaultThreads.ToString(System.Globalization.CultureInfo.InvariantCulture)));
 
     /// <summary>
     /// Sets <paramref name="name"/> in the process's native environment (which native libraries
@@ -35,6 +39,20 @@ internal static class SoftwareRenderer
         return true;
     }
 
+    /// <summary>Takes a variable that <see cref="SetIfUnset"/> set out of both environments again.</summary>
+    private sealed class Setting(string name, bool set) : IDisposable
+    {
+        private bool _set = set;
+
+        public void Dispose()
+        {
+            if (!_set) return;
+            _set = false;
+            _ = unsetenv(name);
+            Environment.SetEnvironmentVariable(name, null);
+        }
+    }
+
     /// <summary>The native environment's value of <paramref name="name"/>, or null.</summary>
     internal static string? NativeValue(string name) => getenv(name) is var value and not 0 ? Marshal.PtrToStringUTF8(value) : null;
 
@@ -43,4 +61,7 @@ internal static class SoftwareRenderer
 
     [DllImport("libc", CharSet = CharSet.Ansi)]
     private static extern int setenv(string name, string value, int overwrite);
+
+    [DllImport("libc", CharSet = CharSet.Ansi)]
+    private static extern int unsetenv(string name);
 }

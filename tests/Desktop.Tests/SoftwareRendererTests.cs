@@ -20,11 +20,16 @@ public sealed class SoftwareRendererTests
     }
 
     [Fact]
-    public void TheDrawingThreadsAreLimitedUnlessTheUserChoseANumber()
+    public void TheDrawingThreadsAreLimitedWhileTheWindowOpensUnlessTheUserChoseANumber()
     {
         if (!OperatingSystem.IsLinux()) return;
         var before = SoftwareRenderer.NativeValue(SoftwareRenderer.ThreadsVariable);
-        SoftwareRenderer.LimitThreads();
-        Assert.Equal(before ?? SoftwareRenderer.DefaultThreads.ToString(System.Globalization.CultureInfo.InvariantCulture), SoftwareRenderer.NativeValue(SoftwareRenderer.ThreadsVariable));
+        using (SoftwareRenderer.LimitThreads())
+        {
+            Assert.Equal(before ?? SoftwareRenderer.DefaultThreads.ToString(System.Globalization.CultureInfo.InvariantCulture), SoftwareRenderer.NativeValue(SoftwareRenderer.ThreadsVariable));
+        }
+        // Afterwards the environment is as it was, for the programs the app starts.
+        Assert.Equal(before, SoftwareRenderer.NativeValue(SoftwareRenderer.ThreadsVariable));
+        Assert.Equal(before, Environment.GetEnvironmentVariable(SoftwareRenderer.ThreadsVariable));
     }
 }
