@@ -37,17 +37,9 @@ public static class PageValidatorsFile
     /// <summary>Reads the file at <paramref name="path"/>; null with <paramref name="problem"/> set when it cannot be used.</summary>
     public static (Dictionary<string, PageVersion> Pages, DateTime? DownloadedAt)? Read(string path, IFileSystem files, out string? problem)
     {
-        problem = null;
-        byte[] bytes;
-        try
-        {
-            bytes = files.ReadAllBytes(path, MaxFileBytes);
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException or InvalidDataException)
-        {
-            problem = error.Message.TrimEnd('.');
-            return null;
-        }
+        var file = SmallFileRead.Of(files, path, MaxFileBytes);
+        problem = file.Bytes is null ? file.Problem ?? "it went away while it was read" : null;
+        if (file.Bytes is not { } bytes) return null;
         try
         {
             using var document = JsonDocument.Parse(bytes);

@@ -42,15 +42,8 @@ public static class WikiChangesFile
     private static string? Read(IFileSystem files, string path, out WikiChanges? changes)
     {
         changes = null;
-        byte[] bytes;
-        try
-        {
-            bytes = files.ReadAllBytes(path, MaxFileBytes);
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException or InvalidDataException)
-        {
-            return error.Message.TrimEnd('.');
-        }
+        var file = SmallFileRead.Of(files, path, MaxFileBytes);
+        if (file.Bytes is not { } bytes) return file.Problem ?? "it went away while it was read";
         try
         {
             using var document = JsonDocument.Parse(bytes);
