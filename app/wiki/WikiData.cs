@@ -17,9 +17,25 @@ public sealed class WikiData : Component
     /// <summary>Modifier name to its record, in the platform's culture-aware name order.</summary>
     public SortedDictionary<string, ModData> Mods { get; } = new(StringComparer.CurrentCulture);
 
+    /// <summary>
+    /// One string for each distinct text the records hold: a modifier line appears on a hundred
+    /// items and a modifier's text under several item classes, and the pages give a string for
+    /// each appearance. The store steps pass the records' texts through it (see <see cref="Share"/>).
+    /// </summary>
+    private readonly HashSet<string> _texts = new(StringComparer.Ordinal);
+
+    /// <summary>The string of this data set equal to <paramref name="text"/>: the first one given with that value.</summary>
+    public string Share(string text)
+    {
+        if (_texts.TryGetValue(text, out var shared)) return shared;
+        _texts.Add(text);
+        return text;
+    }
+
     public void Clear()
     {
         Uniques.Clear();
         Mods.Clear();
+        _texts.Clear();
     }
 }

@@ -5,13 +5,24 @@ namespace Game;
 /// <summary>The store steps of the loader: parsed records go into <see cref="WikiData"/>.</summary>
 internal static class WikiDataStore
 {
-    /// <summary>Appends one page's items to the list of its item class; no de-duplication.</summary>
+    /// <summary>
+    /// Appends one page's items to the list of its item class; no de-duplication of records. Their
+    /// modifier lines are shared with equal lines of the data set (<see cref="WikiData.Share"/>).
+    /// </summary>
     public static void AddUniques(WikiData data, string category, List<ItemData> items)
     {
         if (!data.Uniques.TryGetValue(category, out var list))
         {
             list = [];
             data.Uniques.Add(category, list);
+        }
+        foreach (var item in items)
+        {
+            // The shown lines are these very lists wherever no line needed decoding.
+            foreach (var group in item.Mods)
+            {
+                for (var i = 0; i < group.Count; i++) group[i] = data.Share(group[i]);
+            }
         }
         list.AddRange(items);
     }
@@ -26,6 +37,7 @@ internal static class WikiDataStore
     {
         foreach (var mod in mods)
         {
+            ShareTexts(data, mod);
             if (!data.Mods.TryGetValue(mod.Name, out var stored))
             {
                 data.Mods.Add(mod.Name, mod);
@@ -47,6 +59,20 @@ internal static class WikiDataStore
                     if (!existing.TryGetValue(itemClass, out var known)) existing.Add(itemClass, text);
                     else if (!string.Equals(known, text, StringComparison.Ordinal)) Log.Info(category + "is not perfect clone");
                 }
+            }
+        }
+    }
+
+    // The record's texts as the data set's shared strings; the maps keep their order.
+    private static void ShareTexts(WikiData data, ModData mod)
+    {
+        foreach (var map in mod.Mod)
+        {
+            for (var i = 0; i < map.Count; i++)
+            {
+                var text = map.GetAt(i).Value;
+                var shared = data.Share(text);
+                if (!ReferenceEquals(shared, text)) map.SetAt(i, shared);
             }
         }
     }
