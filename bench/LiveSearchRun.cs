@@ -51,7 +51,6 @@ internal static class LiveSearchRun
 
         var enter = new List<double>();
         var submitted = new List<double>();
-        var rested = new List<double>();
         var typed = new List<double>();
         var typedWork = new List<double>();
         for (var run = 0; run < Runs; run++)
@@ -68,13 +67,6 @@ internal static class LiveSearchRun
             submitted.Add(Timed(host, () => home.LiveSearch.Submit(new SearchRequest(everything)), () => Complete(everything)).Total);
             Check(all);
 
-            // The same after a rest, in which a window gives memory back with one full collection
-            // (Platform.Desktop.MemoryTrim) once the work before allocated enough.
-            Open(home, host);
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-            rested.Add(Timed(host, () => home.LiveSearch.Submit(new SearchRequest(everything)), () => Complete(everything)).Total);
-            Check(all);
-
             // Typed: the search starts after the pause on the world's clock.
             Open(home, host);
             var (total, work) = Timed(host, () => world.Input.FeedText("*"), () => Complete(everything), () => GuiItemList.I!.Query?.Search is not null);
@@ -86,7 +78,6 @@ internal static class LiveSearchRun
         Console.WriteLine($"'*' line search over all {all} unique items, from the keystroke's frame to the complete list (median of {Runs}, min to max):");
         Console.WriteLine($"  Enter in the search window (busy notice): {Median(enter):F1} ms ({enter.Min():F1} to {enter.Max():F1})");
         Console.WriteLine($"  submitted at once, live (no notice):      {Median(submitted):F1} ms ({submitted.Min():F1} to {submitted.Max():F1})");
-        Console.WriteLine($"  the same after a window's rest collection: {Median(rested):F1} ms ({rested.Min():F1} to {rested.Max():F1})");
         Console.WriteLine($"  typed, live: {Median(typedWork):F1} ms of frames once the search starts ({typedWork.Min():F1} to {typedWork.Max():F1}); a window adds the {SearchDebouncer.Delay * 1000:F0} ms pause it rests through (here {Median(typed):F1} ms of idle and search frames)");
 
         // Typing faster than the pause: no search starts until the last key.
