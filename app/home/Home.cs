@@ -120,10 +120,7 @@ public sealed class Home : Component
     {
         GuiNotify.I!.Call(LoadingText);
         var loader = WikiDataLoader.I!;
-        using (new FullCollectionsDeferred())
-        {
-            yield return loader.StartTask(loader.Load());
-        }
+        yield return loader.StartTask(loader.Load());
         GuiNotify.I!.Stop();
         var data = WikiData.I!;
         Log.Info($"The wiki data is loaded: {data.Uniques.Values.Sum(l => l.Count)} unique items, {data.Mods.Count} modifiers.");
