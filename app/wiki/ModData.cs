@@ -41,7 +41,8 @@ public sealed class ModData : IBookmarkRecord
         WikiDataHash.AppendDecimal(identity, Name);
         foreach (var map in Mod)
         {
-            foreach (var text in map.Values) WikiDataHash.AppendDecimal(identity, text);
+            // The entries rather than Values: a map keeps the values view it once made, and there are nineteen maps per modifier.
+            foreach (var (_, text) in map) WikiDataHash.AppendDecimal(identity, text);
         }
         return identity.ToString();
     }

@@ -23,10 +23,26 @@ public sealed class WikiData : Component
     /// </summary>
     public Dictionary<string, IBookmarkRecord> Identities { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// One string for each distinct text the records hold: a modifier line appears on a hundred
+    /// items and a modifier's text under several item classes, and the pages give a string for
+    /// each appearance. The store steps pass the records' texts through it (see <see cref="Share"/>).
+    /// </summary>
+    private readonly HashSet<string> _texts = new(StringComparer.Ordinal);
+
+    /// <summary>The string of this data set equal to <paramref name="text"/>: the first one given with that value.</summary>
+    public string Share(string text)
+    {
+        if (_texts.TryGetValue(text, out var shared)) return shared;
+        _texts.Add(text);
+        return text;
+    }
+
     public void Clear()
     {
         Uniques.Clear();
         Mods.Clear();
         Identities.Clear();
+        _texts.Clear();
     }
 }

@@ -13,6 +13,15 @@ internal static class CloneKinds
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> _Fields = new();
     private static readonly ConcurrentDictionary<Type, bool> _Inert = new();
     private static readonly ConcurrentDictionary<Type, Func<object, CloneMap, object>?> _ListCopiers = new();
+    private static readonly ConcurrentDictionary<Type, ArrayKind> _ArrayKinds = new();
+
+    /// <summary>How an array type is copied: in one step, element by element without boxing, or element by element boxed.</summary>
+    private enum ArrayKind
+    {
+        Inert,
+        References,
+        Boxed,
+    }
 
     /// <summary>
     /// Instance fields declared below <see cref="Component"/> that can hold something to remap,
@@ -54,10 +63,15 @@ internal static class CloneKinds
     /// <summary>A new array with the elements remapped; elements that a remap cannot change are copied in one step.</summary>
     public static Array CopyArray(Array array, CloneMap map)
     {
-        var type = array.GetType();
-        var element = type.GetElementType()!;
-        if (type.IsSZArray && IsInert(element)) return (Array)array.Clone();
-        if (type.IsSZArray && !element.IsValueType)
+        // Asking the type each time costs more than the copy of a short array: the answer is kept.
+        var kind = _ArrayKinds.GetOrAdd(array.GetType(), static type =>
+        {
+            var element = type.GetElementType()!;
+            if (type.IsSZArray && IsInert(element)) return ArrayKind.Inert;
+            return type.IsSZArray && !element.IsValueType ? ArrayKind.References : ArrayKind.Boxed;
+        });
+        if (kind == ArrayKind.Inert) return (Array)array.Clone();
+        if (kind == ArrayKind.References)
         {
             // An array of a reference type is an array of objects too, so its elements are read and written without boxing.
             var copy = (object?[])array.Clone();

@@ -25,6 +25,9 @@ internal sealed class MemoryTrim(long threshold, Func<long> allocated, Action co
     public static MemoryTrim ForProcess(Action<string>? report = null) => new(DefaultThreshold, static () => GC.GetTotalAllocatedBytes(), () =>
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
+        // Aggressive: a forced collection compacts as well but keeps the freed space committed
+        // (about 50 MB more resident with every unique item listed); the price is a smaller young
+        // generation for the next search, which then collects once on the way (about 10 ms).
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         if (OperatingSystem.IsLinux()) TrimNativeHeap();
         report?.Invoke($"Gave memory back at rest in {watch.Elapsed.TotalMilliseconds:F0} ms: {GC.GetTotalMemory(false) / 1e6:F0} MB managed kept.");

@@ -143,4 +143,35 @@ public class WikiDataStoreTests
         Assert.Equal(["+(5-9) to Armour", "+(1-2) to Armour"], prefix.Values);
         Assert.Empty(log);
     }
+
+    [Fact]
+    public void EqualTextsOfTheRecordsBecomeOneStringWithIdentitiesAndShownTextsAsTheyWere()
+    {
+        _ = new World();
+        var data = new SceneObject("data").AddComponent<WikiData>();
+        // Equal values, distinct strings, as a page parse gives them; one line needs decoding.
+        static string Fresh(string text) => new(text.AsSpan());
+        ItemData Make(string name) => new(name, "Ring", [[Fresh("+10 to Life"), Fresh("Salted &amp; cured")], [Fresh("+10 to Life")]], "", "", "", "", "", "", "", "", "", "");
+        var first = Make("A");
+        var second = Make("B");
+        var hashes = (first.GetHash(), second.GetHash());
+        WikiDataStore.AddUniques(data, "Ring", [first]);
+        WikiDataStore.AddUniques(data, "Ring", [second]);
+
+        Assert.Same(first.Mods[0][0], second.Mods[1][0]);
+        Assert.Same(first.Mods[0][0], first.Mods[1][0]);
+        Assert.Same(first.Mods[0][1], second.Mods[0][1]);
+        Assert.Equal(hashes, (first.GetHash(), second.GetHash()));
+        Assert.Equal(["+10 to Life", "Salted & cured"], second.ShownMods[0]);
+        Assert.Same(second.Mods[1], second.ShownMods[1]);
+
+        var ring = Mod("Hale", (EModType.Prefix, "Ring", Fresh("+10 to Life")), (EModType.Prefix, "Belt", Fresh("+20 to Life")));
+        var belt = Mod("Stout", (EModType.Suffix, "Belt", Fresh("+20 to Life")));
+        var modHashes = (ring.GetHash(), belt.GetHash());
+        WikiDataStore.MergeMods(data, "mods", [ring, belt]);
+        Assert.Same(first.Mods[0][0], ring.Mod[(int)EModType.Prefix]["Ring"]);
+        Assert.Same(ring.Mod[(int)EModType.Prefix]["Belt"], belt.Mod[(int)EModType.Suffix]["Belt"]);
+        Assert.Equal(["Ring", "Belt"], ring.Mod[(int)EModType.Prefix].Keys);
+        Assert.Equal(modHashes, (ring.GetHash(), belt.GetHash()));
+    }
 }
