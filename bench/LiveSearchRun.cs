@@ -10,7 +10,9 @@ namespace Bench;
 /// Searches typed live in the search window, headless on the default sample wiki with its page
 /// files present, one frame 1/60 s of the world's clock and each frame timed by the wall clock
 /// (updates, layout, draw list; nothing is drawn). Figures: from the keystroke's frame to the
-/// complete list of a "*" line search over every unique item, by Enter in the window, by a
+/// complete list of a "*" line search over every unique item (the frame whose header gives the
+/// count in place of "Searching...", and the later one by which the cards outside the view are
+/// switched off, which shows nothing), by Enter in the window, by a
 /// search submitted at once, and typed (after the pause, which a window waits on the clock); and
 /// the longest frame while typing, with keystrokes closer than the pause and with pauses that let
 /// searches start and be typed over.
@@ -43,42 +45,47 @@ internal static class LiveSearchRun
 
     private static bool Complete(SearchQuery query) => Settled() && query.Equals(GuiItemList.I!.Query?.Search);
 
+    // Every card is in and the header gives the count: what the player sees is the complete list.
+    private static bool Listed(SearchQuery query) => GuiItemList.I is { IsRunning: true } list && query.Equals(list.Query?.Search) && GuiNotify.I?.Root is { ActiveSelf: false };
+
     private static void Measure(World world, HeadlessHost host)
     {
         var home = world.FindFirstActive<Home>()!;
         var everything = new SearchQuery(EResultKind.UniqueByLine, "*");
         var all = WikiData.I!.Uniques.Values.Sum(items => items.Count);
 
-        var enter = new List<double>();
-        var submitted = new List<double>();
-        var typed = new List<double>();
-        var typedWork = new List<double>();
+        var enter = new List<Timing>();
+        var submitted = new List<Timing>();
+        var typed = new List<Timing>();
         for (var run = 0; run < Runs; run++)
         {
             // Enter in the window: the search of the button, behind the busy notice.
             Open(home, host);
             world.Input.FeedText("*");
             host.Step();
-            enter.Add(Timed(host, () => Press(world, Key.Enter), () => Complete(everything)).Total);
+            enter.Add(Timed(host, () => Press(world, Key.Enter), everything));
             Check(all);
 
             // Submitted at once, as Enter in a live field does: no notice, no pause.
             Open(home, host);
-            submitted.Add(Timed(host, () => home.LiveSearch.Submit(new SearchRequest(everything)), () => Complete(everything)).Total);
+            submitted.Add(Timed(host, () => home.LiveSearch.Submit(new SearchRequest(everything)), everything));
             Check(all);
 
             // Typed: the search starts after the pause on the world's clock.
             Open(home, host);
-            var (total, work) = Timed(host, () => world.Input.FeedText("*"), () => Complete(everything), () => GuiItemList.I!.Query?.Search is not null);
-            typed.Add(total);
-            typedWork.Add(work);
+            typed.Add(Timed(host, () => world.Input.FeedText("*"), everything, () => GuiItemList.I!.Query?.Search is not null));
             Check(all);
             GuiSearchWindow.I!.OnCancel();
         }
-        Console.WriteLine($"'*' line search over all {all} unique items, from the keystroke's frame to the complete list (median of {Runs}, min to max):");
-        Console.WriteLine($"  Enter in the search window (busy notice): {Median(enter):F1} ms ({enter.Min():F1} to {enter.Max():F1})");
-        Console.WriteLine($"  submitted at once, live (no notice):      {Median(submitted):F1} ms ({submitted.Min():F1} to {submitted.Max():F1})");
-        Console.WriteLine($"  typed, live: {Median(typedWork):F1} ms of frames once the search starts ({typedWork.Min():F1} to {typedWork.Max():F1}); a window adds the {SearchDebouncer.Delay * 1000:F0} ms pause it rests through (here {Median(typed):F1} ms of idle and search frames)");
+        static string Figure(List<Timing> runs, Func<Timing, double> figure)
+        {
+            var values = runs.Select(figure).ToList();
+            return $"{Median(values):F1} ms ({values.Min():F1} to {values.Max():F1})";
+        }
+        Console.WriteLine($"'*' line search over all {all} unique items, from the keystroke's frame to the complete list, its header giving the count (median of {Runs}, min to max; then to the frame that has switched off the cards outside the view):");
+        Console.WriteLine($"  Enter in the search window (busy notice): {Figure(enter, t => t.Listed)}; settled {Figure(enter, t => t.Settled)}");
+        Console.WriteLine($"  submitted at once, live (no notice):      {Figure(submitted, t => t.Listed)}; settled {Figure(submitted, t => t.Settled)}");
+        Console.WriteLine($"  typed, live: {Figure(typed, t => t.ListedWork)} of frames once the search starts; settled {Figure(typed, t => t.SettledWork)}; a window adds the {SearchDebouncer.Delay * 1000:F0} ms pause it rests through (here {Median(typed.Select(t => t.Listed).ToList()):F1} ms of idle and search frames)");
 
         // Typing faster than the pause: no search starts until the last key.
         Open(home, host);
@@ -121,22 +128,29 @@ internal static class LiveSearchRun
     }
 
     // Wall time from the start of the frame that takes the input to the end of the frame that
-    // completes, and the part of it from the frame in which started() first holds.
-    private static (double Total, double Work) Timed(HeadlessHost host, Action input, Func<bool> done, Func<bool>? started = null)
+    // completes the list (its header gives the count) and of the one that settles it (the cards
+    // outside the view switched off),     // and the part of each from the frame in which started() first holds.
+    private static Timing Timed(HeadlessHost host, Action input, SearchQuery query, Func<bool>? started = null)
     {
         input();
         var begin = Stopwatch.GetTimestamp();
         long? workBegin = null;
+        long? listed = null;
         do
         {
             var frame = Stopwatch.GetTimestamp();
             host.Step();
             if (workBegin is null && started?.Invoke() == true) workBegin = frame;
+            if (listed is null && Listed(query)) listed = Stopwatch.GetTimestamp();
         }
-        while (!done());
+        while (!Complete(query));
         var end = Stopwatch.GetTimestamp();
-        return (Stopwatch.GetElapsedTime(begin, end).TotalMilliseconds, Stopwatch.GetElapsedTime(workBegin ?? begin, end).TotalMilliseconds);
+        listed ??= end;
+        double Ms(long from, long to) => Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;
+        return new Timing(Ms(begin, listed.Value), Ms(workBegin ?? begin, listed.Value), Ms(begin, end), Ms(workBegin ?? begin, end));
     }
+
+    private readonly record struct Timing(double Listed, double ListedWork, double Settled, double SettledWork);
 
     private static List<double> Typing(World world, HeadlessHost host, string text, int framesBetween)
     {

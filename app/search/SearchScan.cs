@@ -9,7 +9,7 @@ namespace Game;
 /// order), the matches are gathered first and handed over <see cref="SortedBatch"/> at a time,
 /// with a frame between. A search may ask for at most so many records a frame: a larger
 /// batch is then handed over in parts with a frame between, in the same order, so the frames
-/// stay short (and the player may type on).
+/// stay short (and the player may type on), and the waits follow the frames really waited.
 /// </summary>
 public static class SearchScan
 {
@@ -34,7 +34,11 @@ public static class SearchScan
         return perFrame is { } most ? AtMost(batches, most) : batches;
     }
 
-    // Records handed over since the last pause never pass the limit: a batch that would is cut, with a pause after each part.
+    // Records handed over since the last pause never pass the limit: a batch that would is cut,
+    // with a pause after each full part. The waits of the whole batches are then counted afresh
+    // from the frames really waited: a frame is waited once more than MatchesPerFrame were handed
+    // over since the last one, so the end of a class cut a moment ago (a few items since that
+    // wait) goes on in the same frame rather than in a frame of its own.
     private static IEnumerable<SearchBatch> AtMost(IEnumerable<SearchBatch> batches, int most)
     {
         var sincePause = 0;
@@ -51,8 +55,10 @@ public static class SearchScan
                 sincePause = 0;
             }
             var rest = count - start;
-            yield return start == 0 ? batch : Part(batch, start, rest, batch.PauseAfter);
-            sincePause = batch.PauseAfter ? 0 : sincePause + rest;
+            sincePause += rest;
+            var pause = sincePause > MatchesPerFrame || sincePause == most;
+            yield return start == 0 ? batch with { PauseAfter = pause } : Part(batch, start, rest, pause);
+            if (pause) sincePause = 0;
         }
     }
 

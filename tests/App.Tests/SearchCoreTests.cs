@@ -151,6 +151,10 @@ public class SearchCoreTests
     [InlineData(EResultKind.UniqueByLine, ESearchOrder.Data, 1)]
     [InlineData(EResultKind.UniqueByLine, ESearchOrder.Name, 7)]
     [InlineData(EResultKind.ModByName, ESearchOrder.Data, 4)]
+    // Limits above the pause's count: a class cut a moment ago ends in the next part's frame.
+    [InlineData(EResultKind.UniqueByLine, ESearchOrder.Data, 8)]
+    [InlineData(EResultKind.UniqueByLine, ESearchOrder.Data, 20)]
+    [InlineData(EResultKind.ModByName, ESearchOrder.Data, 30)]
     public void ALimitAFrameCutsBatchesIntoPartsInTheSameOrderAndNeverHandsOverMoreBetweenPauses(EResultKind kind, ESearchOrder order, int perFrame)
     {
         _ = new World();
@@ -172,10 +176,11 @@ public class SearchCoreTests
         {
             since += (batch.Items?.Count ?? 0) + (batch.Mods?.Count ?? 0);
             Assert.True(since <= perFrame, $"{since} records between two pauses");
+            // A frame is waited once more than the pause's count were handed over since the last
+            // wait, or when the frame is full; never after fewer.
+            Assert.Equal(since > SearchScan.MatchesPerFrame || since == perFrame, batch.PauseAfter);
             if (batch.PauseAfter) since = 0;
         }
-        // The pauses of the whole batches stay.
-        Assert.True(cut.Count(b => b.PauseAfter) >= whole.Count(b => b.PauseAfter));
     }
 
     [Theory]
