@@ -41,8 +41,12 @@ public sealed partial class WikiDataParser : Component
     /// </summary>
     public TimeSpan PageTimeBudget { get; set; } = TimeSpan.FromSeconds(1);
 
-    /// <summary>The clock the budget is measured on.</summary>
-    public TimeProvider Clock { get; set; } = TimeProvider.System;
+    /// <summary>
+    /// The clock the budget is measured on: by default the processor time of the thread that
+    /// parses, so that a machine busy with a game or a build does not make good pages
+    /// unreadable (a page of the wiki takes some milliseconds of it).
+    /// </summary>
+    public TimeProvider Clock { get; set; } = ThreadCpuClock.Instance;
 
     /// <summary>True when the last page parsed ran over <see cref="PageTimeBudget"/>.</summary>
     public bool LastPageOverBudget { get; private set; }
