@@ -88,6 +88,9 @@ internal static partial class WindowFigures
     /// <summary>The app's window with its log and frame trace read from standard error.</summary>
     public sealed class Window : IDisposable
     {
+        /// <summary>The top bar's Search button in a 540 x 960 window at 100% text size.</summary>
+        private static readonly (int X, int Y) SearchButton = (404, 31);
+
         private readonly Process _process;
         private readonly string _display;
         private readonly List<string> _lines = [];
@@ -175,8 +178,9 @@ internal static partial class WindowFigures
         public int WaitForRest(int from = 0) => WaitFor("Resting after frame", from);
 
         /// <summary>
-        /// Opens the search window with Ctrl+F, types <paramref name="text"/> over what it held and
-        /// presses Enter, or clicks <paramref name="button"/> (a point in the window) when given.
+        /// Opens the search window with the top bar's Search button (Ctrl+F gives the bar's own
+        /// field the keyboard), types <paramref name="text"/> over what it held and presses Enter,
+        /// or clicks <paramref name="button"/> (a point in the window) when given.
         /// </summary>
         public void Search(string text, (int X, int Y)? button = null) => Search(text, button, out _);
 
@@ -186,7 +190,9 @@ internal static partial class WindowFigures
             // Keys go to the window under the pointer.
             Xdotool("mousemove", "--window", _id, "20", "200");
             var from = Lines.Count;
-            Xdotool("key", "ctrl+f");
+            Xdotool("mousemove", "--window", _id, SearchButton.X.ToString(CultureInfo.InvariantCulture), SearchButton.Y.ToString(CultureInfo.InvariantCulture));
+            Xdotool("click", "1");
+            Xdotool("mousemove", "--window", _id, "20", "200");
             WaitForRest(WaitFor("Frame ", from));
             Xdotool("key", "ctrl+a");
             Xdotool("type", "--delay", "20", text);
