@@ -205,8 +205,8 @@ public sealed class GuiItemList : Singleton<GuiItemList>
     /// <summary>
     /// Builds a card of each kind from these records at the end of the next frame in which the
     /// list is finished, marks and lays them out, and throws them away in that frame, after it is
-    /// drawn: the first search then finds the code that makes, marks and lays out cards compiled
-    /// and its type tables made, rather than paying for them in its own first frame. Nothing of
+    /// drawn: the first search then finds the code that walks the data, makes, marks and lays out
+    /// cards compiled and its type tables made, rather than paying for them in its own first frame. Nothing of
     /// the rehearsal is drawn, listed or kept.
     /// </summary>
     public void RehearseWith(ItemData? item, ModData? mod) => _rehearsal = (item, mod);
@@ -229,6 +229,15 @@ public sealed class GuiItemList : Singleton<GuiItemList>
             card.Setup(mod);
             card.MarkName(marks);
             cards.Add(card.Owner);
+        }
+        // The walk of a search as far as its first batch, and what starts one, compiled as well.
+        if (WikiData.I is { } data)
+        {
+            foreach (var batch in SearchScan.Run(data, marks, ESearchOrder.Data, Home.CardsPerFrame))
+            {
+                if (batch.Items is not null || batch.Mods is not null) break;
+            }
+            _ = ResultQuery.Of(marks.Query, ESearchOrder.Data);
         }
         foreach (var card in cards)
         {
