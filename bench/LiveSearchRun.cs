@@ -57,6 +57,7 @@ internal static class LiveSearchRun
         var enter = new List<Timing>();
         var submitted = new List<Timing>();
         var typed = new List<Timing>();
+        var over = new (string Before, List<Timing> Timings)[] { ("fire", []), ("e", []) };
         for (var run = 0; run < Runs; run++)
         {
             // Enter in the window: the search of the button, behind the busy notice.
@@ -70,6 +71,18 @@ internal static class LiveSearchRun
             Open(home, host);
             submitted.Add(Timed(host, () => home.LiveSearch.Submit(new SearchRequest(everything)), everything));
             Check(all);
+
+            // Submitted over the results of another search, as a player types on: the list's
+            // cards are filled again rather than made anew.
+            foreach (var (before, timings) in over)
+            {
+                Open(home, host);
+                var earlier = new SearchQuery(EResultKind.UniqueByLine, before);
+                home.LiveSearch.Submit(new SearchRequest(earlier));
+                host.RunUntil(() => Complete(earlier));
+                timings.Add(Timed(host, () => home.LiveSearch.Submit(new SearchRequest(everything)), everything));
+                Check(all);
+            }
 
             // Typed: the search starts after the pause on the world's clock.
             Open(home, host);
@@ -85,6 +98,10 @@ internal static class LiveSearchRun
         Console.WriteLine($"'*' line search over all {all} unique items, from the keystroke's frame to the complete list, its header giving the count (median of {Runs}, min to max; then to the frame that has switched off the cards outside the view):");
         Console.WriteLine($"  Enter in the search window (busy notice): {Figure(enter, t => t.Listed)}; settled {Figure(enter, t => t.Settled)}");
         Console.WriteLine($"  submitted at once, live (no notice):      {Figure(submitted, t => t.Listed)}; settled {Figure(submitted, t => t.Settled)}");
+        foreach (var (before, timings) in over)
+        {
+            Console.WriteLine($"  submitted over the {GuiItemListCount(before)} results of '{before}':{new string(' ', Math.Max(1, 12 - before.Length))}{Figure(timings, t => t.Listed)}; settled {Figure(timings, t => t.Settled)}");
+        }
         Console.WriteLine($"  typed, live: {Figure(typed, t => t.ListedWork)} of frames once the search starts; settled {Figure(typed, t => t.SettledWork)}; a window adds the {SearchDebouncer.Delay * 1000:F0} ms pause it rests through (here {Median(typed.Select(t => t.Listed).ToList()):F1} ms of idle and search frames)");
 
         // Typing faster than the pause: no search starts until the last key.
@@ -105,6 +122,9 @@ internal static class LiveSearchRun
         Console.WriteLine($"typing '* to max' with a 200 ms pause after each key (searches start and are dropped): longest frame {paused.Max():F2} ms over {paused.Count} frames (median {Median(paused):F2} ms, {paused.Count(t => t > 16.7)} over 16.7 ms)");
         GuiSearchWindow.I!.OnCancel();
     }
+
+    // Unique items with a line matching the text, as the list shows them.
+    private static int GuiItemListCount(string text) => WikiData.I!.Uniques.Values.Sum(items => items.Count(item => new SearchMatcher(new SearchQuery(EResultKind.UniqueByLine, text)).TakesByLines(item)));
 
     private static void Open(Home home, HeadlessHost host)
     {

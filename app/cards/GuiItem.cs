@@ -47,28 +47,32 @@ public sealed class GuiItem : Component
         CardLines.ShowBookmark(Bookmark, data.IsBookmark);
         var modLines = 0;
         foreach (var group in data.ShownMods) modLines += group.Count;
-        Mods.EnsureCapacity(Mods.Count + modLines);
+        Mods.Clear();
+        Mods.EnsureCapacity(modLines);
+        // A card shown before takes its lines again.
+        var reuse = new CardLineReuse(Lines);
         var lines = 0;
         foreach (var figure in ItemFigures.Lines(data))
         {
-            PlainLine(figure);
+            PlainLine(ref reuse, figure);
             lines++;
         }
         foreach (var group in data.ShownMods)
         {
-            if (lines > 0) CardLines.Separator(InfoSeparatorTemplate!, Lines);
+            if (lines > 0) reuse.Separator(InfoSeparatorTemplate!);
             foreach (var line in group)
             {
-                Mods.Add(PlainLine(line));
+                Mods.Add(PlainLine(ref reuse, line));
                 lines++;
             }
         }
+        reuse.End();
     }
 
     // Only a text with a "<" could hold a tag; the others need no change to the line's label.
-    private GuiItemInfo PlainLine(string text)
+    private GuiItemInfo PlainLine(ref CardLineReuse reuse, string text)
     {
-        var line = CardLines.Line(InfoTemplate!, Lines, text);
+        var line = reuse.Line(InfoTemplate!, text);
         if (line.Info is not null && text.Contains('<', StringComparison.Ordinal)) line.Info.RichText = false;
         return line;
     }

@@ -43,23 +43,27 @@ public sealed class GuiMod : Component
         {
             if (entries.Count > 0) lines += 1 + entries.Count;
         }
-        Mods.EnsureCapacity(Mods.Count + lines);
+        Mods.Clear();
+        Mods.EnsureCapacity(lines);
+        // A card shown before takes its lines again.
+        var reuse = new CardLineReuse(Lines);
         var kinds = 0;
         for (var k = 0; k < data.Mod.Count; k++)
         {
             var entries = data.Mod[k];
             if (entries.Count == 0) continue;
-            if (kinds > 0) CardLines.Separator(InfoSeparatorTemplate!, Lines);
+            if (kinds > 0) reuse.Separator(InfoSeparatorTemplate!);
             kinds++;
-            Mods.Add(CardLines.Line(InfoTemplate!, Lines, _KindHeadings[k]));
-            foreach (var (itemClass, text) in entries) Mods.Add(PlainLine(" " + itemClass + " : " + HtmlReferences.Decode(text)));
+            Mods.Add(reuse.Line(InfoTemplate!, _KindHeadings[k]));
+            foreach (var (itemClass, text) in entries) Mods.Add(PlainLine(ref reuse, " " + itemClass + " : " + HtmlReferences.Decode(text)));
         }
+        reuse.End();
     }
 
     // Only a text with a "<" could hold a tag; the others need no change to the line's label.
-    private GuiItemInfo PlainLine(string text)
+    private GuiItemInfo PlainLine(ref CardLineReuse reuse, string text)
     {
-        var line = CardLines.Line(InfoTemplate!, Lines, text);
+        var line = reuse.Line(InfoTemplate!, text);
         if (line.Info is not null && text.Contains('<', StringComparison.Ordinal)) line.Info.RichText = false;
         return line;
     }

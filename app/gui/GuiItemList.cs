@@ -61,6 +61,12 @@ public sealed class GuiItemList : Singleton<GuiItemList>
 
     public void Clear()
     {
+        DestroySpares();
+        ClearCards();
+    }
+
+    private void ClearCards()
+    {
         foreach (var card in Items) card.Owner.Destroy();
         foreach (var card in Mods) card.Owner.Destroy();
         foreach (var card in Changes) card.Owner.Destroy();
@@ -69,6 +75,43 @@ public sealed class GuiItemList : Singleton<GuiItemList>
         Changes.Clear();
         ScrollContents.Clear();
         Query = null;
+    }
+
+    /// <summary>
+    /// Clears the list for the search that replaces it: its item and modifier cards are switched
+    /// off and kept, and the search's cards are these ones filled again (their line objects too)
+    /// before any is made anew. A search typed over the results of another then makes few objects
+    /// and leaves little for the collector. What the search did not take again is destroyed once
+    /// it finishes (see <see cref="FinishAdd"/>), so the list never holds more than it shows.
+    /// </summary>
+    public void ClearForSearch()
+    {
+        // Kept in list order, so that the search takes the first cards first; after the cards of a
+        // search dropped before it took them all.
+        for (var i = Items.Count - 1; i >= 0; i--) Spare(Items[i], _spareItems);
+        for (var i = Mods.Count - 1; i >= 0; i--) Spare(Mods[i], _spareMods);
+        Items.Clear();
+        Mods.Clear();
+        ClearCards();
+    }
+
+    private static void Spare<T>(T card, Stack<T> spares) where T : Component
+    {
+        card.Owner.SetActive(false);
+        spares.Push(card);
+    }
+
+    // Cards of a list thrown away for a search, until the search takes them again or finishes.
+    private readonly Stack<GuiItem> _spareItems = new();
+    private readonly Stack<GuiMod> _spareMods = new();
+
+    /// <summary>Cards kept for the running search to fill again, for tests.</summary>
+    public int SpareCards => _spareItems.Count + _spareMods.Count;
+
+    private void DestroySpares()
+    {
+        while (_spareItems.TryPop(out var item)) item.Owner.Destroy();
+        while (_spareMods.TryPop(out var mod)) mod.Owner.Destroy();
     }
 
     public void StartAdd()
@@ -91,11 +134,24 @@ public sealed class GuiItemList : Singleton<GuiItemList>
     {
         foreach (var data in Datas)
         {
-            var card = World.Instantiate(ItemTemplate!, ItemTemplate!.Owner.Parent);
-            card.OnLink.Add(_openLink ??= _OpenItemPage);
-            card.Setup(data);
-            if (highlight is not null) card.SetHighlight(highlight);
-            if (names is not null) card.MarkName(names);
+            GuiItem card;
+            if (_spareItems.TryPop(out var spare))
+            {
+                // Spares are taken in their order under the content, before any card is made (which
+                // goes last), so the cards stay in the list's order. Unmarked unless this search marks it.
+                card = spare;
+                card.Setup(data);
+                card.SetHighlight(highlight);
+                card.MarkName(names);
+            }
+            else
+            {
+                card = World.Instantiate(ItemTemplate!, ItemTemplate!.Owner.Parent);
+                card.OnLink.Add(_openLink ??= _OpenItemPage);
+                card.Setup(data);
+                if (highlight is not null) card.SetHighlight(highlight);
+                if (names is not null) card.MarkName(names);
+            }
             card.Owner.SetActive(true);
             Items.Add(card);
             ScrollContents.Add(card.GetComponent<GuiScrollContent>()!);
@@ -106,9 +162,19 @@ public sealed class GuiItemList : Singleton<GuiItemList>
     {
         foreach (var data in Datas)
         {
-            var card = World.Instantiate(ModTemplate!, ModTemplate!.Owner.Parent);
-            card.Setup(data);
-            if (names is not null) card.MarkName(names);
+            GuiMod card;
+            if (_spareMods.TryPop(out var spare))
+            {
+                card = spare;
+                card.Setup(data);
+                card.MarkName(names);
+            }
+            else
+            {
+                card = World.Instantiate(ModTemplate!, ModTemplate!.Owner.Parent);
+                card.Setup(data);
+                if (names is not null) card.MarkName(names);
+            }
             card.Owner.SetActive(true);
             Mods.Add(card);
             ScrollContents.Add(card.GetComponent<GuiScrollContent>()!);
@@ -134,6 +200,7 @@ public sealed class GuiItemList : Singleton<GuiItemList>
 
     public void FinishAdd(EItemType itemType)
     {
+        DestroySpares();
         var empty = Count == 0;
         var changesView = Query?.Kind == EResultKind.Changes;
         EmptyBookMark?.Owner.SetActive(empty && itemType == EItemType.Bookmark && !changesView);

@@ -334,7 +334,7 @@ public sealed class Home : Component
     {
         if (!live) GuiNotify.I!.Call(SearchingText);
         var list = GuiItemList.I!;
-        list.Clear();
+        list.ClearForSearch();
         list.StartAdd();
         list.Query = query;
         return list;
