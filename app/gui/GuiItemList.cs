@@ -300,7 +300,7 @@ public sealed class GuiItemList : Singleton<GuiItemList>
         // The walk of a search as far as its first batch, and what starts one, compiled as well.
         if (WikiData.I is { } data)
         {
-            foreach (var batch in SearchScan.Run(data, marks, ESearchOrder.Data, Home.CardsPerFrame))
+            foreach (var batch in SearchScan.Run(data, marks, ESearchOrder.Data, perFrame: 1))
             {
                 if (batch.Items is not null || batch.Mods is not null) break;
             }
