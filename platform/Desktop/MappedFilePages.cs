@@ -1,5 +1,7 @@
-using System.Globalization;
+using System.Buffers;
+using System.Buffers.Text;
 using System.Runtime.InteropServices;
+using System.Text;
 
 namespace Platform.Desktop;
 
@@ -20,25 +22,34 @@ internal static class MappedFilePages
     /// <summary>A mapping to give up: its start, its length in bytes and its resident bytes.</summary>
     internal readonly record struct Mapping(nuint Start, nuint Length, long ResidentBytes);
 
-    /// <summary>Gives up the pages of the mappings <see cref="Releasable"/> picks from the process's own smaps; returns the resident bytes they had.</summary>
+    /// <summary>Gives up the pages of the mappings <see cref="Releasable(Stream)"/> picks from the process's own smaps; returns the resident bytes they had.</summary>
     public static long Release()
     {
         if (!OperatingSystem.IsLinux()) return 0;
-        string smaps;
+        List<Mapping> mappings;
         try
         {
-            smaps = File.ReadAllText("/proc/self/smaps");
+            // Read in pieces, as the text is about a megabyte and this comes right after a compacting collection.
+            using var smaps = new FileStream("/proc/self/smaps", FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
+            mappings = Releasable(smaps);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             return 0;
         }
         long released = 0;
-        foreach (var mapping in Releasable(smaps))
+        foreach (var mapping in mappings)
         {
             if (madvise(mapping.Start, mapping.Length, MadviseDontNeed) == 0) released += mapping.ResidentBytes;
         }
         return released;
+    }
+
+    /// <summary>The mappings of <paramref name="smaps"/>, as <see cref="Releasable(Stream)"/> picks them.</summary>
+    internal static List<Mapping> Releasable(string smaps)
+    {
+        using var stream = new MemoryStream(Encoding.UTF8.GetBytes(smaps));
+        return Releasable(stream);
     }
 
     /// <summary>
@@ -47,75 +58,129 @@ internal static class MappedFilePages
     /// not a device (a graphics card's buffers) nor a deleted or memory file, with no anonymous
     /// (privately copied), swapped or locked page.
     /// </summary>
-    internal static List<Mapping> Releasable(string smaps)
+    internal static List<Mapping> Releasable(Stream smaps)
     {
-        var found = new List<Mapping>();
-        Mapping? current = null;
-        var candidate = false;
-        long resident = 0;
-        var own = false;
-        foreach (var raw in smaps.AsSpan().EnumerateLines())
+        var reader = new Reader();
+        var buffer = ArrayPool<byte>.Shared.Rent(64 * 1024);
+        try
         {
-            var line = raw.TrimEnd();
-            if (line.Length == 0) continue;
-            if (IsHeader(line, out var start, out var end, out var permissions, out var path))
+            var kept = 0;
+            int read;
+            while ((read = smaps.Read(buffer, kept, buffer.Length - kept)) > 0)
             {
-                if (current is { } done && candidate && !own && resident > 0) found.Add(done with { ResidentBytes = resident });
-                current = new Mapping(start, end - start, 0);
-                candidate = permissions.Length >= 4 && permissions[0] == 'r' && permissions[1] == '-' && IsRegularFile(path);
-                resident = 0;
-                own = false;
-                continue;
+                var filled = kept + read;
+                var span = buffer.AsSpan(0, filled);
+                int newline;
+                while ((newline = span.IndexOf((byte)'\n')) >= 0)
+                {
+                    reader.Line(span[..newline]);
+                    span = span[(newline + 1)..];
+                }
+                if (span.Length == buffer.Length)
+                {
+                    // A line longer than the buffer (a path of tens of kilobytes): its mapping is no candidate.
+                    reader.Cut();
+                    span = default;
+                }
+                kept = span.Length;
+                span.CopyTo(buffer);
             }
-            if (!candidate) continue;
-            var colon = line.IndexOf(':');
-            if (colon <= 0) continue;
-            var field = line[..colon];
-            var kilobytes = Kilobytes(line[(colon + 1)..]);
-            if (field.SequenceEqual("Rss")) resident = kilobytes * 1024;
-            else if ((field.SequenceEqual("Anonymous") || field.SequenceEqual("Swap") || field.SequenceEqual("Locked")) && kilobytes != 0) own = true;
+            if (kept > 0) reader.Line(buffer.AsSpan(0, kept));
         }
-        if (current is { } last && candidate && !own && resident > 0) found.Add(last with { ResidentBytes = resident });
-        return found;
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+        return reader.Finish();
     }
 
-    private static bool IsRegularFile(ReadOnlySpan<char> path) =>
-        path.Length > 1 && path[0] == '/' && !path.StartsWith("/dev/") && !path.StartsWith("/memfd:") && !path.StartsWith("/SYSV") && !path.EndsWith(" (deleted)");
+    // Folds the lines of smaps into mappings, one header line and its field lines at a time.
+    private sealed class Reader
+    {
+        private readonly List<Mapping> _found = [];
+        private Mapping _current;
+        private bool _candidate;
+        private bool _own;
+        private long _resident;
+
+        public void Line(ReadOnlySpan<byte> line)
+        {
+            line = line.TrimEnd((byte)' ');
+            if (line.Length == 0) return;
+            if (IsHeader(line, out var start, out var end, out var permissions, out var path))
+            {
+                Close();
+                _current = new Mapping(start, end - start, 0);
+                _candidate = permissions.Length >= 4 && permissions[0] == 'r' && permissions[1] == '-' && IsRegularFile(path);
+                _resident = 0;
+                _own = false;
+                return;
+            }
+            if (!_candidate) return;
+            var colon = line.IndexOf((byte)':');
+            if (colon <= 0) return;
+            var field = line[..colon];
+            var kilobytes = Kilobytes(line[(colon + 1)..]);
+            if (field.SequenceEqual("Rss"u8)) _resident = kilobytes * 1024;
+            else if ((field.SequenceEqual("Anonymous"u8) || field.SequenceEqual("Swap"u8) || field.SequenceEqual("Locked"u8)) && kilobytes != 0) _own = true;
+        }
+
+        /// <summary>Drops the mapping being read, and the field lines up to the next header.</summary>
+        public void Cut()
+        {
+            Close();
+            _candidate = false;
+        }
+
+        public List<Mapping> Finish()
+        {
+            Cut();
+            return _found;
+        }
+
+        private void Close()
+        {
+            if (_candidate && !_own && _resident > 0) _found.Add(_current with { ResidentBytes = _resident });
+        }
+    }
+
+    private static bool IsRegularFile(ReadOnlySpan<byte> path) =>
+        path.Length > 1 && path[0] == '/' && !path.StartsWith("/dev/"u8) && !path.StartsWith("/memfd:"u8) && !path.StartsWith("/SYSV"u8) && !path.EndsWith(" (deleted)"u8);
 
     // "start-end perms offset dev inode   path": a header, as field lines ("Rss:   12 kB") have no '-' in their first word.
-    private static bool IsHeader(ReadOnlySpan<char> line, out nuint start, out nuint end, out ReadOnlySpan<char> permissions, out ReadOnlySpan<char> path)
+    private static bool IsHeader(ReadOnlySpan<byte> line, out nuint start, out nuint end, out ReadOnlySpan<byte> permissions, out ReadOnlySpan<byte> path)
     {
         start = end = 0;
         permissions = path = default;
-        var space = line.IndexOf(' ');
+        var space = line.IndexOf((byte)' ');
         if (space <= 0) return false;
         var range = line[..space];
-        var dash = range.IndexOf('-');
+        var dash = range.IndexOf((byte)'-');
         if (dash <= 0
-            || !nuint.TryParse(range[..dash], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out start)
-            || !nuint.TryParse(range[(dash + 1)..], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out end)
-            || end <= start)
+            || !Utf8Parser.TryParse(range[..dash], out ulong from, out var fromLength, 'x') || fromLength != dash
+            || !Utf8Parser.TryParse(range[(dash + 1)..], out ulong to, out var toLength, 'x') || toLength != range.Length - dash - 1
+            || to <= from)
         {
             return false;
         }
+        (start, end) = ((nuint)from, (nuint)to);
         var rest = line[(space + 1)..];
-        var next = rest.IndexOf(' ');
+        var next = rest.IndexOf((byte)' ');
         permissions = next < 0 ? rest : rest[..next];
         // Offset, device and inode come before the path.
         for (var field = 0; field < 4 && next >= 0; field++)
         {
-            rest = rest[(next + 1)..].TrimStart(' ');
-            next = rest.IndexOf(' ');
+            rest = rest[(next + 1)..].TrimStart((byte)' ');
+            next = rest.IndexOf((byte)' ');
         }
         path = next < 0 && rest.Length > 0 && rest[0] != '/' ? default : rest;
         return true;
     }
 
-    private static long Kilobytes(ReadOnlySpan<char> value)
+    private static long Kilobytes(ReadOnlySpan<byte> value)
     {
-        value = value.Trim();
-        var space = value.IndexOf(' ');
-        return long.TryParse(space < 0 ? value : value[..space], NumberStyles.None, CultureInfo.InvariantCulture, out var kilobytes) ? kilobytes : 0;
+        value = value.Trim((byte)' ');
+        return Utf8Parser.TryParse(value, out long kilobytes, out _) ? kilobytes : 0;
     }
 
     private const int MadviseDontNeed = 4;

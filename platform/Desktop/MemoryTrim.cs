@@ -26,13 +26,13 @@ internal sealed class MemoryTrim(long threshold, Func<long> allocated, Action co
     public static MemoryTrim ForProcess(Action<string>? report = null) => new(DefaultThreshold, static () => GC.GetTotalAllocatedBytes(), () =>
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        // First, so that the collection takes what reading the process's mappings allocated.
-        var files = MappedFilePages.Release();
         // Aggressive: a forced collection compacts as well but keeps the freed space committed
         // (about 50 MB more resident with every unique item listed); the price is a smaller young
         // generation for the next search, which then collects once on the way (about 10 ms).
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         if (OperatingSystem.IsLinux()) TrimNativeHeap();
+        // Last, so that the code the collection ran goes too.
+        var files = MappedFilePages.Release();
         report?.Invoke($"Gave memory back at rest in {watch.Elapsed.TotalMilliseconds:F0} ms: {GC.GetTotalMemory(false) / 1e6:F0} MB managed kept, {files / 1e6:F0} MB of mapped file pages let go.");
     });
 

@@ -63,6 +63,23 @@ public sealed class MappedFilePagesTests
             picked.Select(m => ((ulong)m.Start, (ulong)m.Length, m.ResidentBytes)));
     }
 
+    [Fact]
+    public void Reads_lines_across_its_read_buffer_and_drops_only_the_mapping_whose_header_is_longer_than_the_buffer()
+    {
+        static string Mapping(ulong start, string path, int anonymous = 0) => $"{start:x}-{start + 0x1000:x} r-xp 00000000 fe:00 7   {path}\nRss:  4 kB\nAnonymous:  {anonymous} kB\n";
+        var text = new System.Text.StringBuilder();
+        for (var i = 0UL; i < 3000; i++) text.Append(Mapping(0x10000000 + (i * 0x1000), $"/usr/lib/lib{i}.so"));
+        // Its field lines must not count for the mapping before it.
+        text.Append(Mapping(0x20000000, "/usr/lib/" + new string('x', 70_000), anonymous: 4));
+        text.Append(Mapping(0x30000000, "/usr/lib/after.so").TrimEnd('\n'));
+
+        var picked = MappedFilePages.Releasable(text.ToString());
+
+        Assert.Equal(3001, picked.Count);
+        Assert.Equal(Enumerable.Range(0, 3000).Select(i => 0x10000000UL + ((ulong)i * 0x1000)).Append(0x30000000UL), picked.Select(m => (ulong)m.Start));
+        Assert.All(picked, m => Assert.Equal(4096, m.ResidentBytes));
+    }
+
     [SkippableFact]
     public void The_process_goes_on_working_after_giving_up_its_file_pages_and_keeps_fewer_of_them()
     {
