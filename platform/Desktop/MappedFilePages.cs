@@ -14,15 +14,17 @@ namespace Platform.Desktop;
 /// pages stay in the system's file cache: what a later frame needs is mapped back in as it is
 /// touched, without reading the disk, and the rest is memory the system can take back at once.
 /// Only mappings that cannot hold anything of the process's own are given up: read-only, of a
-/// regular file, without a private copy of any page (such as the relocated pointers a library
-/// keeps in its read-only part after loading).
+/// native library, an assembly or the program's own file (which stay mapped as long as the
+/// process runs, so that no other mapping can take their place in the meantime), without a
+/// private copy of any page (such as the relocated pointers a library keeps in its read-only
+/// part after loading).
 /// </summary>
 internal static class MappedFilePages
 {
     /// <summary>A mapping to give up: its start, its length in bytes and its resident bytes.</summary>
     internal readonly record struct Mapping(nuint Start, nuint Length, long ResidentBytes);
 
-    /// <summary>Gives up the pages of the mappings <see cref="Releasable(Stream)"/> picks from the process's own smaps; returns the resident bytes they had.</summary>
+    /// <summary>Gives up the pages of the mappings <see cref="Releasable(Stream, string?)"/> picks from the process's own smaps; returns the resident bytes they had.</summary>
     public static long Release()
     {
         if (!OperatingSystem.IsLinux()) return 0;
@@ -31,36 +33,43 @@ internal static class MappedFilePages
         {
             // Read in pieces, as the text is about a megabyte and this comes right after a compacting collection.
             using var smaps = new FileStream("/proc/self/smaps", FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
-            mappings = Releasable(smaps);
+            mappings = Releasable(smaps, Environment.ProcessPath);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             return 0;
         }
         long released = 0;
-        foreach (var mapping in mappings)
+        try
         {
-            if (madvise(mapping.Start, mapping.Length, MadviseDontNeed) == 0) released += mapping.ResidentBytes;
+            foreach (var mapping in mappings)
+            {
+                if (madvise(mapping.Start, mapping.Length, MadviseDontNeed) == 0) released += mapping.ResidentBytes;
+            }
+        }
+        catch (Exception error) when (error is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // A C library without it keeps its pages.
         }
         return released;
     }
 
-    /// <summary>The mappings of <paramref name="smaps"/>, as <see cref="Releasable(Stream)"/> picks them.</summary>
-    internal static List<Mapping> Releasable(string smaps)
+    /// <summary>The mappings of <paramref name="smaps"/>, as <see cref="Releasable(Stream, string?)"/> picks them.</summary>
+    internal static List<Mapping> Releasable(string smaps, string? program)
     {
         using var stream = new MemoryStream(Encoding.UTF8.GetBytes(smaps));
-        return Releasable(stream);
+        return Releasable(stream, program);
     }
 
     /// <summary>
     /// The mappings of <paramref name="smaps"/> (the text of /proc/PID/smaps) that hold resident
-    /// pages and only pages of a regular file: not writable, named by an absolute path that is
-    /// not a device (a graphics card's buffers) nor a deleted or memory file, with no anonymous
-    /// (privately copied), swapped or locked page.
+    /// pages and only pages of a file: not writable, of a native library (".so"), an assembly
+    /// (".dll") or <paramref name="program"/> (the running executable, which holds the assemblies
+    /// of a single-file build), not deleted, with no anonymous (privately copied), swapped or locked page.
     /// </summary>
-    internal static List<Mapping> Releasable(Stream smaps)
+    internal static List<Mapping> Releasable(Stream smaps, string? program)
     {
-        var reader = new Reader();
+        var reader = new Reader(program is null ? [] : Encoding.UTF8.GetBytes(program));
         var buffer = ArrayPool<byte>.Shared.Rent(64 * 1024);
         try
         {
@@ -95,7 +104,7 @@ internal static class MappedFilePages
     }
 
     // Folds the lines of smaps into mappings, one header line and its field lines at a time.
-    private sealed class Reader
+    private sealed class Reader(byte[] program)
     {
         private readonly List<Mapping> _found = [];
         private Mapping _current;
@@ -111,7 +120,7 @@ internal static class MappedFilePages
             {
                 Close();
                 _current = new Mapping(start, end - start, 0);
-                _candidate = permissions.Length >= 4 && permissions[0] == 'r' && permissions[1] == '-' && IsRegularFile(path);
+                _candidate = permissions.Length >= 4 && permissions[0] == 'r' && permissions[1] == '-' && IsLoadedCode(path, program);
                 _resident = 0;
                 _own = false;
                 return;
@@ -144,8 +153,9 @@ internal static class MappedFilePages
         }
     }
 
-    private static bool IsRegularFile(ReadOnlySpan<byte> path) =>
-        path.Length > 1 && path[0] == '/' && !path.StartsWith("/dev/"u8) && !path.StartsWith("/memfd:"u8) && !path.StartsWith("/SYSV"u8) && !path.EndsWith(" (deleted)"u8);
+    private static bool IsLoadedCode(ReadOnlySpan<byte> path, ReadOnlySpan<byte> program) =>
+        path.Length > 1 && path[0] == '/' && !path.StartsWith("/dev/"u8) && !path.StartsWith("/memfd:"u8) && !path.EndsWith(" (deleted)"u8)
+        && (path.EndsWith(".so"u8) || path.IndexOf(".so."u8) > 0 || path.EndsWith(".dll"u8) || (program.Length > 0 && path.SequenceEqual(program)));
 
     // "start-end perms offset dev inode   path": a header, as field lines ("Rss:   12 kB") have no '-' in their first word.
     private static bool IsHeader(ReadOnlySpan<byte> line, out nuint start, out nuint end, out ReadOnlySpan<byte> permissions, out ReadOnlySpan<byte> path)

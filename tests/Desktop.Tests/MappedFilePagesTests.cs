@@ -48,19 +48,30 @@ public sealed class MappedFilePagesTests
         7ffd00000000-7ffd00021000 rw-p 00000000 00:00 0                          [stack]
         Rss:                  20 kB
         Anonymous:            20 kB
-        7f00000a0000-7f00000b0000 r--s 00000000 fe:00 106                        /opt/app folder/bundle
+        7f00000a0000-7f00000b0000 r--s 00000000 fe:00 106                        /opt/app folder/WikiCompanion
         Rss:                  12 kB
+        Anonymous:             0 kB
+        7f00000b0000-7f00000c0000 r--p 00000000 fe:00 107                        /var/cache/fontconfig/fonts.cache-9
+        Rss:                  16 kB
+        Anonymous:             0 kB
+        7f00000c0000-7f00000d0000 r--p 00000000 fe:00 108                        /usr/share/dotnet/shared/System.Linq.dll
+        Rss:                   8 kB
+        Anonymous:             0 kB
+        7f00000d0000-7f00000e0000 r-xp 00000000 fe:00 109                        /usr/lib/libLLVM-15.so.1
+        Rss:                  20 kB
         Anonymous:             0 kB
         """;
 
     [Fact]
-    public void Picks_only_read_only_mappings_of_regular_files_with_resident_pages_and_no_copy_of_their_own()
+    public void Picks_only_read_only_mappings_of_libraries_assemblies_and_the_program_with_resident_pages_and_no_copy_of_their_own()
     {
-        var picked = MappedFilePages.Releasable(Smaps);
+        var picked = MappedFilePages.Releasable(Smaps, "/opt/app folder/WikiCompanion");
 
         Assert.Equal(
-            [(0x7f0000000000UL, 0x10000UL, 48L * 1024), (0x7f00000a0000UL, 0x10000UL, 12L * 1024)],
+            [(0x7f0000000000UL, 0x10000UL, 48L * 1024), (0x7f00000a0000UL, 0x10000UL, 12L * 1024), (0x7f00000c0000UL, 0x10000UL, 8L * 1024), (0x7f00000d0000UL, 0x10000UL, 20L * 1024)],
             picked.Select(m => ((ulong)m.Start, (ulong)m.Length, m.ResidentBytes)));
+        // Without a program the single file's mapping is no candidate.
+        Assert.DoesNotContain(MappedFilePages.Releasable(Smaps, null), m => m.Start == 0x7f00000a0000);
     }
 
     [Fact]
@@ -73,7 +84,7 @@ public sealed class MappedFilePagesTests
         text.Append(Mapping(0x20000000, "/usr/lib/" + new string('x', 70_000), anonymous: 4));
         text.Append(Mapping(0x30000000, "/usr/lib/after.so").TrimEnd('\n'));
 
-        var picked = MappedFilePages.Releasable(text.ToString());
+        var picked = MappedFilePages.Releasable(text.ToString(), null);
 
         Assert.Equal(3001, picked.Count);
         Assert.Equal(Enumerable.Range(0, 3000).Select(i => 0x10000000UL + ((ulong)i * 0x1000)).Append(0x30000000UL), picked.Select(m => (ulong)m.Start));
@@ -84,7 +95,7 @@ public sealed class MappedFilePagesTests
     public void The_process_goes_on_working_after_giving_up_its_file_pages_and_keeps_fewer_of_them()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "The process's mappings are read from /proc.");
-        static long Resident() => MappedFilePages.Releasable(File.ReadAllText("/proc/self/smaps")).Sum(m => m.ResidentBytes);
+        static long Resident() => MappedFilePages.Releasable(File.ReadAllText("/proc/self/smaps"), Environment.ProcessPath).Sum(m => m.ResidentBytes);
         var before = Resident();
 
         var released = MappedFilePages.Release();
