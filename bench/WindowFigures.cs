@@ -66,7 +66,7 @@ internal static partial class WindowFigures
         yield return ("window with every unique item listed: resident MB (goal under 220)", window.ResidentMb());
         yield return ("window with every unique item listed: peak resident MB so far", window.PeakMb());
         yield return ("window with every unique item listed: threads (goal under 30)", window.Threads());
-        yield return ("window '*' line search by Enter, after the one typed live: longest frame traced ms (drawing included)", longest);
+        yield return ("window '*' line search (by Enter, or typed live when Enter lists nothing new): longest frame traced ms (drawing included)", longest);
     }
 
     /// <summary>A field of /proc/PID/status in kB, or null when the process is gone.</summary>
@@ -161,13 +161,24 @@ internal static partial class WindowFigures
         /// </summary>
         public int SearchUntilListed(string text, (int X, int Y)? button = null) => SearchUntilListed(text, button, out _);
 
-        /// <summary>As the other overload; <paramref name="submitted"/> is the count of lines before the key or click that submitted the search.</summary>
+        /// <summary>
+        /// As the other overload; <paramref name="submitted"/> is the count of lines before the key
+        /// or click that submitted the search. Enter on the text the search typed live has already
+        /// listed may list nothing new: then the live listing counts, and <paramref name="submitted"/>
+        /// is the count of lines before the search window was opened.
+        /// </summary>
         public int SearchUntilListed(string text, (int X, int Y)? button, out int submitted)
         {
             for (var attempt = 0; attempt < 5; attempt++)
             {
-                Search(text, button, out submitted);
-                if (TryWaitFor("cards (Search)", submitted, TimeSpan.FromSeconds(6)) is { } listed) return listed;
+                var opened = Lines.Count;
+                var live = Search(text, button, out submitted);
+                if (TryWaitFor("cards (Search)", submitted, TimeSpan.FromSeconds(live is null ? 6 : 3)) is { } listed) return listed;
+                if (button is null && live is { } typed)
+                {
+                    submitted = opened;
+                    return typed;
+                }
                 Xdotool("key", "Escape");
                 WaitForRest(Lines.Count);
             }
@@ -182,9 +193,10 @@ internal static partial class WindowFigures
         /// field the keyboard), types <paramref name="text"/> over what it held and presses Enter,
         /// or clicks <paramref name="button"/> (a point in the window) when given.
         /// </summary>
-        public void Search(string text, (int X, int Y)? button = null) => Search(text, button, out _);
+        public void Search(string text, (int X, int Y)? button = null) => _ = Search(text, button, out _);
 
-        private void Search(string text, (int X, int Y)? button, out int submitted)
+        // Returns the index of the line that says the search typed live listed, when it did.
+        private int? Search(string text, (int X, int Y)? button, out int submitted)
         {
             _id ??= Xdotool("search", "--sync", "--onlyvisible", "--name", "Wiki Companion").Split('\n')[0];
             // Keys go to the window under the pointer.
@@ -197,18 +209,20 @@ internal static partial class WindowFigures
             Xdotool("key", "ctrl+a");
             Xdotool("type", "--delay", "20", text);
             // The search typed live (when the text changed) runs and the window rests again before the search is submitted.
-            if (TryWaitFor("cards (Search)", from, TimeSpan.FromSeconds(1.5)) is { } live) WaitForRest(live);
+            var live = TryWaitFor("cards (Search)", from, TimeSpan.FromSeconds(1.5));
+            if (live is { } listed) WaitForRest(listed);
             Thread.Sleep(100);
             submitted = Lines.Count;
             if (button is not { } point)
             {
                 Xdotool("key", "Return");
-                return;
+                return live;
             }
             Xdotool("mousemove", "--window", _id, point.X.ToString(CultureInfo.InvariantCulture), point.Y.ToString(CultureInfo.InvariantCulture));
             Xdotool("click", "1");
             // The pointer goes back where it covers no control.
             Xdotool("mousemove", "--window", _id, "20", "200");
+            return live;
         }
 
         private string Xdotool(params string[] args)

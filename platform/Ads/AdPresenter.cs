@@ -394,8 +394,9 @@ public sealed class AdPresenter : Component
 
     private static Sprite? SpriteOf(AdCreative creative)
     {
-        if (creative.ImageWidth < 1 || creative.ImageHeight < 1 || creative.ImageRgba.Length != creative.ImageWidth * creative.ImageHeight * 4) return null;
-        return Sprite.FromPixels(creative.ImageWidth, creative.ImageHeight, creative.ImageRgba);
+        if (creative.ImageWidth < 1 || creative.ImageHeight < 1) return null;
+        var pixels = creative.ImageRgba;
+        return pixels.Length != creative.ImageWidth * creative.ImageHeight * 4 ? null : Sprite.FromPixels(creative.ImageWidth, creative.ImageHeight, pixels);
     }
 
     private void OpenAddress(AdCreative? creative)

@@ -74,12 +74,13 @@ public sealed class HttpAdNetwork : IAdNetwork
         var imageResult = await AdHttp.GetAsync(image, MaxImageBytes, timeout, _time, replaced).ConfigureAwait(false);
         if (imageResult.Replaced) return (null, null);
         if (imageResult.Body is null) return (null, $"the image {image.AbsolutePath}: {imageResult.Error}");
-        if (!PngDecoder.TryDecode(imageResult.Body, MaxImageSide, MaxImageSide, out var width, out var height, out var rgba, out error))
+        // Decoded here to check it; the creative keeps the PNG and decodes it again when the ad is shown.
+        if (!PngDecoder.TryDecode(imageResult.Body, MaxImageSide, MaxImageSide, out var width, out var height, out _, out error))
         {
             return (null, $"the image {image.AbsolutePath}: {error}");
         }
         var seconds = kind == AdKind.Rewarded ? answer.RewardSeconds ?? DefaultRewardSeconds : 0;
-        return (new AdCreative(answer.Title, answer.Text, width, height, rgba, click.AbsoluteUri, seconds, answer.RewardType ?? "coins", answer.RewardAmount ?? 10), null);
+        return (AdCreative.FromPng(answer.Title, answer.Text, width, height, imageResult.Body, click.AbsoluteUri, seconds, answer.RewardType ?? "coins", answer.RewardAmount ?? 10), null);
     }
 
     private static string Shorten(string text) => text.Length <= 80 ? text : text[..80] + "...";

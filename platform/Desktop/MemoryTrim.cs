@@ -4,8 +4,9 @@ namespace Platform.Desktop;
 /// Gives memory back to the system once the window has rested a moment after work that
 /// allocated a lot (a load, a search of every item, a list thrown away): one full, compacting
 /// collection that also returns the collector's free space, and on Linux the C library's free
-/// heap memory (what the graphics driver and the native libraries let go of). It runs while nothing is on the way
-/// to the screen, so its pause is in no frame; a window that sits beside a game for hours then
+/// heap memory (what the graphics driver and the native libraries let go of) and the pages of
+/// code the process mapped from files and no longer uses (see <see cref="MappedFilePages"/>).
+/// It runs while nothing is on the way to the screen, so its pause is in no frame; a window that sits beside a game for hours then
 /// stays as small as what it shows, rather than as large as the most it ever held.
 /// </summary>
 internal sealed class MemoryTrim(long threshold, Func<long> allocated, Action collect)
@@ -30,7 +31,9 @@ internal sealed class MemoryTrim(long threshold, Func<long> allocated, Action co
         // generation for the next search, which then collects once on the way (about 10 ms).
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         if (OperatingSystem.IsLinux()) TrimNativeHeap();
-        report?.Invoke($"Gave memory back at rest in {watch.Elapsed.TotalMilliseconds:F0} ms: {GC.GetTotalMemory(false) / 1e6:F0} MB managed kept.");
+        // Last, so that the code the collection ran goes too.
+        var files = MappedFilePages.Release();
+        report?.Invoke($"Gave memory back at rest in {watch.Elapsed.TotalMilliseconds:F0} ms: {GC.GetTotalMemory(false) / 1e6:F0} MB managed kept, {files / 1e6:F0} MB of mapped file pages let go.");
     });
 
     private static void TrimNativeHeap()

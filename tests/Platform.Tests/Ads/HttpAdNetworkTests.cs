@@ -31,6 +31,9 @@ public class HttpAdNetworkTests
         Assert.Equal("Burns <b>twice</b> as long.", creative.Text);
         Assert.Equal((8, 4), (creative.ImageWidth, creative.ImageHeight));
         Assert.Equal(pixels, creative.ImageRgba);
+        // The creative holds the PNG and decodes its pixels for each read, so an ad loaded ahead keeps no pixels.
+        Assert.NotSame(creative.ImageRgba, creative.ImageRgba);
+        Assert.Equal(pixels, creative.ImageRgba);
         Assert.Equal(AdFixture.ClickUrl, creative.ClickUrl);
         Assert.Equal(["/ads/banner?unit=list%20banner&app=app-1", AdFixture.ImagePath], ads.Server.Requests);
         Assert.Equal(0, log.Count(LogType.Warning, ""));
