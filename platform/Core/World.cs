@@ -375,6 +375,7 @@ public sealed class World
             foreach (var component in components)
             {
                 if (component.Owner.IsDestroyed) continue;
+                _destroyedSinceCompaction++;
                 Deactivate(component);
                 if (component.WasAwoken) Invoke(component, static c => c.OnDestroy());
                 component.Owner.RemoveComponentEntry(component);
@@ -394,10 +395,11 @@ public sealed class World
         }
     }
 
-    private static void TearDown(SceneObject obj)
+    private void TearDown(SceneObject obj)
     {
         foreach (var component in obj.ComponentList) Deactivate(component);
         foreach (var child in obj.ChildList) TearDown(child);
+        _destroyedSinceCompaction += obj.ComponentList.Count;
         foreach (var component in obj.ComponentList)
         {
             component.WasDestroyedItself = true;
@@ -406,14 +408,31 @@ public sealed class World
         obj.UpdateActiveInHierarchy();
     }
 
-    private void Compact()
+    // Components destroyed since the lists were last compacted, and the fewest that make a pass
+    // worth it in a frame after which the world does not rest.
+    private int _destroyedSinceCompaction;
+    private const int CompactionFloor = 4096;
+
+    /// <summary>
+    /// Takes destroyed components out of the world's lists. A pass costs about the same however
+    /// few were destroyed (it looks at every component of the world), so a frame that destroyed
+    /// a few hundred of a list of a hundred thousand leaves them for a later pass: the lists skip
+    /// destroyed components wherever they are read. They are compacted once half of them is
+    /// destroyed, and whenever the world is about to rest, so that nothing destroyed is kept
+    /// while it rests.
+    /// </summary>
+    private void Compact(bool resting)
     {
         if (!_needsCompaction) return;
+        if (!resting && _destroyedSinceCompaction < Math.Max(CompactionFloor, _components.Count / 2)) return;
         _needsCompaction = false;
-        _components.RemoveAll(static c => c.IsDestroyed);
-        _updaters.RemoveAll(static c => c.IsDestroyed);
-        _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
-        _startQueue.RemoveAll(static c => c.IsDestroyed);
+        _destroyedSinceCompaction = 0;
+        // After ProcessDestroys every destroyed component is marked itself, so the pass reads one
+        // field of each component rather than its object's as well.
+        _components.RemoveAll(static c => c.WasDestroyedItself);
+        _updaters.RemoveAll(static c => c.WasDestroyedItself);
+        _lateUpdaters.RemoveAll(static c => c.WasDestroyedItself);
+        _startQueue.RemoveAll(static c => c.WasDestroyedItself);
     }
 
     // ---- building and cloning ----------------------------------------------------------------
@@ -582,9 +601,9 @@ public sealed class World
         if (_pendingScene is not null) Demand.RequestNextFrame("scene load");
         ProcessDestroys();
         PerformSceneLoad();
-        Compact();
         if (StartsPending()) Demand.RequestNextFrame("new components");
         Tasks.AddDemand(Demand);
+        Compact(resting: Demand.CanRest);
         FrameMarker.End();
         Profiler.EndFrame();
         _afterDrawing = false;

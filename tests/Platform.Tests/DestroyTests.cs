@@ -125,3 +125,61 @@ public class DestroyTests
         world.EndFrame();
     }
 }
+
+/// <summary>
+/// Destroyed components leave the world's lists by a pass over all of them, which a busy frame
+/// may put off: until then they are neither updated nor found, and once the world would rest
+/// nothing destroyed is held.
+/// </summary>
+public class DestroyedComponentPassTests
+{
+    private const double Frame = 1.0 / 60.0;
+
+    private sealed class Counter : Component
+    {
+        public List<string>? Log;
+
+        protected internal override void Update() => Log?.Add(Owner.Name);
+    }
+
+    [Fact]
+    public void ADestroyedComponentIsNeitherUpdatedNorFoundWhileBusyFramesPutThePassOffAndIsLetGoOnceTheWorldWouldRest()
+    {
+        using var fixture = new WorldFixture();
+        var world = fixture.World;
+        var log = new List<string>();
+        for (var i = 0; i < 20; i++) world.CreateObject("kept").AddComponent<Counter>().Log = log;
+        var reference = MakeAndDestroyInABusyFrame(world, log);
+        log.Clear();
+
+        for (var frame = 0; frame < 3; frame++)
+        {
+            world.Demand.RequestBusyFrames("test");
+            world.Step(Frame);
+        }
+        Assert.Equal(Enumerable.Repeat("kept", 60), log);
+        Assert.Equal(20, world.FindAll<Counter>(includeInactive: true).Count);
+        Assert.Equal("kept", world.FindFirstActive<Counter>()!.Owner.Name);
+
+        // A frame after which the world rests takes them out of its lists.
+        world.Step(Frame);
+        Assert.True(world.Demand.CanRest);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.False(reference.IsAlive, "A destroyed component was still held after the world came to rest.");
+    }
+
+    // Not inlined, so that no local of the test keeps the component alive.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference MakeAndDestroyInABusyFrame(World world, List<string> log)
+    {
+        var gone = world.CreateObject("gone").AddComponent<Counter>();
+        gone.Log = log;
+        world.Step(Frame);
+        world.BeginFrame(Frame);
+        world.Demand.RequestBusyFrames("test");
+        gone.Owner.Destroy();
+        world.EndFrame();
+        return new WeakReference(gone);
+    }
+}
