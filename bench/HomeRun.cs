@@ -147,10 +147,13 @@ internal static class HomeRun
 
     // Runs from the input to the settled list; the longest frame, and the megabytes allocated.
     // Before it, the collection a window makes when it rests a moment after work that allocated
-    // a lot (Platform.Desktop.MemoryTrim), as it would in the pause before a player's search.
+    // a lot, and the room it opens after it (Platform.Desktop.MemoryTrim), as in the pause before
+    // a player's search.
     private static (double Longest, double Allocated) Frames(HeadlessHost host, Action input)
     {
+        CollectionRoom.End();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        CollectionRoom.Open();
         var allocated = GC.GetTotalAllocatedBytes();
         input();
         var longest = 0.0;

@@ -27,13 +27,16 @@ internal sealed class MemoryTrim(long threshold, Func<long> allocated, Action co
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
         // Aggressive: a forced collection compacts as well but keeps the freed space committed
-        // (about 50 MB more resident with every unique item listed); the price is a smaller young
-        // generation for the next search, which then collects once on the way (about 10 ms).
+        // (about 50 MB more resident with every unique item listed). It leaves the young
+        // generation small, so the next search would collect once on the way, in one of its
+        // frames: the room opened after it lets that search run without (see CollectionRoom).
+        CollectionRoom.End();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        var room = CollectionRoom.Open();
         if (OperatingSystem.IsLinux()) TrimNativeHeap();
         // Last, so that the code the collection ran goes too.
         var files = MappedFilePages.Release();
-        report?.Invoke($"Gave memory back at rest in {watch.Elapsed.TotalMilliseconds:F0} ms: {GC.GetTotalMemory(false) / 1e6:F0} MB managed kept, {files / 1e6:F0} MB of mapped file pages let go.");
+        report?.Invoke($"Gave memory back at rest in {watch.Elapsed.TotalMilliseconds:F0} ms: {GC.GetTotalMemory(false) / 1e6:F0} MB managed kept, {files / 1e6:F0} MB of mapped file pages let go{(room ? $", {CollectionRoom.DefaultBytes >> 20} MB of room for the next work" : "")}.");
     });
 
     private static void TrimNativeHeap()
