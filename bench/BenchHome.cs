@@ -28,6 +28,6 @@ internal static class BenchHome
         return (world, host);
     }
 
-    /// <summary>The list is finished (its cards outside the view switched off) and no notice or load is up.</summary>
-    public static bool Settled() => GuiItemList.I is { IsRunning: true, LastSwitchOffs: 0 } && GuiNotify.I?.Root is { ActiveSelf: false } && WikiDataLoader.I is { IsBusy: false };
+    /// <summary>The list is finished (its cards outside the view switched off, those a search did not take destroyed) and no notice or load is up.</summary>
+    public static bool Settled() => GuiItemList.I is { IsRunning: true, LastSwitchOffs: 0, SpareCards: 0 } && GuiNotify.I?.Root is { ActiveSelf: false } && WikiDataLoader.I is { IsBusy: false };
 }

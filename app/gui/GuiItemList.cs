@@ -106,12 +106,33 @@ public sealed class GuiItemList : Singleton<GuiItemList>
     private readonly Stack<GuiMod> _spareMods = new();
 
     /// <summary>Cards kept for the running search to fill again, for tests.</summary>
-    public int SpareCards => _spareItems.Count + _spareMods.Count;
+    public int SpareCards => _spareItems.Count + _spareMods.Count + _leftOver.Count;
+
+    // Spares a finished search did not take, destroyed a few hundred a frame at the end of frames.
+    private readonly List<SceneObject> _leftOver = [];
 
     private void DestroySpares()
     {
         while (_spareItems.TryPop(out var item)) item.Owner.Destroy();
         while (_spareMods.TryPop(out var mod)) mod.Owner.Destroy();
+        foreach (var card in _leftOver) card.Destroy();
+        _leftOver.Clear();
+    }
+
+    // What a finished search did not take goes over the next frames, as switching off does: a
+    // modifier search after a list of a thousand items would otherwise destroy them all in one.
+    private void LeaveSpares()
+    {
+        while (_spareItems.TryPop(out var item)) _leftOver.Add(item.Owner);
+        while (_spareMods.TryPop(out var mod)) _leftOver.Add(mod.Owner);
+    }
+
+    private int DestroyLeftOver(int most)
+    {
+        var count = Math.Min(most, _leftOver.Count);
+        for (var i = _leftOver.Count - count; i < _leftOver.Count; i++) _leftOver[i].Destroy();
+        _leftOver.RemoveRange(_leftOver.Count - count, count);
+        return count;
     }
 
     public void StartAdd()
@@ -200,7 +221,7 @@ public sealed class GuiItemList : Singleton<GuiItemList>
 
     public void FinishAdd(EItemType itemType)
     {
-        DestroySpares();
+        LeaveSpares();
         var empty = Count == 0;
         var changesView = Query?.Kind == EResultKind.Changes;
         EmptyBookMark?.Owner.SetActive(empty && itemType == EItemType.Bookmark && !changesView);
@@ -332,6 +353,9 @@ public sealed class GuiItemList : Singleton<GuiItemList>
     /// <summary>Cards switched off at the end of the last frame, for watching how the work is spread.</summary>
     public int LastSwitchOffs { get; private set; }
 
+    // The cards to switch at the end of this frame, and whether on.
+    private readonly List<(GuiScrollContent Content, bool Shown)> _switching = [];
+
     private IEnumerator EndOfFrameUpdate()
     {
         while (true)
@@ -342,6 +366,10 @@ public sealed class GuiItemList : Singleton<GuiItemList>
             if (ContentLayout is not null) ContentLayout.Enabled = false;
             if (ContentFitter is not null) ContentFitter.Enabled = false;
             var left = false;
+            // Every card is looked at before any is switched: the layout is frozen, so switching
+            // one moves no other, but it would have the next look lay the list out again first
+            // (a pass over all its cards for each card switched).
+            _switching.Clear();
             foreach (var content in ScrollContents)
             {
                 var shown = content.IsInView();
@@ -351,10 +379,13 @@ public sealed class GuiItemList : Singleton<GuiItemList>
                     left = true;
                     continue;
                 }
-                content.Owner.SetActive(shown);
+                _switching.Add((content, shown));
                 if (!shown) LastSwitchOffs++;
             }
+            foreach (var (content, shown) in _switching) content.Owner.SetActive(shown);
+            _switching.Clear();
             if (left) World.Demand.RequestNextFrame("cards outside the view to switch off");
+            if (_leftOver.Count > 0 && DestroyLeftOver(SwitchOffsPerFrame) > 0 && _leftOver.Count > 0) World.Demand.RequestNextFrame("cards a search did not take to destroy");
             if (_rehearsal is { } rehearsal)
             {
                 _rehearsal = null;
