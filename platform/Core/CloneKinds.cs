@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Platform;
 
@@ -14,6 +15,7 @@ internal static class CloneKinds
     private static readonly ConcurrentDictionary<Type, bool> _Inert = new();
     private static readonly ConcurrentDictionary<Type, Func<object, CloneMap, object>?> _ListCopiers = new();
     private static readonly ConcurrentDictionary<Type, ArrayKind> _ArrayKinds = new();
+    private static readonly ConcurrentDictionary<Type, Action<Component, Component, CloneMap>> _Remappers = new();
 
     /// <summary>How an array type is copied: in one step, element by element without boxing, or element by element boxed.</summary>
     private enum ArrayKind
@@ -44,6 +46,50 @@ internal static class CloneKinds
         }
         return [.. fields];
     });
+
+    /// <summary>
+    /// What the copy of a component of this type is given after the member-wise copy: each field
+    /// of <see cref="FieldsOf"/> that holds something is remapped, and set on the copy when the
+    /// remap changed it. Compiled once per type (reading and writing the fields by reflection took
+    /// as long as the rest of a card's copy); readonly fields are written as reflection would.
+    /// </summary>
+    public static Action<Component, Component, CloneMap> RemapperOf(Type type) => _Remappers.GetOrAdd(type, static t => CompileRemapper(t, FieldsOf(t)));
+
+    private static readonly MethodInfo _Remap = typeof(CloneMap).GetMethod(nameof(CloneMap.Remap))!;
+
+    private static Action<Component, Component, CloneMap> CompileRemapper(Type type, FieldInfo[] fields)
+    {
+        if (fields.Length == 0) return static (_, _, _) => { };
+        var method = new DynamicMethod("Remap" + type.Name, null, [typeof(Component), typeof(Component), typeof(CloneMap)], typeof(CloneKinds).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        var value = il.DeclareLocal(typeof(object));
+        var remapped = il.DeclareLocal(typeof(object));
+        foreach (var field in fields)
+        {
+            var next = il.DefineLabel();
+            il.Emit(OpCodes.Ldarg_0);
+            il.Emit(OpCodes.Castclass, field.DeclaringType!);
+            il.Emit(OpCodes.Ldfld, field);
+            il.Emit(OpCodes.Stloc, value);
+            il.Emit(OpCodes.Ldloc, value);
+            il.Emit(OpCodes.Brfalse, next);
+            il.Emit(OpCodes.Ldarg_2);
+            il.Emit(OpCodes.Ldloc, value);
+            il.Emit(OpCodes.Call, _Remap);
+            il.Emit(OpCodes.Stloc, remapped);
+            il.Emit(OpCodes.Ldloc, remapped);
+            il.Emit(OpCodes.Ldloc, value);
+            il.Emit(OpCodes.Beq, next);
+            il.Emit(OpCodes.Ldarg_1);
+            il.Emit(OpCodes.Castclass, field.DeclaringType!);
+            il.Emit(OpCodes.Ldloc, remapped);
+            il.Emit(OpCodes.Castclass, field.FieldType);
+            il.Emit(OpCodes.Stfld, field);
+            il.MarkLabel(next);
+        }
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Action<Component, Component, CloneMap>>();
+    }
 
     /// <summary>
     /// True when a remap gives back every value of this (declared) type unchanged: texts, value

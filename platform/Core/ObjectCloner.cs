@@ -22,13 +22,7 @@ internal static class ObjectCloner
             for (var p = 0; p < pairs.Count; p++)
             {
                 var (source, target) = pairs[p];
-                foreach (var field in CloneKinds.FieldsOf(source.GetType()))
-                {
-                    var value = field.GetValue(source);
-                    if (value is null) continue;
-                    var remapped = map.Remap(value);
-                    if (!ReferenceEquals(remapped, value)) field.SetValue(target, remapped);
-                }
+                CloneKinds.RemapperOf(source.GetType())(source, target, map);
             }
             wantedCopy = wanted is not null && map.TryGetCopy(wanted, out var found) ? (Component)found : null;
             return copy;
