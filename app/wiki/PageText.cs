@@ -16,11 +16,11 @@ internal static class PageText
     private const int STACK_CHARS = 512;
 
     /// <summary>
-    /// The page without its line feeds. A page runs to megabytes, so the copy goes into a pooled
-    /// buffer (returned by the caller) rather than a new large string per page; a page without line
-    /// feeds is used as it is.
+    /// The page without its line feeds. A page runs to megabytes, so the copy goes into a buffer
+    /// of <paramref name="pool"/> (returned there by the caller) rather than a new large string per
+    /// page; a page without line feeds is used as it is.
     /// </summary>
-    public static ReadOnlySpan<char> RemoveLineFeeds(string page, out char[]? rented)
+    public static ReadOnlySpan<char> RemoveLineFeeds(string page, ArrayPool<char> pool, out char[]? rented)
     {
         var rest = page.AsSpan();
         var first = rest.IndexOf('\n');
@@ -29,7 +29,7 @@ internal static class PageText
             rented = null;
             return rest;
         }
-        rented = ArrayPool<char>.Shared.Rent(page.Length);
+        rented = pool.Rent(page.Length);
         var length = 0;
         while (true)
         {

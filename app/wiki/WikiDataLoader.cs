@@ -172,6 +172,7 @@ public sealed class WikiDataLoader : Singleton<WikiDataLoader>
         finally
         {
             IsBusy = false;
+            GetComponent<WikiDataParser>()?.ReleasePageBuffers();
             // A task stopped or broken half-way has not completed the download either.
             if (State == EDownloadState.Downloading) Fail(null, DownloadFailureText.Interrupted);
             if (State == EDownloadState.Failed)
@@ -433,6 +434,7 @@ public sealed class WikiDataLoader : Singleton<WikiDataLoader>
         finally
         {
             IsBusy = false;
+            GetComponent<WikiDataParser>()?.ReleasePageBuffers();
         }
     }
 

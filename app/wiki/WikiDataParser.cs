@@ -48,6 +48,18 @@ public sealed partial class WikiDataParser : Component
     /// </summary>
     public TimeProvider Clock { get; set; } = ThreadCpuClock.Instance;
 
+    // Page-sized buffers for the pages of one load, let go once it is over (see ReleasePageBuffers).
+    private ArrayPool<char> _pages = NewPagePool();
+
+    private static ArrayPool<char> NewPagePool() => ArrayPool<char>.Create(maxArrayLength: 64 << 20, maxArraysPerBucket: 2);
+
+    /// <summary>
+    /// Lets go of the buffers the pages were read into. The loader calls it when a load or a
+    /// download is over: the shared pool would keep megabytes of them until the process had been
+    /// idle for a minute, and a window that rests then holds them for good.
+    /// </summary>
+    public void ReleasePageBuffers() => _pages = NewPagePool();
+
     /// <summary>True when the last page parsed ran over <see cref="PageTimeBudget"/>.</summary>
     public bool LastPageOverBudget { get; private set; }
 
@@ -55,7 +67,8 @@ public sealed partial class WikiDataParser : Component
     public List<ItemData> ParseUnique(string htmlData, string itemType)
     {
         var run = new PageParseRun(Clock, PageTimeBudget);
-        var text = PageText.RemoveLineFeeds(htmlData, out var rented);
+        var pages = _pages;
+        var text = PageText.RemoveLineFeeds(htmlData, pages, out var rented);
         try
         {
             var starts = new List<int>();
@@ -78,7 +91,7 @@ public sealed partial class WikiDataParser : Component
         }
         finally
         {
-            if (rented is not null) ArrayPool<char>.Shared.Return(rented);
+            if (rented is not null) pages.Return(rented);
         }
     }
 
@@ -89,7 +102,8 @@ public sealed partial class WikiDataParser : Component
     public List<ModData> ParseMod(string htmlData, string category)
     {
         var run = new PageParseRun(Clock, PageTimeBudget);
-        var text = PageText.RemoveLineFeeds(htmlData, out var rented);
+        var pages = _pages;
+        var text = PageText.RemoveLineFeeds(htmlData, pages, out var rented);
         try
         {
             var headlines = new List<(int Index, int Length)>();
@@ -116,7 +130,7 @@ public sealed partial class WikiDataParser : Component
         }
         finally
         {
-            if (rented is not null) ArrayPool<char>.Shared.Return(rented);
+            if (rented is not null) pages.Return(rented);
         }
     }
 

@@ -159,10 +159,29 @@ public partial class PageTextTests
     public void LineFeedsAreRemovedAndAPageWithoutAnyIsUsedAsItIs()
     {
         var page = "<tr>\n<td>a\n\n</td>\r\n</tr>\n";
-        Assert.Equal("<tr><td>a</td>\r</tr>", new string(PageText.RemoveLineFeeds(page, out var rented)));
+        var pool = new CountingPool();
+        Assert.Equal("<tr><td>a</td>\r</tr>", new string(PageText.RemoveLineFeeds(page, pool, out var rented)));
         Assert.NotNull(rented);
-        Assert.Equal("<tr></tr>", new string(PageText.RemoveLineFeeds("<tr></tr>", out var none)));
+        Assert.Equal(1, pool.Rents);
+        Assert.Equal("<tr></tr>", new string(PageText.RemoveLineFeeds("<tr></tr>", pool, out var none)));
         Assert.Null(none);
+        // The buffer comes from the pool the caller gives, so that the caller can let go of them all.
+        Assert.Equal(1, pool.Rents);
+    }
+
+    private sealed class CountingPool : System.Buffers.ArrayPool<char>
+    {
+        public int Rents { get; private set; }
+
+        public override char[] Rent(int minimumLength)
+        {
+            Rents++;
+            return new char[minimumLength];
+        }
+
+        public override void Return(char[] array, bool clearArray = false)
+        {
+        }
     }
 
     [GeneratedRegex("<[^>]*>")]
