@@ -28,20 +28,6 @@ internal static class BenchHome
         return (world, host);
     }
 
-    /// <summary>
-    /// What a window does once it has rested a moment after work that allocated a lot, as it
-    /// would in the pause before a player's next search (Platform.Desktop.MemoryTrim): one full
-    /// collection, then room for the next work without one. After ten quiet seconds a window also
-    /// gives the freed memory back to the system (<paramref name="deep"/>), which makes the next
-    /// search touch its memory anew.
-    /// </summary>
-    public static void RestAsAWindowDoes(bool deep = false)
-    {
-        CollectionRoom.End();
-        GC.Collect(GC.MaxGeneration, deep ? GCCollectionMode.Aggressive : GCCollectionMode.Forced, blocking: true, compacting: true);
-        CollectionRoom.Open();
-    }
-
     /// <summary>The list is finished (its cards outside the view switched off, those a search did not take destroyed) and no notice or load is up.</summary>
     public static bool Settled() => GuiItemList.I is { IsRunning: true, LastSwitchOffs: 0, SpareCards: 0 } && GuiNotify.I?.Root is { ActiveSelf: false } && WikiDataLoader.I is { IsBusy: false };
 }

@@ -151,7 +151,9 @@ internal static class HomeRun
     // a player's search.
     private static (double Longest, double Allocated) Frames(HeadlessHost host, Action input)
     {
-        BenchHome.RestAsAWindowDoes();
+        CollectionRoom.End();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        CollectionRoom.Open();
         var allocated = GC.GetTotalAllocatedBytes();
         input();
         var longest = 0.0;

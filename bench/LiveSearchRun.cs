@@ -15,8 +15,7 @@ namespace Bench;
 /// switched off, which shows nothing), by Enter in the window, by a
 /// search submitted at once, and typed (after the pause, which a window waits on the clock); and
 /// the longest frame while typing, with keystrokes closer than the pause and with pauses that let
-/// searches start and be typed over. Each starts from a window that has rested, with the
-/// collection and the room a window makes then (<see cref="BenchHome.RestAsAWindowDoes"/>).
+/// searches start and be typed over.
 /// </summary>
 internal static class LiveSearchRun
 {
@@ -59,7 +58,6 @@ internal static class LiveSearchRun
         var submitted = new List<Timing>();
         var typed = new List<Timing>();
         var over = new (string Before, List<Timing> Timings)[] { ("fire", []), ("e", []) };
-        var afterDeepRest = new List<Timing>();
         for (var run = 0; run < Runs; run++)
         {
             // Enter in the window: the search of the button, behind the busy notice.
@@ -82,16 +80,9 @@ internal static class LiveSearchRun
                 var earlier = new SearchQuery(EResultKind.UniqueByLine, before);
                 home.LiveSearch.Submit(new SearchRequest(earlier));
                 host.RunUntil(() => Complete(earlier));
-                BenchHome.RestAsAWindowDoes();
                 timings.Add(Timed(host, () => home.LiveSearch.Submit(new SearchRequest(everything)), everything));
                 Check(all);
             }
-
-            // Submitted after the window gave its memory back (ten quiet seconds).
-            Open(home, host);
-            BenchHome.RestAsAWindowDoes(deep: true);
-            afterDeepRest.Add(Timed(host, () => home.LiveSearch.Submit(new SearchRequest(everything)), everything));
-            Check(all);
 
             // Typed: the search starts after the pause on the world's clock.
             Open(home, host);
@@ -107,7 +98,6 @@ internal static class LiveSearchRun
         Console.WriteLine($"'*' line search over all {all} unique items, from the keystroke's frame to the complete list, its header giving the count (median of {Runs}, min to max; then to the frame that has switched off the cards outside the view):");
         Console.WriteLine($"  Enter in the search window (busy notice): {Figure(enter, t => t.Listed)}; settled {Figure(enter, t => t.Settled)}");
         Console.WriteLine($"  submitted at once, live (no notice):      {Figure(submitted, t => t.Listed)}; settled {Figure(submitted, t => t.Settled)}");
-        Console.WriteLine($"  submitted after the memory went back:     {Figure(afterDeepRest, t => t.Listed)}; settled {Figure(afterDeepRest, t => t.Settled)}");
         foreach (var (before, timings) in over)
         {
             Console.WriteLine($"  submitted over the {GuiItemListCount(before)} results of '{before}':{new string(' ', Math.Max(1, 12 - before.Length))}{Figure(timings, t => t.Listed)}; settled {Figure(timings, t => t.Settled)}");
@@ -144,8 +134,6 @@ internal static class LiveSearchRun
         window.SetPatterns([""]);
         window.OnChangeSearchText("");
         host.RunFrames(20);
-        // A player takes longer than the window's rest to start typing.
-        BenchHome.RestAsAWindowDoes();
     }
 
     private static void Press(World world, Key key)

@@ -17,9 +17,6 @@ internal static partial class WindowFigures
     /// <summary>How long the window is left at rest before it is read: past the moment after which it gives memory back.</summary>
     private static readonly TimeSpan _Settle = TimeSpan.FromSeconds(2);
 
-    // What a window traces when it gives memory back to the system after a quiet spell.
-    private const string DeepTrimLine = "Gave memory back at rest";
-
     [GeneratedRegex(@"longest frame since the last drawn: ([\d.]+) ms")]
     private static partial Regex Longest();
 
@@ -57,20 +54,14 @@ internal static partial class WindowFigures
     public static IEnumerable<(string Name, double Value)> Measure(string data, string display)
     {
         using var window = new Window(data, display);
-        var rest = window.WaitForRest(window.WaitFor("cards (Bookmark)"));
-        Thread.Sleep(_Settle);
-        yield return ("window at rest on the bookmark view, a moment after: resident MB", window.ResidentMb());
-        // A window that stays quiet ten seconds after its trim gives the freed memory back.
-        window.WaitFor(DeepTrimLine, rest);
+        window.WaitFor("cards (Bookmark)");
+        window.WaitForRest();
         Thread.Sleep(_Settle);
         yield return ("window at rest on the bookmark view: resident MB (goal under 150)", window.ResidentMb());
         yield return ("window at rest on the bookmark view: threads (goal under 30)", window.Threads());
 
-        rest = window.WaitForRest(window.SearchUntilListed("*", null, out var from));
+        window.WaitForRest(window.SearchUntilListed("*", null, out var from));
         var longest = window.Lines.Skip(from).Select(l => Longest().Match(l)).Where(m => m.Success).Max(m => double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
-        Thread.Sleep(_Settle);
-        yield return ("window with every unique item listed, a moment after: resident MB", window.ResidentMb());
-        window.WaitFor(DeepTrimLine, rest);
         Thread.Sleep(_Settle);
         yield return ("window with every unique item listed: resident MB (goal under 220)", window.ResidentMb());
         yield return ("window with every unique item listed: peak resident MB so far", window.PeakMb());

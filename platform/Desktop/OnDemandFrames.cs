@@ -119,21 +119,14 @@ internal sealed class OnDemandFrames(IWindowEvents events, int targetFps, TimeSp
                 // A first part of the rest; when no event ended it, the trim, then the rest of the rest.
                 events.Wait(MemoryTrim.IdleSeconds);
                 if (events.Now - from < MemoryTrim.IdleSeconds || shouldStop()) return events.Now - from;
-                trim.TrimIfDue(events.Now);
+                trim.TrimIfDue();
+                var left = until - events.Now;
+                if (left > 0 && !shouldStop()) events.Wait(Math.Min(left, 3600));
             }
-            // The deep trim, once the window has been quiet long enough, in a rest with room for it
-            // (rests between a caret's blinks are short; the one in which it falls due will do).
-            if (!shouldStop() && Trim is { DeepDueAt: { } deepAt } deep && until - Math.Max(events.Now, deepAt) > 0.1)
+            else if (!shouldStop())
             {
-                var early = deepAt - events.Now;
-                if (early > 0)
-                {
-                    events.Wait(early);
-                    if (events.Now < deepAt || shouldStop()) return events.Now - from;
-                }
-                deep.DeepTrimIfDue(events.Now);
+                events.Wait(Math.Clamp(until - from, 0, 3600));
             }
-            if (!shouldStop()) events.Wait(Math.Clamp(until - events.Now, 0, 3600));
         }
         finally
         {

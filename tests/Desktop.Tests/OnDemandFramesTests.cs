@@ -221,7 +221,7 @@ public class OnDemandFramesTests
     /// <summary>A trim on a pretend allocation count; each collection is noted with the clock's time.</summary>
     private sealed class CountedTrim
     {
-        public CountedTrim(long threshold = 1000) => Trim = new MemoryTrim(threshold, () => Allocated, () => Collections.Add(Clock()), () => DeepCollections.Add(Clock()));
+        public CountedTrim() => Trim = new MemoryTrim(1000, () => Allocated, () => Collections.Add(Clock()));
 
         public Func<double> Clock { get; set; } = () => 0;
 
@@ -229,60 +229,7 @@ public class OnDemandFramesTests
 
         public List<double> Collections { get; } = [];
 
-        public List<double> DeepCollections { get; } = [];
-
         public MemoryTrim Trim { get; }
-    }
-
-    [Fact]
-    public void MemoryGoesBackToTheSystemOnceTheWindowStaysQuietAfterItsTrimAndNotWhileItWorks()
-    {
-        var counted = new CountedTrim(MemoryTrim.DefaultThreshold);
-        var loop = new Loop(trim: counted.Trim);
-        counted.Clock = () => loop.Events.Now;
-        counted.Allocated = 2 * MemoryTrim.DefaultThreshold;
-        // A caret blinking twice a second cuts the rest into half seconds.
-        loop.Work.StartTask(Blink());
-        // At 4 s a key, and work that allocates more than a blink but less than a trim's worth.
-        loop.Events.At(4, () =>
-        {
-            loop.World.Input.FeedKey(Platform.Input.Key.A, true);
-            counted.Allocated += MemoryTrim.QuietBytes + 1;
-        });
-        loop.Events.At(30, () => loop.Stop = true);
-
-        loop.Run();
-
-        var trimmed = Assert.Single(counted.Collections);
-        Assert.InRange(trimmed, MemoryTrim.IdleSeconds, 1);
-        // The work at 4 s put it off: due 10 s after the trim, it waits for a quiet spell from then.
-        var deep = Assert.Single(counted.DeepCollections);
-        Assert.InRange(deep, trimmed + 2 * MemoryTrim.DeepIdleSeconds - 0.1, trimmed + 2 * MemoryTrim.DeepIdleSeconds + 1);
-        Assert.Equal(1, counted.Trim.DeepTrims);
-        Assert.Null(counted.Trim.DeepDueAt);
-    }
-
-    [Fact]
-    public void ARestUntilInputGivesMemoryBackWhenQuietLongEnoughAndAKeyBeforeThatPutsItOff()
-    {
-        var counted = new CountedTrim();
-        var loop = new Loop(trim: counted.Trim);
-        counted.Clock = () => loop.Events.Now;
-        counted.Allocated = 5000;
-        loop.Events.At(5, () => loop.World.Input.FeedKey(Platform.Input.Key.A, true));
-        loop.Events.At(40, () => loop.Stop = true);
-
-        loop.Run();
-
-        // A key at 5 s ends the first wait early; the rest after it still falls due at trim + 10 s.
-        var trimmed = Assert.Single(counted.Collections);
-        var deep = Assert.Single(counted.DeepCollections);
-        Assert.Equal(trimmed + MemoryTrim.DeepIdleSeconds, deep, 1);
-    }
-
-    private static IEnumerator Blink()
-    {
-        while (true) yield return Wait.RealSeconds(0.5);
     }
 
     [Fact]
@@ -304,8 +251,6 @@ public class OnDemandFramesTests
         Assert.InRange(trimmed, MemoryTrim.IdleSeconds, 1);
         Assert.Equal(1, counted.Trim.Trims);
         Assert.Equal(5, loop.Log.First(f => f.Rested > 1).At, 6);
-        // Quiet for ten seconds after the trim (from 5 s to 9 s it rested): the memory went back once.
-        Assert.Equal(trimmed + MemoryTrim.DeepIdleSeconds, Assert.Single(counted.DeepCollections), 1);
     }
 
     [Theory]
