@@ -253,8 +253,36 @@ public sealed class Text : Graphic, ILayoutElement
 
     public LayoutSizes CalculateLayout(Axis axis)
     {
+        // A text that holds no layout of its own is measured on a layout shared by the thread: a
+        // list lays out a thousand cards it never shows, whose glyph layouts would be made only to
+        // be let go when the cards are switched off. A text wider than its rectangle, or one
+        // drawn or asked about its lines, has its own.
+        if (_cache is null)
+        {
+            var measured = Measured();
+            if (axis == Axis.Horizontal) return new LayoutSizes(0f, measured.Width / CanvasScale, -1f);
+            var wrapWidth = WrapWidthPixels();
+            if (wrapWidth == TextLayouter.NoWrap || measured.Width <= wrapWidth) return new LayoutSizes(0f, measured.Height / CanvasScale, -1f);
+        }
         if (axis == Axis.Horizontal) return new LayoutSizes(0f, PreferredWidth, -1f);
         return new LayoutSizes(0f, PreferredHeight, -1f);
+    }
+
+    // What the shared layout measured of this text, unwrapped, and for what it was measured.
+    private Measure _measured;
+
+    private readonly record struct Measure(string? Content, bool Rich, Font? Font, int PixelSize, float LineSpacing, int Width, int Height);
+
+    [ThreadStatic] private static TextCache? _Measuring;
+
+    private Measure Measured()
+    {
+        var font = ResolvedFont;
+        var pixelSize = PixelSize;
+        var known = _measured;
+        if (ReferenceEquals(known.Content, _content) && known.Rich == _richText && known.Font == font && known.PixelSize == pixelSize && known.LineSpacing == _lineSpacing) return known;
+        var layout = (_Measuring ??= new TextCache(this)).Unwrapped(this);
+        return _measured = new Measure(_content, _richText, font, pixelSize, _lineSpacing, layout.MaxWidth, layout.HeightOf(layout.LineCount));
     }
 
     protected internal override void OnDisable()

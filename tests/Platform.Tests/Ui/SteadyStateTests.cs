@@ -39,10 +39,11 @@ public class SteadyStateTests
             if (f % 4 == 0) input.FeedWheel(new Vector2(0, 1));
             ui.Host.Step();
         }
-        for (var f = 0; f < 60; f++) Frame(f);
+        // One whole round of the scrolling first: a label makes its glyph layout when it is first drawn.
+        for (var f = 0; f < 300; f++) Frame(f);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var f = 60; f < 180; f++) Frame(f);
+        for (var f = 300; f < 420; f++) Frame(f);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);

@@ -307,6 +307,47 @@ public class TextTests
     }
 
     [Fact]
+    public void ATextNeverDrawnIsMeasuredWithoutALayoutOfItsOwnToTheSizesItsOwnLayoutGives()
+    {
+        using var ui = new UiFixture();
+        var viewport = ui.Panel(ui.Canvas.Owner, "viewport", 0, 0, 400, 120);
+        viewport.AddComponent<Mask>();
+        var content = RectLayout.Create(viewport.Owner, "content");
+        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMax = Vector2.One;
+        content.Pivot = new Vector2(0.5f, 1);
+        content.SizeDelta = Vector2.Zero;
+        var group = content.AddComponent<VerticalLayoutGroup>();
+        group.ControlChildHeight = true;
+        group.ForceExpandHeight = false;
+        content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        var contents = new[] { "short", "a line with a <b>bold run</b>", "two\nlines", "a much longer line that wraps over several lines at the width this list gives it" };
+        var texts = Enumerable.Range(0, 24).Select(i => ui.Label(content.Owner, $"row {i}", contents[i % contents.Length] + $" {i}", width: 380, height: 10)).ToList();
+        ui.Host.RunFrames(2);
+
+        // Rows below the viewport were laid out but never drawn: only the wrapping ones hold a layout.
+        var unseen = texts.Where(t => !ui.Drawn.Texts().Any(d => d.Graphic == t)).ToList();
+        Assert.True(unseen.Count > 10, $"{unseen.Count} rows unseen");
+        Assert.All(unseen, t => Assert.Equal(t.Content.StartsWith("a much longer", StringComparison.Ordinal), t.HoldsLayout));
+        var measured = texts.Select(t => t.Layout.Size.Y).ToList();
+        var widths = unseen.Select(t => t.CalculateLayout(Axis.Horizontal).Preferred).ToList();
+
+        // A text's own layout gives the same sizes.
+        Assert.Equal(texts.Select(t => t.PreferredHeight), measured);
+        Assert.Equal(unseen.Select(t => t.PreferredWidth), widths);
+
+        // A new content is measured anew.
+        var changed = unseen[^2];
+        var before = changed.Layout.Size.Y;
+        changed.Owner.SetActive(false);
+        changed.Owner.SetActive(true);
+        changed.Content = "one\ntwo\nthree\nfour";
+        ui.Host.RunFrames(1);
+        Assert.True(changed.Layout.Size.Y > before);
+        Assert.Equal(changed.PreferredHeight, changed.Layout.Size.Y);
+    }
+
+    [Fact]
     public void AGlyphAtlasKeepsOneByteAPixelReadAsWhiteWithItsCoverage()
     {
         var face = BuiltInFonts.Mono.GetFace(19);
