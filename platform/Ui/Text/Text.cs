@@ -281,7 +281,7 @@ public sealed class Text : Graphic, ILayoutElement
         var pixelSize = PixelSize;
         var known = _measured;
         if (ReferenceEquals(known.Content, _content) && known.Rich == _richText && known.Font == font && known.PixelSize == pixelSize && known.LineSpacing == _lineSpacing) return known;
-        var layout = (_Measuring ??= new TextCache(this)).Unwrapped(this);
+        var layout = (_Measuring ??= new TextCache(null)).Unwrapped(this);
         return _measured = new Measure(_content, _richText, font, pixelSize, _lineSpacing, layout.MaxWidth, layout.HeightOf(layout.LineCount));
     }
 
@@ -498,7 +498,7 @@ public sealed class Text : Graphic, ILayoutElement
     }
 
     /// <summary>This text's parse and layouts, owned by one component so that a clone makes its own.</summary>
-    private sealed class TextCache(Text owner)
+    private sealed class TextCache(Text? owner)
     {
         private readonly ParsedText _parsed = new();
         private readonly TextLayout _unwrapped = new();
@@ -511,7 +511,8 @@ public sealed class Text : Graphic, ILayoutElement
         private FontFace? _regular;
         private FontFace? _bold;
 
-        public Text Owner { get; } = owner;
+        // Null for the layout the thread measures texts on, which must keep no text (nor its world) alive.
+        public Text? Owner { get; } = owner;
 
         public ParsedText Parse(string content, bool rich)
         {
