@@ -151,9 +151,7 @@ internal static class HomeRun
     // a player's search.
     private static (double Longest, double Allocated) Frames(HeadlessHost host, Action input)
     {
-        CollectionRoom.End();
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        CollectionRoom.Open();
+        CollectionRoom.CollectAndOpen();
         var allocated = GC.GetTotalAllocatedBytes();
         input();
         var longest = 0.0;

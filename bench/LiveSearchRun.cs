@@ -124,7 +124,11 @@ internal static class LiveSearchRun
     }
 
     // Unique items with a line matching the text, as the list shows them.
-    private static int GuiItemListCount(string text) => WikiData.I!.Uniques.Values.Sum(items => items.Count(item => new SearchMatcher(new SearchQuery(EResultKind.UniqueByLine, text)).TakesByLines(item)));
+    private static int GuiItemListCount(string text)
+    {
+        var matcher = new SearchMatcher(new SearchQuery(EResultKind.UniqueByLine, text));
+        return WikiData.I!.Uniques.Values.Sum(items => items.Count(matcher.TakesByLines));
+    }
 
     private static void Open(Home home, HeadlessHost host)
     {

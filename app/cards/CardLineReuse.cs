@@ -51,6 +51,14 @@ internal struct CardLineReuse
         return line;
     }
 
+    /// <summary>A line of text from the wiki, shown as plain text: only a text with a "&lt;" could hold a tag, so only such a line changes its label's mode.</summary>
+    public GuiItemInfo PlainLine(GuiItemInfo template, string text)
+    {
+        var line = Line(template, text);
+        if (line.Info is not null && text.Contains('<', StringComparison.Ordinal)) line.Info.RichText = false;
+        return line;
+    }
+
     public void Separator(SceneObject template)
     {
         if (_separators is not null && _separator < _separators.Count)
@@ -58,9 +66,7 @@ internal struct CardLineReuse
             Place(_separators[_separator++]);
             return;
         }
-        var separator = template.World.Instantiate(template, _container ?? template.Parent);
-        separator.SetActive(true);
-        Place(separator);
+        Place(CardLines.Separator(template, _container));
     }
 
     /// <summary>Destroys the lines and separators of the last record that the new one did not take.</summary>

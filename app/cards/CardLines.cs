@@ -27,8 +27,13 @@ internal static class CardLines
         button.OnClick.Add(handler);
     }
 
-    public static void Separator(SceneObject template, SceneObject? lines) =>
-        template.World.Instantiate(template, lines ?? template.Parent).SetActive(true);
+    /// <summary>A copy of the separator template, switched on, last under <paramref name="lines"/> (the template's parent when null).</summary>
+    public static SceneObject Separator(SceneObject template, SceneObject? lines)
+    {
+        var separator = template.World.Instantiate(template, lines ?? template.Parent);
+        separator.SetActive(true);
+        return separator;
+    }
 
     /// <summary>
     /// The mark as a star: filled in the bookmark colour when bookmarked, an outline otherwise; the

@@ -54,7 +54,7 @@ public sealed class GuiItem : Component
         var lines = 0;
         foreach (var figure in ItemFigures.Lines(data))
         {
-            PlainLine(ref reuse, figure);
+            reuse.PlainLine(InfoTemplate!, figure);
             lines++;
         }
         foreach (var group in data.ShownMods)
@@ -62,19 +62,11 @@ public sealed class GuiItem : Component
             if (lines > 0) reuse.Separator(InfoSeparatorTemplate!);
             foreach (var line in group)
             {
-                Mods.Add(PlainLine(ref reuse, line));
+                Mods.Add(reuse.PlainLine(InfoTemplate!, line));
                 lines++;
             }
         }
         reuse.End();
-    }
-
-    // Only a text with a "<" could hold a tag; the others need no change to the line's label.
-    private GuiItemInfo PlainLine(ref CardLineReuse reuse, string text)
-    {
-        var line = reuse.Line(InfoTemplate!, text);
-        if (line.Info is not null && text.Contains('<', StringComparison.Ordinal)) line.Info.RichText = false;
-        return line;
     }
 
     /// <summary>Marks the modifier lines whose shown text contains a match of <paramref name="pattern"/>; none when it is null or empty.</summary>

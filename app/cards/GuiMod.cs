@@ -55,17 +55,9 @@ public sealed class GuiMod : Component
             if (kinds > 0) reuse.Separator(InfoSeparatorTemplate!);
             kinds++;
             Mods.Add(reuse.Line(InfoTemplate!, _KindHeadings[k]));
-            foreach (var (itemClass, text) in entries) Mods.Add(PlainLine(ref reuse, " " + itemClass + " : " + HtmlReferences.Decode(text)));
+            foreach (var (itemClass, text) in entries) Mods.Add(reuse.PlainLine(InfoTemplate!, " " + itemClass + " : " + HtmlReferences.Decode(text)));
         }
         reuse.End();
-    }
-
-    // Only a text with a "<" could hold a tag; the others need no change to the line's label.
-    private GuiItemInfo PlainLine(ref CardLineReuse reuse, string text)
-    {
-        var line = reuse.Line(InfoTemplate!, text);
-        if (line.Info is not null && text.Contains('<', StringComparison.Ordinal)) line.Info.RichText = false;
-        return line;
     }
 
     /// <summary>Marks the parts of the shown name that <paramref name="matcher"/>'s patterns match; none when it is null.</summary>

@@ -46,11 +46,11 @@ public static class SearchScan
         {
             var count = batch.Items?.Count ?? batch.Mods?.Count ?? 0;
             var start = 0;
+            // A full frame always pauses, so a frame is never full here: some of the batch fits.
             while (count - start > most - sincePause)
             {
                 var take = most - sincePause;
-                if (take > 0) yield return Part(batch, start, take, pause: true);
-                else yield return new SearchBatch(null, null, true);
+                yield return Part(batch, start, take, pause: true);
                 start += take;
                 sincePause = 0;
             }

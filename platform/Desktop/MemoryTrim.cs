@@ -30,9 +30,7 @@ internal sealed class MemoryTrim(long threshold, Func<long> allocated, Action co
         // (about 50 MB more resident with every unique item listed). It leaves the young
         // generation small, so the next search would collect once on the way, in one of its
         // frames: the room opened after it lets that search run without (see CollectionRoom).
-        CollectionRoom.End();
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        var room = CollectionRoom.Open();
+        var room = CollectionRoom.CollectAndOpen();
         if (OperatingSystem.IsLinux()) TrimNativeHeap();
         // Last, so that the code the collection ran goes too.
         var files = MappedFilePages.Release();

@@ -34,6 +34,17 @@ public static class CollectionRoom
         }
     }
 
+    /// <summary>
+    /// The full collection of a rest that gives the collector's free space back to the system,
+    /// then the room for what comes next; returns whether the room opened.
+    /// </summary>
+    public static bool CollectAndOpen()
+    {
+        End();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        return Open();
+    }
+
     /// <summary>Opens the room (ending one still open first); false when the collector cannot give it.</summary>
     public static bool Open(long bytes = DefaultBytes)
     {

@@ -10,16 +10,7 @@ public class SteadyStateTests
     public void FramesOfAnUnchangingInterfaceAllocateNothing()
     {
         using var ui = new UiFixture();
-        var viewport = ui.Panel(ui.Canvas.Owner, "viewport", 0, 0, 400, 500);
-        viewport.AddComponent<Mask>();
-        var content = RectLayout.Create(viewport.Owner, "content");
-        content.AnchorMin = new Vector2(0, 1);
-        content.AnchorMax = Vector2.One;
-        content.Pivot = new Vector2(0.5f, 1);
-        content.SizeDelta = Vector2.Zero;
-        var group = content.AddComponent<VerticalLayoutGroup>();
-        group.ForceExpandHeight = false;
-        content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        var content = RectLayout.Of(ui.MaskedList(400, 500).Owner);
         var clicks = 0;
         for (var i = 0; i < 200; i++)
         {

@@ -310,19 +310,11 @@ public class TextTests
     public void ATextNeverDrawnIsMeasuredWithoutALayoutOfItsOwnToTheSizesItsOwnLayoutGives()
     {
         using var ui = new UiFixture();
-        var viewport = ui.Panel(ui.Canvas.Owner, "viewport", 0, 0, 400, 120);
-        viewport.AddComponent<Mask>();
-        var content = RectLayout.Create(viewport.Owner, "content");
-        content.AnchorMin = new Vector2(0, 1);
-        content.AnchorMax = Vector2.One;
-        content.Pivot = new Vector2(0.5f, 1);
-        content.SizeDelta = Vector2.Zero;
-        var group = content.AddComponent<VerticalLayoutGroup>();
+        var group = ui.MaskedList(400, 120);
         group.ControlChildHeight = true;
-        group.ForceExpandHeight = false;
-        content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        var content = group.Owner;
         var contents = new[] { "short", "a line with a <b>bold run</b>", "two\nlines", "a much longer line that wraps over several lines at the width this list gives it" };
-        var texts = Enumerable.Range(0, 24).Select(i => ui.Label(content.Owner, $"row {i}", contents[i % contents.Length] + $" {i}", width: 380, height: 10)).ToList();
+        var texts = Enumerable.Range(0, 24).Select(i => ui.Label(content, $"row {i}", contents[i % contents.Length] + $" {i}", width: 380, height: 10)).ToList();
         ui.Host.RunFrames(2);
 
         // Rows below the viewport were laid out but never drawn: only the wrapping ones hold a layout.

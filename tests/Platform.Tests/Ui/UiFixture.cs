@@ -70,6 +70,25 @@ internal sealed class UiFixture : IDisposable
         return image;
     }
 
+    /// <summary>
+    /// A masked panel at the canvas's top-left corner holding a content that stacks its children
+    /// from the top and grows to their height, as a scrolling list does.
+    /// </summary>
+    public VerticalLayoutGroup MaskedList(float width, float height)
+    {
+        var viewport = Panel(Canvas.Owner, "viewport", 0, 0, width, height);
+        viewport.AddComponent<Mask>();
+        var content = RectLayout.Create(viewport.Owner, "content");
+        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMax = Vector2.One;
+        content.Pivot = new Vector2(0.5f, 1);
+        content.SizeDelta = Vector2.Zero;
+        var group = content.AddComponent<VerticalLayoutGroup>();
+        group.ForceExpandHeight = false;
+        content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        return group;
+    }
+
     /// <summary>A text at the parent's top-left corner, growing downwards.</summary>
     public Text Label(SceneObject parent, string name, string content, float width = 300, float height = 100, int fontSize = 16)
     {
